@@ -1,0 +1,231 @@
+namespace Pinfall.Platform;
+
+/// <summary>
+/// Owns the loaded scene, the persistent objects, the clock, the physics world and the services,
+/// and runs frames. One engine is current at a time; the game's static access (singletons,
+/// clones of templates, new scene objects) goes to it.
+/// </summary>
+public sealed partial class Engine
+{
+    private readonly List<Component> components = new();
+    private readonly List<SceneObject> pendingBuild = new();
+    private int buildDepth;
+    private long creationCounter;
+    private int requestedScene = -1;
+    private bool componentsNeedCompaction;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Options = options;
+        BuildList = options.Scenes.ToArray();
+        Random = new RandomSource(options.Seed);
+        Preferences = options.Preferences ?? Preferences.InMemory();
+        Lifecycle = new ComponentLifecycle(this);
+        Current = this;
+        options.RegisterResources?.Invoke(Resources);
+    }
+
+    /// <summary>The engine that static access reaches; the most recently created one.</summary>
+    public static Engine? Current { get; private set; }
+
+    public EngineOptions Options { get; }
+
+    public Clock Clock { get; } = new();
+
+    public Scene Scene { get; } = new();
+
+    public IReadOnlyList<SceneDefinition> BuildList { get; }
+
+    /// <summary>Number of scenes in the build list.</summary>
+    public int SceneCount => BuildList.Count;
+
+    public ResourceRegistry Resources { get; } = new();
+
+    public RandomSource Random { get; }
+
+    public Preferences Preferences { get; }
+
+    public Pointer Pointer { get; } = new();
+
+    public Screen Screen { get; } = new();
+
+    /// <summary>What feeds the pointer each frame; null: the pointer stays up where it is.</summary>
+    public IPointerSource? PointerSource { get; set; }
+
+    internal ComponentLifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; } = new();
+
+    internal bool IsBuilding => buildDepth > 0;
+
+    /// <summary>Makes this engine the current one again (tests that keep two engines apart).</summary>
+    public void MakeCurrent() => Current = this;
+
+    /// <summary>Loads a scene of the build list now, outside any frame (the first scene of a run).</summary>
+    public void Start(int buildIndex)
+    {
+        Current = this;
+        LoadSceneNow(buildIndex);
+    }
+
+    /// <summary>Asks for a scene to replace the loaded one at the end of the current frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        CheckBuildIndex(buildIndex);
+        requestedScene = buildIndex;
+    }
+
+    /// <summary>Marks a hierarchy (through its top-level object) to survive scene loads.</summary>
+    public void MakePersistent(SceneObject obj) => obj.Transform.Root.SceneObject.persistent = true;
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        Current = this;
+
+        // 1. The pointer for this frame.
+        Pointer.Update(PointerSource?.Read());
+
+        // 2. First-frame calls.
+        Lifecycle.RunFirstFrameCalls();
+
+        // 3. Physics: component steps, the world step, then what the step produced.
+        var steps = Clock.Advance(realDeltaSeconds);
+        for (var s = 0; s < steps; s++)
+        {
+            var count = components.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (c.started && c.IsActiveAndEnabled)
+                {
+                    c.InvokePhysicsStep();
+                }
+            }
+            StepPhysics();
+        }
+
+        // 4. Frame ticks.
+        {
+            var count = components.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (c.started && c.IsActiveAndEnabled)
+                {
+                    c.InvokeFrameTick();
+                }
+            }
+        }
+
+        // 5. Timed routines.
+        Routines.Resume(Clock);
+
+        // 6. Animation and effects.
+        AdvanceEffects();
+
+        // 7. A requested scene load.
+        if (requestedScene >= 0)
+        {
+            var index = requestedScene;
+            requestedScene = -1;
+            LoadSceneNow(index);
+        }
+
+        if (componentsNeedCompaction)
+        {
+            components.RemoveAll(static c => c.IsDestroyed);
+            componentsNeedCompaction = false;
+        }
+    }
+
+    partial void StepPhysicsCore();
+
+    partial void AdvanceEffectsCore();
+
+    private void StepPhysics() => StepPhysicsCore();
+
+    private void AdvanceEffects() => AdvanceEffectsCore();
+
+    internal long NextCreationIndex() => ++creationCounter;
+
+    internal void RegisterComponent(Component c) => components.Add(c);
+
+    internal void NoteCreated(SceneObject obj)
+    {
+        if (buildDepth > 0)
+        {
+            pendingBuild.Add(obj);
+            obj.pendingBuild = true;
+        }
+    }
+
+    internal void NoteDestroyed() => componentsNeedCompaction = true;
+
+    internal bool IsPendingBuild(SceneObject obj) => obj.pendingBuild;
+
+    /// <summary>Objects created until the matching <see cref="EndBuild"/> get no calls until then.</summary>
+    internal void BeginBuild() => buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0)
+        {
+            return;
+        }
+        var built = pendingBuild.ToArray();
+        pendingBuild.Clear();
+        foreach (var obj in built)
+        {
+            obj.pendingBuild = false;
+        }
+        foreach (var obj in built)
+        {
+            if (obj.IsDestroyed)
+            {
+                continue;
+            }
+            var list = obj.Components;
+            for (var i = 0; i < list.Count; i++)
+            {
+                Lifecycle.Sync(list[i]);
+            }
+        }
+    }
+
+    private void LoadSceneNow(int buildIndex)
+    {
+        CheckBuildIndex(buildIndex);
+        var roots = Scene.Roots.ToArray();
+        foreach (var root in roots)
+        {
+            if (!root.persistent)
+            {
+                root.Destroy();
+            }
+        }
+        components.RemoveAll(static c => c.IsDestroyed);
+        var definition = BuildList[buildIndex];
+        Scene.BuildIndex = buildIndex;
+        Scene.Name = definition.Name;
+        BeginBuild();
+        try
+        {
+            definition.Build(this);
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    private void CheckBuildIndex(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= BuildList.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex,
+                $"The build list has scenes 0 to {BuildList.Count - 1}.");
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Pinfall.Platform;
+
+/// <summary>
+/// Euler-angle conversions. Angles are degrees; a rotation is applied about z, then x, then y,
+/// and angles read back are each in [0, 360).
+/// </summary>
+public static class Rotations
+{
+    private const float DegToRad = MathF.PI / 180f;
+    private const float RadToDeg = 180f / MathF.PI;
+
+    public static Quaternion Euler(float x, float y, float z) =>
+        Quaternion.CreateFromYawPitchRoll(y * DegToRad, x * DegToRad, z * DegToRad);
+
+    public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
+
+    public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
+        Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * DegToRad);
+
+    /// <summary>The angle in degrees between two rotations, in [0, 180].</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
+        return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * RadToDeg;
+    }
+
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        // Rotation matrix entries needed for the z-x-y order: m21 = -sin(x).
+        var sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        float x, y, z;
+        if (MathF.Abs(sinX) >= 0.99999f)
+        {
+            // Looking straight up or down: y and z turn about the same axis, so z is folded into y.
+            x = MathF.CopySign(MathF.PI / 2f, sinX);
+            y = MathF.Atan2(2f * (q.W * q.Y - q.X * q.Z), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            z = 0f;
+        }
+        else
+        {
+            x = MathF.Asin(sinX);
+            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        }
+        return new Vector3(Wrap(x * RadToDeg), Wrap(y * RadToDeg), Wrap(z * RadToDeg));
+    }
+
+    /// <summary>Brings an angle in degrees into [0, 360).</summary>
+    public static float Wrap(float degrees)
+    {
+        var w = degrees % 360f;
+        if (w < 0f)
+        {
+            w += 360f;
+        }
+        return w >= 360f ? 0f : w;
+    }
+}

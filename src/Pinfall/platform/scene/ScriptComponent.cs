@@ -1,0 +1,46 @@
+namespace Pinfall.Platform;
+
+/// <summary>
+/// A component of the game. Adds timed routines to the lifecycle of <see cref="Component"/>:
+/// they run on the scaled game clock and stop when the object is deactivated or destroyed.
+/// </summary>
+public abstract class ScriptComponent : Component
+{
+    internal readonly List<TimedRoutine> routines = new();
+
+    /// <summary>
+    /// Starts a routine; its first step runs inside this call. On an inactive object nothing runs
+    /// and the returned handle is already finished.
+    /// </summary>
+    public TimedRoutine StartRoutine(IEnumerator<Wait> body)
+    {
+        var routine = new TimedRoutine(this, body);
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            DebugLog.Warning($"A routine of {GetType().Name} on '{Name}' was not started: the object is inactive.");
+            routine.Finish();
+            return routine;
+        }
+        routines.Add(routine);
+        Engine.Routines.Add(routine);
+        routine.Step(Engine.Clock);
+        return routine;
+    }
+
+    public void StopRoutine(TimedRoutine? routine)
+    {
+        if (routine != null && routine.Owner == this)
+        {
+            routine.Stop();
+        }
+    }
+
+    public void StopAllRoutines()
+    {
+        for (var i = routines.Count - 1; i >= 0; i--)
+        {
+            routines[i].Finish();
+        }
+        routines.Clear();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Pinfall.Platform;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);

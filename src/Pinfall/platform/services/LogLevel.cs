@@ -1,0 +1,8 @@
+namespace Pinfall.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

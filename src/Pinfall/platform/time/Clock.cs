@@ -1,0 +1,78 @@
+namespace Pinfall.Platform;
+
+/// <summary>
+/// Game time. The front end passes each frame's real duration in; the clock caps it, scales it and
+/// counts the fixed physics steps it covers. Nothing here reads the wall clock.
+/// </summary>
+public sealed class Clock
+{
+    /// <summary>Length of one physics step in seconds of game time.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    /// <summary>The longest real frame the clock accepts; a slower frame is counted as this long.</summary>
+    public const float MaxFrameDelta = 1f / 3f;
+
+    private float timeScale = 1f;
+    private long fixedStepsDone;
+
+    /// <summary>Multiplier from real to game time, 0 or more. 1.3 makes everything run 1.3 × faster.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale is a finite number of 0 or more.");
+            }
+            timeScale = value;
+        }
+    }
+
+    /// <summary>Scaled duration of the current frame, in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real duration of the current frame after the cap, in seconds.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game time since the engine started, in scaled seconds.</summary>
+    public float Time => (float)TimeExact;
+
+    /// <summary>Real time since the engine started, summed from the capped frame durations.</summary>
+    public float UnscaledTime => (float)UnscaledTimeExact;
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Frames per second the front end aims for; 0 or less: as fast as it can.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Vertical blanks to wait per frame (0: vertical sync off).</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    internal double TimeExact { get; private set; }
+
+    internal double UnscaledTimeExact { get; private set; }
+
+    /// <summary>Starts a frame; returns how many fixed physics steps it covers.</summary>
+    internal int Advance(float realDeltaSeconds)
+    {
+        if (!(realDeltaSeconds >= 0f))
+        {
+            realDeltaSeconds = 0f;
+        }
+        UnscaledDeltaTime = MathF.Min(realDeltaSeconds, MaxFrameDelta);
+        DeltaTime = UnscaledDeltaTime * timeScale;
+        UnscaledTimeExact += UnscaledDeltaTime;
+        TimeExact += DeltaTime;
+        FrameCount++;
+
+        var steps = 0;
+        // Counted from the start rather than summed, so whole steps never drift against the time.
+        while ((fixedStepsDone + 1) * (double)FixedStep <= TimeExact + 1e-9)
+        {
+            fixedStepsDone++;
+            steps++;
+        }
+        return steps;
+    }
+}

@@ -1,0 +1,3 @@
+// The engine, the singleton caches and the event bus are process-wide, so tests that drive them
+// must not run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
