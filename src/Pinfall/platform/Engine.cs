@@ -57,6 +57,8 @@ public sealed partial class Engine
 
     internal RoutineScheduler Routines { get; } = new();
 
+    internal FrameEffects Effects { get; } = new();
+
     internal bool IsBuilding => buildDepth > 0;
 
     /// <summary>Makes this engine the current one again (tests that keep two engines apart).</summary>
@@ -140,13 +142,12 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>One fixed step of the physics world and the contact and trigger calls it produced.</summary>
     partial void StepPhysicsCore();
-
-    partial void AdvanceEffectsCore();
 
     private void StepPhysics() => StepPhysicsCore();
 
-    private void AdvanceEffects() => AdvanceEffectsCore();
+    private void AdvanceEffects() => Effects.Advance(Clock.DeltaTime);
 
     internal long NextCreationIndex() => ++creationCounter;
 

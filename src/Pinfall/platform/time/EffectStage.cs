@@ -1,0 +1,10 @@
+namespace Pinfall.Platform;
+
+/// <summary>The order in which frame effects advance within step 6 of a frame.</summary>
+internal enum EffectStage
+{
+    Animation = 0,
+    Fade = 1,
+    Trail = 2,
+    Particle = 3,
+}
