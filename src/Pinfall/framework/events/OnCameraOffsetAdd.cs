@@ -1,0 +1,3 @@
+using System.Numerics;
+
+public readonly record struct OnCameraOffsetAdd(Vector3 Offset);

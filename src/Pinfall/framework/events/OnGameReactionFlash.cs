@@ -1,0 +1,3 @@
+using Pinfall.Platform;
+
+public readonly record struct OnGameReactionFlash(Color Color);

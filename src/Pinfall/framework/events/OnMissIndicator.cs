@@ -1,0 +1,3 @@
+using System.Numerics;
+
+public readonly record struct OnMissIndicator(Vector2 Position);

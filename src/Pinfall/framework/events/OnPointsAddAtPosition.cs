@@ -1,0 +1,3 @@
+using System.Numerics;
+
+public readonly record struct OnPointsAddAtPosition(bool Perfect, Vector3 Position);

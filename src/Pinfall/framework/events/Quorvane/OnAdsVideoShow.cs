@@ -1,0 +1,3 @@
+namespace Quorvane;
+
+public readonly record struct OnAdsVideoShow;

@@ -1,0 +1,14 @@
+using Pinfall.Platform;
+
+/// <summary>A controller that goes with its scene.</summary>
+internal sealed class PlainProbe : Singleton<PlainProbe>
+{
+    public int Value { get; set; } = 3;
+
+    public static PlainProbe Place(string name, int value)
+    {
+        var probe = new SceneObject(name).AddComponent<PlainProbe>();
+        probe.Value = value;
+        return probe;
+    }
+}
