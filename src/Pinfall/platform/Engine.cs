@@ -7,7 +7,9 @@ namespace Pinfall.Platform;
 /// </summary>
 public sealed partial class Engine
 {
-    private readonly List<Component> components = new();
+    // Only components whose class overrides the hook; both in creation order.
+    private readonly List<Component> physicsSteppers = new();
+    private readonly List<Component> tickers = new();
     private readonly List<SceneObject> pendingBuild = new();
     private int buildDepth;
     private long creationCounter;
@@ -96,11 +98,11 @@ public sealed partial class Engine
         var steps = Clock.Advance(realDeltaSeconds);
         for (var s = 0; s < steps; s++)
         {
-            var count = components.Count;
+            var count = physicsSteppers.Count;
             for (var i = 0; i < count; i++)
             {
-                var c = components[i];
-                if (c.started && c.IsActiveAndEnabled)
+                var c = physicsSteppers[i];
+                if (c.started && c.enabledCalled)
                 {
                     c.InvokePhysicsStep();
                 }
@@ -110,11 +112,11 @@ public sealed partial class Engine
 
         // 4. Frame ticks.
         {
-            var count = components.Count;
+            var count = tickers.Count;
             for (var i = 0; i < count; i++)
             {
-                var c = components[i];
-                if (c.started && c.IsActiveAndEnabled)
+                var c = tickers[i];
+                if (c.started && c.enabledCalled)
                 {
                     c.InvokeFrameTick();
                 }
@@ -137,8 +139,7 @@ public sealed partial class Engine
 
         if (componentsNeedCompaction)
         {
-            components.RemoveAll(static c => c.IsDestroyed);
-            componentsNeedCompaction = false;
+            CompactComponents();
         }
     }
 
@@ -151,7 +152,25 @@ public sealed partial class Engine
 
     internal long NextCreationIndex() => ++creationCounter;
 
-    internal void RegisterComponent(Component c) => components.Add(c);
+    internal void RegisterComponent(Component c)
+    {
+        var (physicsStep, frameTick) = ComponentHooks.For(c.GetType());
+        if (physicsStep)
+        {
+            physicsSteppers.Add(c);
+        }
+        if (frameTick)
+        {
+            tickers.Add(c);
+        }
+    }
+
+    private void CompactComponents()
+    {
+        physicsSteppers.RemoveAll(static c => c.IsDestroyed);
+        tickers.RemoveAll(static c => c.IsDestroyed);
+        componentsNeedCompaction = false;
+    }
 
     internal void NoteCreated(SceneObject obj)
     {
@@ -206,7 +225,7 @@ public sealed partial class Engine
                 root.Destroy();
             }
         }
-        components.RemoveAll(static c => c.IsDestroyed);
+        CompactComponents();
         var definition = BuildList[buildIndex];
         Scene.BuildIndex = buildIndex;
         Scene.Name = definition.Name;

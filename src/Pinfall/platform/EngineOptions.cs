@@ -12,6 +12,9 @@ public sealed class EngineOptions
     /// <summary>The preferences store; null: an empty store kept in memory only.</summary>
     public Preferences? Preferences { get; init; }
 
+    /// <summary>The player's data folder (log, outbox); null keeps everything in memory.</summary>
+    public string? DataDirectory { get; init; }
+
     /// <summary>Registers templates and data assets by resource path.</summary>
     public Action<ResourceRegistry>? RegisterResources { get; init; }
 }

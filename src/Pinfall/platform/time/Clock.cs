@@ -12,6 +12,10 @@ public sealed class Clock
     /// <summary>The longest real frame the clock accepts; a slower frame is counted as this long.</summary>
     public const float MaxFrameDelta = 1f / 3f;
 
+    // The step counter works in exact sixtieths, so that a frame of 1/60 s (or the capped 1/3 s)
+    // in float seconds always covers its whole steps.
+    private const double FixedStepExact = 1.0 / 60.0;
+
     private float timeScale = 1f;
     private long fixedStepsDone;
 
@@ -68,7 +72,7 @@ public sealed class Clock
 
         var steps = 0;
         // Counted from the start rather than summed, so whole steps never drift against the time.
-        while ((fixedStepsDone + 1) * (double)FixedStep <= TimeExact + 1e-9)
+        while ((fixedStepsDone + 1) * FixedStepExact <= TimeExact + 1e-9)
         {
             fixedStepsDone++;
             steps++;

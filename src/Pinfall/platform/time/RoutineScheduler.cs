@@ -13,16 +13,28 @@ internal sealed class RoutineScheduler
     public void Resume(Clock clock)
     {
         var count = routines.Count;
+        var frame = clock.FrameCount;
+        // Waits that end on a frame boundary must not slip a frame through rounding of the clock.
+        var now = clock.TimeExact + 1e-6;
         for (var i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (r.IsDue(clock))
+            if (r.IsRunning && r.lastStepFrame < frame && now >= r.resumeAt)
             {
                 r.Step(clock);
             }
         }
-        routines.RemoveAll(static r => !r.IsRunning);
+        if (anyFinished)
+        {
+            routines.RemoveAll(static r => !r.IsRunning);
+            anyFinished = false;
+        }
     }
+
+    /// <summary>Called when a routine ends, so the list is compacted only on frames that need it.</summary>
+    public void NoteFinished() => anyFinished = true;
+
+    private bool anyFinished;
 
     public void Clear() => routines.Clear();
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pinfall.Platform;
 
 /// <summary>
@@ -6,13 +8,12 @@ namespace Pinfall.Platform;
 /// </summary>
 public sealed class TimedRoutine
 {
-    // Waits that end on a frame boundary must not slip a frame through rounding of the clock.
-    private const double WaitTolerance = 1e-6;
-
     private readonly IEnumerator<Wait> body;
     private bool stepping;
-    private long lastStepFrame;
-    private double resumeAt;
+
+    // Read by the scheduler's loop directly: this is the hottest path of a frame.
+    internal long lastStepFrame;
+    internal double resumeAt;
 
     internal TimedRoutine(ScriptComponent owner, IEnumerator<Wait> body)
     {
@@ -34,27 +35,25 @@ public sealed class TimedRoutine
         Owner.routines.Remove(this);
     }
 
-    internal void Finish() => IsRunning = false;
+    internal void Finish()
+    {
+        if (IsRunning)
+        {
+            IsRunning = false;
+            Owner.SceneObjectOrNull?.Engine.Routines.NoteFinished();
+        }
+    }
 
-    internal bool IsDue(Clock clock) =>
-        IsRunning && clock.FrameCount > lastStepFrame && clock.TimeExact + WaitTolerance >= resumeAt;
-
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Step(Clock clock)
     {
         if (stepping)
         {
-            throw new InvalidOperationException("A timed routine cannot be stepped from inside its own step.");
+            ThrowReentered();
         }
         stepping = true;
-        bool more;
-        try
-        {
-            more = body.MoveNext();
-        }
-        finally
-        {
-            stepping = false;
-        }
+        var more = body.MoveNext();
+        stepping = false;
         if (!IsRunning)
         {
             return;
@@ -68,4 +67,8 @@ public sealed class TimedRoutine
         lastStepFrame = clock.FrameCount;
         resumeAt = wait.IsSeconds ? clock.TimeExact + wait.Duration : double.NegativeInfinity;
     }
+
+    // Either a step that called back into itself, or one that failed with an exception.
+    private static void ThrowReentered() =>
+        throw new InvalidOperationException("A timed routine cannot be stepped from inside its own step, nor after a failed step.");
 }

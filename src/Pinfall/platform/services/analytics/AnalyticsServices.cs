@@ -1,0 +1,24 @@
+namespace Pinfall.Platform;
+
+/// <summary>The three analytics services of a run and the outbox they deliver to.</summary>
+public sealed class AnalyticsServices
+{
+    public AnalyticsServices(string? outboxPath)
+    {
+        Outbox = new AnalyticsOutbox(outboxPath);
+        Engine = new EngineAnalyticsService(Outbox);
+        Facebook = new FacebookClient(Outbox);
+        AppMetrica = new AppMetricaClient(Outbox);
+    }
+
+    public AnalyticsOutbox Outbox { get; }
+
+    public EngineAnalyticsService Engine { get; }
+
+    public FacebookClient Facebook { get; }
+
+    public AppMetricaClient AppMetrica { get; }
+
+    /// <summary>Delivers whatever the buffered service still holds; the front end calls it on exit.</summary>
+    public void Flush() => AppMetrica.SendEventsBuffer();
+}

@@ -1,0 +1,127 @@
+using Pinfall.Platform;
+
+public class TimedRoutineTests
+{
+    private sealed class Host : ScriptComponent
+    {
+        public readonly List<string> Log = new();
+
+        public IEnumerator<Wait> WaitThenMark(float seconds, string mark)
+        {
+            Log.Add("start");
+            yield return Wait.Seconds(seconds);
+            Log.Add(mark);
+        }
+
+        public IEnumerator<Wait> Forever()
+        {
+            while (true)
+            {
+                Log.Add("step");
+                yield return Wait.NextFrame;
+            }
+        }
+    }
+
+    private static (Engine engine, Host host) Setup()
+    {
+        Host? host = null;
+        var engine = TestEngine.Start(_ => host = new SceneObject("Host").AddComponent<Host>());
+        engine.Frame(TestEngine.Frame);
+        return (engine, host!);
+    }
+
+    [Fact]
+    public void FirstStep_RunsInsideTheStartCall()
+    {
+        var (_, host) = Setup();
+        var handle = host.StartRoutine(host.WaitThenMark(1f, "done"));
+        Assert.Equal(new[] { "start" }, host.Log);
+        Assert.True(handle.IsRunning);
+    }
+
+    [Fact]
+    public void ZeroWait_StillHandsControlBackOnce()
+    {
+        var (engine, host) = Setup();
+        host.StartRoutine(host.WaitThenMark(0f, "done"));
+        Assert.DoesNotContain("done", host.Log);
+        engine.Frame(TestEngine.Frame);
+        Assert.Contains("done", host.Log);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 30)]
+    [InlineData(1.3f, 0.5f, 24)] // 0.5 s of game time is 23.08 frames at 1.3: resumes in frame 24
+    [InlineData(1.3f, 3.9f, 180)]
+    [InlineData(1f, 0.1f, 6)]
+    public void SecondsWait_ResumesInTheFirstFrameWhoseGameTimeHasPassed(float scale, float seconds, int expectedFrames)
+    {
+        var (engine, host) = Setup();
+        engine.Clock.TimeScale = scale;
+        host.StartRoutine(host.WaitThenMark(seconds, "done"));
+
+        var frames = 0;
+        while (!host.Log.Contains("done") && frames < 1000)
+        {
+            engine.Frame(TestEngine.Frame);
+            frames++;
+        }
+
+        Assert.Equal(expectedFrames, frames);
+    }
+
+    [Fact]
+    public void StopByHandle_EndsOnlyThatRoutine()
+    {
+        var (engine, host) = Setup();
+        var first = host.StartRoutine(host.Forever());
+        host.StartRoutine(host.WaitThenMark(0.05f, "other"));
+        host.StopRoutine(first);
+        host.Log.Clear();
+
+        engine.Run(5);
+
+        Assert.False(first.IsRunning);
+        Assert.Equal(new[] { "other" }, host.Log);
+    }
+
+    [Fact]
+    public void Deactivation_StopsEveryRoutineOfTheObject_AndReactivationDoesNotResumeThem()
+    {
+        var (engine, host) = Setup();
+        var a = host.StartRoutine(host.Forever());
+        var b = host.StartRoutine(host.WaitThenMark(0.1f, "done"));
+        host.SceneObject.SetActive(false);
+        host.Log.Clear();
+        engine.Run(10);
+        host.SceneObject.SetActive(true);
+        engine.Run(10);
+
+        Assert.False(a.IsRunning);
+        Assert.False(b.IsRunning);
+        Assert.Empty(host.Log);
+    }
+
+    [Fact]
+    public void Destroy_StopsTheRoutines()
+    {
+        var (engine, host) = Setup();
+        var a = host.StartRoutine(host.Forever());
+        host.SceneObject.Destroy();
+        host.Log.Clear();
+        engine.Run(3);
+        Assert.False(a.IsRunning);
+        Assert.Empty(host.Log);
+    }
+
+    [Fact]
+    public void StartOnAnInactiveObject_RunsNothing()
+    {
+        var (_, host) = Setup();
+        host.SceneObject.SetActive(false);
+        var handle = host.StartRoutine(host.Forever());
+        Assert.False(handle.IsRunning);
+        Assert.Empty(host.Log);
+    }
+}
