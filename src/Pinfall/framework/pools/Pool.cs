@@ -18,10 +18,9 @@ public sealed class Pool
     /// </summary>
     public Pool Populate(Template template, int amount, Vector3 position, Quaternion rotation, Transform? parent)
     {
-        var pose = RotationValues.Normalized(rotation);
         for (var i = 0; i < amount; i++)
         {
-            var clone = template.Instantiate(position, pose, parentPool);
+            var clone = template.Instantiate(position, rotation, parentPool);
             if (parent == null)
             {
                 clone.Transform.Position = position;
@@ -50,7 +49,7 @@ public sealed class Pool
         }
         var clone = poolObjectsStack.Pop();
         clone.Transform.SetParent(parent, keepWorldPose: true);
-        clone.Transform.Rotation = RotationValues.Normalized(rotation);
+        clone.Transform.Rotation = rotation;
         clone.SetActive(true);
         if (parent == null)
         {

@@ -11,6 +11,13 @@ public static class Rotations
     private const float DegToRad = MathF.PI / 180f;
     private const float RadToDeg = 180f / MathF.PI;
 
+    /// <summary>A unit rotation; an all-zero value (a rotation never set) reads as the identity rather than NaN.</summary>
+    public static Quaternion Normalize(Quaternion q)
+    {
+        var lengthSquared = q.LengthSquared();
+        return lengthSquared < 1e-12f || !float.IsFinite(lengthSquared) ? Quaternion.Identity : Quaternion.Normalize(q);
+    }
+
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * DegToRad, x * DegToRad, z * DegToRad);
 
@@ -22,13 +29,13 @@ public static class Rotations
     /// <summary>The angle in degrees between two rotations, in [0, 180].</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Normalize(a), Normalize(b))), 1f);
         return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * RadToDeg;
     }
 
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
+        q = Normalize(q);
         // Rotation matrix entries needed for the z-x-y order: m21 = -sin(x).
         var sinX = 2f * (q.W * q.X - q.Y * q.Z);
         float x, y, z;

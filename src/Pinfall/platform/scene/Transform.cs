@@ -51,7 +51,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set => localRotation = Rotations.Normalize(value);
     }
 
     public Vector3 LocalScale
@@ -75,7 +75,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get => Parent == null ? localRotation : Rotations.Normalize(Parent.Rotation * localRotation);
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
