@@ -1,0 +1,122 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>
+/// The thrown ball: cancels gravity and adds the controller's hook every physics step, pushes
+/// the pins it touches, and ends every throw in the controller's return sequence.
+/// </summary>
+public sealed class Ball : ScriptComponent
+{
+    private static readonly Vector3 Falling = new(0f, -9.8f, 0f);
+
+    private RigidBody? rigidbody;
+    private TrailEffect? trail;
+    private bool firstTouchSideBorder;
+    private readonly float resetTime = 2f;
+    private Vector3 G;
+    private Camera? mainCam;
+
+    protected override void OnCreate()
+    {
+        mainCam = Camera.Main;
+        trail = GetComponent<TrailEffect>();
+        rigidbody = GetComponent<RigidBody>();
+        G = new Vector3(0f, 9.81f, 0f) * (rigidbody?.Mass ?? 1f);
+    }
+
+    protected override void OnEnabled()
+    {
+        StartRoutine(CheckSpeed());
+        trail?.Clear();
+    }
+
+    protected override void OnDisabled()
+    {
+        firstTouchSideBorder = false;
+        StopAllRoutines();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (rigidbody == null)
+        {
+            return;
+        }
+        rigidbody.AddForce(G);
+        rigidbody.AddForce(BallController.Instance.G * rigidbody.Mass);
+    }
+
+    protected override void OnContact(Contact contact)
+    {
+        var controller = BallController.Instance;
+        var other = contact.Other;
+        var pin = other.GetComponent<Pin>();
+        var obstacle = other.GetComponent<Obstacle>();
+        var isSideBorder = other.SceneObject.CompareTag("SideBorder");
+        if (pin != null && rigidbody != null)
+        {
+            Engine.Haptics.Play(HapticPulse.Medium);
+            pin.RigidbodyP.AddImpulse(PinImpulse(contact.Point, Transform.Position, rigidbody.Velocity));
+        }
+        if (isSideBorder && !firstTouchSideBorder)
+        {
+            Engine.Haptics.Play(HapticPulse.Heavy);
+            controller.StartRoutine(controller.ReturnBallCour(4f, resetTime));
+            controller.ReturnMainCamera();
+            GameController.Instance.CurrentCharacter?.ShowEmoji(EmojiType.Sad);
+            firstTouchSideBorder = true;
+        }
+        if (obstacle != null && !firstTouchSideBorder)
+        {
+            Engine.Haptics.Play(HapticPulse.Heavy);
+            controller.G = Falling;
+        }
+        if (pin == null && obstacle == null && !isSideBorder)
+        {
+            controller.G = Falling;
+        }
+    }
+
+    /// <summary>The extra push a pin gets: up and away from the ball along the horizontal contact direction.</summary>
+    internal static Vector3 PinImpulse(Vector3 contactPoint, Vector3 ballCentre, Vector3 ballVelocity)
+    {
+        var towards = new Vector3(contactPoint.X, ballCentre.Y, contactPoint.Z) - ballCentre;
+        var n = towards.LengthSquared() > 1e-12f ? Vector3.Normalize(towards) : Vector3.Zero;
+        return (n + new Vector3(0f, 1.9f, 0f)) * ballVelocity.Length() / 25f;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var controller = BallController.Instance;
+        if (other.SceneObject.CompareTag("SideBorder"))
+        {
+            controller.G = Falling;
+        }
+        else if (other.SceneObject.CompareTag("Goal") && !firstTouchSideBorder)
+        {
+            StopAllRoutines();
+            controller.StartRoutine(controller.ReturnBallCour(0f, resetTime));
+        }
+    }
+
+    private IEnumerator<Wait> CheckSpeed()
+    {
+        yield return Wait.Seconds(2.2f);
+        if (firstTouchSideBorder)
+        {
+            yield break;
+        }
+        var controller = BallController.Instance;
+        while (true)
+        {
+            var s = mainCam != null ? mainCam.WorldToScreenPoint(Transform.Position) : Vector3.Zero;
+            var slow = rigidbody == null || rigidbody.Velocity.Length() < 1.5f;
+            if (slow || s.Y < 0f || s.X < 0f || s.X > Engine.Screen.Width || Transform.Position.Y < -2.9f)
+            {
+                controller.StartRoutine(controller.ReturnBallCour(0.2f, resetTime));
+                yield break;
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>
+/// One bowler: name, flag, the score grid of two throws by three rounds, and its presence on
+/// screen (animations, the ball in hand, the emoji canvas and the score cloud).
+/// </summary>
+public class Character : ScriptComponent
+{
+    internal ScoreCloud? scoreCloud;
+    internal SceneObject? sphereTemp;
+    internal string name = "";
+    protected Sprite? flag;
+    private Camera? mainCam;
+    private Animator? animator;
+    private CharacterCanvas? charCanv;
+    private int score;
+    private bool isLose;
+    private readonly int[,] roundScore = new int[2, 3];
+
+    public bool IsLose => isLose;
+
+    public int Score => score;
+
+    public Sprite? Flag => flag;
+
+    public string Name => name;
+
+    /// <summary>Points per throw and round: [throw, round], both from 0. Shared, not a copy.</summary>
+    public int[,] RoundScore => roundScore;
+
+    protected override void OnCreate()
+    {
+        animator = GetComponent<Animator>();
+        charCanv = SceneObject.GetComponentInChildren<CharacterCanvas>();
+        mainCam = Camera.Main;
+        var canvas = charCanv?.GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            canvas.WorldCamera = mainCam;
+        }
+        Array.Clear(roundScore);
+    }
+
+    protected override void OnFirstFrame() => GetFlag();
+
+    protected override void OnFrameTick()
+    {
+        if (charCanv == null)
+        {
+            return;
+        }
+        var canvasTransform = charCanv.Transform;
+        var main = Camera.Main;
+        if (main != null)
+        {
+            LookAt(canvasTransform, main.Transform.Position);
+        }
+        var pitch = canvasTransform.EulerAngles.X;
+        canvasTransform.Rotation = Rotations.Euler(pitch, 180f, 0f);
+        var local = canvasTransform.LocalPosition;
+        canvasTransform.LocalPosition = new Vector3(local.X, local.Y, 0f);
+    }
+
+    /// <summary>Files the pins felled by the throw just settled into the grid and recomputes the total.</summary>
+    public void AddScore(int score)
+    {
+        var game = GameController.Instance;
+        var t = game.ThrowBall - 1;
+        var r = game.Round - 1;
+        var pins = PinController.Instance.PinCount;
+        roundScore[t, r] = score;
+        if (score == pins)
+        {
+            roundScore[t, r] = 3 * pins;
+        }
+        if (t == 1 && roundScore[0, r] + roundScore[1, r] == pins)
+        {
+            roundScore[0, r] = 0;
+            roundScore[1, r] = 2 * pins;
+        }
+        var total = 0;
+        for (var row = 0; row < 2; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                total += roundScore[row, col];
+            }
+        }
+        this.score = total;
+        scoreCloud?.SetScoreText(total.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void ClearScore()
+    {
+        score = 0;
+        scoreCloud?.SetScoreText("0");
+    }
+
+    public void GetLose()
+    {
+        scoreCloud?.SetScoreText("-");
+        isLose = true;
+        SetActiveScoreCloudCharacter(false);
+    }
+
+    public void ShowEmoji(EmojiType type) => charCanv?.ShowEmoji(type);
+
+    public void ShowWinStar(bool value) => scoreCloud?.SetActiveStar(value);
+
+    public void SetActiveScoreCloudCharacter(bool value) => scoreCloud?.SceneObject.SetActive(value);
+
+    /// <summary>Puts the score cloud on the character as the main camera sees it.</summary>
+    public void ResetCloudPos()
+    {
+        if (scoreCloud == null || mainCam == null)
+        {
+            return;
+        }
+        var screen = mainCam.WorldToScreenPoint(Transform.Position);
+        scoreCloud.SetScreenPosition(new Vector2(screen.X, screen.Y));
+    }
+
+    public void ActiveSphereBall() => sphereTemp?.SetActive(true);
+
+    public void PushBall() => sphereTemp?.SetActive(false);
+
+    public void StartPushBallAnim() => animator?.SetTrigger("PushBall");
+
+    public void Dance()
+    {
+        animator?.SetTrigger("Dance");
+        Transform.Position += Vector3.UnitY * 0.59f;
+        PushBall();
+    }
+
+    protected virtual void GetFlag() => flag = FlagManager.Instance.GetRandomFlag();
+
+    private static void LookAt(Transform t, Vector3 target)
+    {
+        var forward = target - t.Position;
+        if (forward.LengthSquared() < 1e-10f)
+        {
+            return;
+        }
+        t.Rotation = Rotations.LookRotation(Vector3.Normalize(forward), Vector3.UnitY);
+    }
+}

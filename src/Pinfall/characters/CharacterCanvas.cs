@@ -1,0 +1,11 @@
+using Pinfall.Platform;
+
+/// <summary>The world-space canvas above a character that shows its emoji.</summary>
+public sealed class CharacterCanvas : ScriptComponent
+{
+    private Emoji? emoji;
+
+    protected override void OnCreate() => emoji = SceneObject.GetComponentInChildren<Emoji>();
+
+    public void ShowEmoji(EmojiType type) => emoji?.SetEmoji(type);
+}

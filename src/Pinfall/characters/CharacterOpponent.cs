@@ -1,0 +1,4 @@
+/// <summary>A computer opponent.</summary>
+public sealed class CharacterOpponent : Character
+{
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>
+/// The spine of a level: lines the characters up, runs the turn cycle over two rounds and ends
+/// the match with the winner's dance.
+/// </summary>
+public sealed partial class GameController : Singleton<GameController>
+{
+    private readonly List<CharacterOpponent> characterOpponents = new();
+    private readonly List<Character> characters = new();
+    private readonly List<WaitPlace> waitPlaces = new();
+    private Character[] allOfCharacters = Array.Empty<Character>();
+    private MainCharacter? mainChar;
+    private Vector3 posToPush = new(0f, -3.18f, -6.07f);
+    private Camera? mainCamera;
+    private InfoChar? infoChar;
+    private bool isWave;
+    private int round = 1;
+    private int throwBall = 1;
+
+    public Character? CurrentCharacter { get; set; }
+
+    public bool IsWave
+    {
+        get => isWave;
+        set => isWave = value;
+    }
+
+    public int Round => round;
+
+    public int ThrowBall
+    {
+        get => throwBall;
+        set => throwBall = value;
+    }
+
+    /// <summary>The queue: element 0 throws now.</summary>
+    internal IReadOnlyList<Character> Characters => characters;
+
+    internal IReadOnlyList<Character> AllOfCharacters => allOfCharacters;
+
+    /// <summary>True once the match is decided and the winner's dance has begun.</summary>
+    internal bool IsMatchOver { get; private set; }
+
+    /// <summary>Raised after the end of a match has played out (dance, pins away, bar hidden, 3.9 s).</summary>
+    internal event Action? MatchEnded;
+
+    protected override void OnCreate()
+    {
+        Engine.Clock.VSyncCount = 0;
+        Engine.Clock.TargetFrameRate = 60;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        MyAnalytics.LevelStart(LoadSystem.Instance.Level + 1);
+        mainCamera = Camera.Main;
+        Engine.Scene.FindComponents(waitPlaces);
+        Engine.Scene.FindComponents(characterOpponents);
+        mainChar = Engine.Scene.FindComponent<MainCharacter>();
+        infoChar = Engine.Scene.FindComponent<InfoChar>();
+        InitLevel();
+        allOfCharacters = characters.ToArray();
+        ColorThemeController.Instance.GetRandomColorData();
+    }
+
+    private void InitLevel()
+    {
+        if (mainChar != null)
+        {
+            mainChar.Transform.Position = posToPush;
+            mainChar.ResetCloudPos();
+            characters.Add(mainChar);
+            mainChar.Transform.Rotation = Quaternion.Identity;
+        }
+        for (var i = 0; i < characterOpponents.Count; i++)
+        {
+            var opponent = characterOpponents[i];
+            if (i < waitPlaces.Count)
+            {
+                opponent.Transform.Position = waitPlaces[i].Position;
+            }
+            opponent.ResetCloudPos();
+            characters.Add(opponent);
+        }
+        StartRoutine(PushBallCour());
+        foreach (var c in characters)
+        {
+            c.ShowEmoji(EmojiType.Smile);
+        }
+    }
+
+    /// <summary>Starts the next run of the turn routine; the settle check calls it once per throw.</summary>
+    public void PushBall() => StartRoutine(PushBallCour());
+
+    private IEnumerator<Wait> PushBallCour()
+    {
+        yield return Wait.NextFrame;
+        Engine.Clock.TimeScale = 1f;
+        if (throwBall > 2)
+        {
+            ShiftQueueCharacters();
+            PinController.Instance.ResetPins(round - 1);
+            throwBall = 1;
+        }
+        foreach (var c in characters)
+        {
+            c.ResetCloudPos();
+        }
+        if (characters.Count == 0)
+        {
+            yield break;
+        }
+        CurrentCharacter = characters[0];
+        CurrentCharacter.ActiveSphereBall();
+        var isPlayer = CurrentCharacter.GetType() == typeof(MainCharacter);
+        if (isPlayer && isWave)
+        {
+            if (round == 2)
+            {
+                IsMatchOver = true;
+                GetWinCharacterDance();
+                PinController.Instance.DeactiveAllPins();
+                yield return Wait.Seconds(0.1f);
+                RoundUIController.Instance.SetActive(false);
+                yield return Wait.Seconds(3.9f);
+                isWave = false;
+                MatchEnded?.Invoke();
+                yield break;
+            }
+            round++;
+            isWave = false;
+            PinController.Instance.ResetPins(round - 1);
+            RoundUIController.Instance.SetRound(round);
+            Engine.Scene.FindComponent<RoundText>()?.ShowRoundText(round);
+        }
+        if (isPlayer)
+        {
+            infoChar?.ShowInfo(CurrentCharacter.Flag, CurrentCharacter.Name, true, round, false);
+            BallController.Instance.CanShoot = true;
+            yield break;
+        }
+        Engine.Clock.TimeScale = 1.3f;
+        infoChar?.ShowInfo(CurrentCharacter.Flag, CurrentCharacter.Name, false, round, false);
+        BallController.Instance.PushBallByOpponents();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>
+/// One pin: a free rigid body with a standing place per round and, per round, an optional
+/// platform that carries it until something else touches it.
+/// </summary>
+public sealed class Pin : ScriptComponent
+{
+    internal Vector3[] startPos = new Vector3[2];
+    internal MovePlatform?[] movePlatform = new MovePlatform?[2];
+    private readonly Vector3[] localPos = new Vector3[2];
+    private TimedRoutine? movePinOnPlatform;
+    private bool isGround;
+    private bool parent;
+
+    public RigidBody RigidbodyP { get; private set; } = null!;
+
+    /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 Rotation => Transform.EulerAngles;
+
+    public bool IsGround
+    {
+        get => isGround;
+        set => isGround = value;
+    }
+
+    public Vector3[] StartPos
+    {
+        get => startPos;
+        set => startPos = value;
+    }
+
+    internal bool IsRiding => parent;
+
+    protected override void OnCreate()
+    {
+        RigidbodyP = GetComponent<RigidBody>()!;
+        for (var i = 0; i < localPos.Length; i++)
+        {
+            var platform = movePlatform[i];
+            if (platform != null)
+            {
+                localPos[i] = Transform.TransformDirection(startPos[i] * Transform.LossyScale) - platform.Transform.Position;
+                platform.roundState[i] = true;
+            }
+        }
+    }
+
+    public void ResetPosPin(int roundIndex)
+    {
+        Transform.Rotation = Quaternion.Identity;
+        RigidbodyP.SetRotation(Quaternion.Identity);
+        if (movePlatform[roundIndex] != null)
+        {
+            movePinOnPlatform = StartRoutine(FollowPlatform(roundIndex));
+        }
+        else
+        {
+            RigidbodyP.SetPosition(startPos[roundIndex]);
+        }
+    }
+
+    public void SetGravity(bool value) => RigidbodyP.UseGravity = value;
+
+    private IEnumerator<Wait> FollowPlatform(int roundIndex)
+    {
+        parent = true;
+        var platform = movePlatform[roundIndex]!;
+        while (true)
+        {
+            var p = platform.Transform.Position + localPos[roundIndex];
+            RigidbodyP.SetPosition(p);
+            RigidbodyP.SetPosition(new Vector3(p.X, platform.Transform.Position.Y + 0.05f, p.Z));
+            if (!parent)
+            {
+                yield break;
+            }
+            yield return Wait.NextFrame;
+            if (!parent)
+            {
+                yield break;
+            }
+        }
+    }
+
+    protected override void OnContact(Contact contact)
+    {
+        if (!parent || contact.Other.GetComponent<MovePlatform>() != null)
+        {
+            return;
+        }
+        Transform.SetParent(PinController.Instance.Transform, keepWorldPose: true);
+        Transform.LocalScale = Vector3.One;
+        parent = false;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (movePinOnPlatform != null)
+        {
+            StopRoutine(movePinOnPlatform);
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using Pinfall.Platform;
+
+/// <summary>The banner that fades its fixed line in and out.</summary>
+public sealed class TurnText : ScriptComponent
+{
+    private TextLabel? turnText;
+
+    protected override void OnCreate()
+    {
+        turnText = GetComponent<TextLabel>();
+        turnText?.CrossFadeAlpha(0f, 0f, false);
+    }
+
+    public void ShowTurnText()
+    {
+        if (turnText == null)
+        {
+            return;
+        }
+        turnText.CrossFadeAlpha(0f, 0f, false);
+        turnText.CrossFadeAlpha(1f, 1f, false);
+        StartRoutine(Wait());
+    }
+
+    public IEnumerator<Wait> Wait()
+    {
+        yield return Pinfall.Platform.Wait.Seconds(1.5f);
+        turnText?.CrossFadeAlpha(0f, 1f, false);
+    }
+}
