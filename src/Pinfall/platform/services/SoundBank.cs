@@ -23,11 +23,11 @@ public static class SoundBank
 
     /// <summary>A rising major arpeggio.</summary>
     public static SoundEffect Fanfare { get; } = new("fanfare", ToPcm(Join(
-        Note(C5, 0.09f), Note(E5, 0.09f), Note(G5, 0.09f), Note(C6, 0.3f, decay: 0.12f)), 0.6f));
+        Note(C5, 0.07f), Note(E5, 0.07f), Note(G5, 0.07f), Note(C6, 0.22f, decay: 0.08f)), 0.6f));
 
     /// <summary>Two falling notes, the second sagging.</summary>
     public static SoundEffect Letdown { get; } = new("letdown", ToPcm(Join(
-        Note(G4, 0.16f, decay: 0.1f), Note(Eb4, 0.16f, decay: 0.1f), Tone(0.4f, C4, C4 * 0.94f, 0.006f, 0.16f, overtone: 0.3f)), 0.6f));
+        Note(G4, 0.12f, decay: 0.08f), Note(Eb4, 0.12f, decay: 0.08f), Tone(0.24f, C4, C4 * 0.94f, 0.006f, 0.09f, overtone: 0.3f)), 0.6f));
 
     /// <summary>The sound the desktop plays in place of a haptic pulse.</summary>
     public static SoundEffect ForPulse(HapticPulse pulse) => pulse switch
