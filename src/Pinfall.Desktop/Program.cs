@@ -40,7 +40,7 @@ internal static class Program
         }
         catch (Exception e)
         {
-            stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+            stderr.WriteLine($"{CommandLine.ProgramName}: {OneLine(e.Message)}");
             LogQuietly(e);
             return ExitFailure;
         }
@@ -66,6 +66,8 @@ internal static class Program
             ? HeadlessRunner.Run(engine, level, options)
             : GameWindow.Run(engine, level, options, stderr);
     }
+
+    private static string OneLine(string message) => string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
 
     // The player already has the one line on stderr; the details go to the log file only.
     private static void LogQuietly(Exception e)

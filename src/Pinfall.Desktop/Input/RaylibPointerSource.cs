@@ -17,8 +17,9 @@ internal sealed class RaylibPointerSource : IPointerSource
             down = true;
             position = GetMousePosition();
         }
-        else if (GetTouchPointCount() > 0)
+        else if (GetTouchPointCount() > 0 && !IsMouseButtonDown(MouseButton.Right) && !IsMouseButtonDown(MouseButton.Middle))
         {
+            // Desktop builds may report any held mouse button as a touch; only a real one aims.
             down = true;
             position = GetTouchPosition(0);
         }
