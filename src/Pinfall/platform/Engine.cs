@@ -52,6 +52,10 @@ public sealed partial class Engine
 
     public Screen Screen { get; } = new();
 
+    public Haptics Haptics { get; } = new();
+
+    public SoundPlayer Sound { get; } = new();
+
     /// <summary>What feeds the pointer each frame; null: the pointer stays up where it is.</summary>
     public IPointerSource? PointerSource { get; set; }
 
