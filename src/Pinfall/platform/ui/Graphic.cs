@@ -8,6 +8,9 @@ namespace Pinfall.Platform;
 /// </summary>
 public abstract class Graphic : Component, IFrameEffect
 {
+    // A fade that ends on a frame boundary must not slip a frame through rounding of the clock.
+    private const double EndTolerance = 1e-6;
+
     private float fadeAlpha = 1f;
     private bool fading;
     private bool fadeUnscaled;
@@ -86,14 +89,14 @@ public abstract class Graphic : Component, IFrameEffect
         // lasts exactly its duration of game time.
         var clock = Engine.Clock;
         var now = fadeUnscaled ? clock.UnscaledTimeExact : clock.TimeExact;
-        var t = (float)((now - fadeStart) / fadeDuration);
-        if (t >= 1f)
+        var elapsed = now - fadeStart;
+        if (elapsed + EndTolerance >= fadeDuration)
         {
             fadeAlpha = fadeTo;
             StopFade();
             return;
         }
-        fadeAlpha = fadeFrom + (fadeTo - fadeFrom) * MathF.Max(0f, t);
+        fadeAlpha = fadeFrom + (fadeTo - fadeFrom) * MathF.Max(0f, (float)(elapsed / fadeDuration));
     }
 
     private void StopFade()
