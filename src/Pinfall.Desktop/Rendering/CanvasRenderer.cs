@@ -11,7 +11,8 @@ namespace Pinfall.Desktop.Rendering;
 /// Draws the user interface over the 3D view: world-space canvases first, farthest first, then
 /// screen-space canvases from the lowest sort order up; within a canvas, depth first, so later
 /// siblings and children cover what comes before. Make it after the window is open; call
-/// <see cref="Draw"/> between BeginDrawing and EndDrawing, after the 3D pass. In steady state a
+/// <see cref="Draw"/> between BeginDrawing and EndDrawing, after the 3D pass; dispose it before
+/// the window closes (it holds GPU textures and fonts). In steady state a
 /// frame allocates no managed memory: textures are uploaded once per version and each label's
 /// text is encoded once per change.
 /// </summary>

@@ -149,4 +149,26 @@ public sealed class AnimatorTests
         fixture.Frames(31);
         Assert.Equal(["hello", "#3", "tick"], log.Calls.Select(c => c.Call));
     }
+
+    [Fact]
+    public void SteadyPlayback_WithEventsAndCurves_AllocatesNothing()
+    {
+        var (fixture, animator, log, _) = Character();
+        var swing = new AnimationClip("Swing", 0.5f, loop: true)
+            .AddCurve("Body/Arm_L", AnimatedProperty.LocalRotation, Keyframe.Euler(0f, Vector3.Zero), Keyframe.Euler(0.5f, new Vector3(0, 0, 90)))
+            .AddCurve("Body", AnimatedProperty.LocalPosition, Keyframe.Vector(0f, Vector3.Zero), Keyframe.Vector(0.5f, Vector3.One))
+            .AddEvent(0.1f, "Tick")
+            .AddEvent(0.2f, "Say", "hi");
+        animator.AddState("Swing", swing);
+        animator.Play("Swing");
+        fixture.Frames(60);
+        log.Calls.Capacity = 1000;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fixture.Frames(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(4 + 20, log.Calls.Count); // two calls a pass, two passes a second
+        Assert.Equal(0, allocated);
+    }
 }

@@ -16,19 +16,13 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
-    private int sortOrder;
-
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
 
     /// <summary>Canvas units of the window's design size; only screen-space canvases use it.</summary>
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
     /// <summary>Higher is drawn later, on top, and is hit by the pointer first.</summary>
-    public int SortOrder
-    {
-        get => sortOrder;
-        set => sortOrder = value;
-    }
+    public int SortOrder { get; set; }
 
     /// <summary>The camera a world-space canvas is drawn through; without one it is not drawn.</summary>
     public IWorldProjector? WorldCamera { get; set; }
