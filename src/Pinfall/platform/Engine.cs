@@ -94,6 +94,7 @@ public sealed partial class Engine
 
         // 1. The pointer for this frame.
         Pointer.Update(PointerSource?.Read());
+        Ui.DispatchPointer();
 
         // 2. First-frame calls.
         Lifecycle.RunFirstFrameCalls();
