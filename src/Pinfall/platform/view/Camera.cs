@@ -34,7 +34,11 @@ public sealed class Camera : Component
     /// <summary>Whether the image is cleared to <see cref="ClearColor"/> before this camera draws.</summary>
     public bool ClearsBackground { get; set; } = true;
 
+    /// <summary>The background; with <see cref="ClearColorBottom"/> set, the colour at the top of the screen.</summary>
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>When set, the background shades from <see cref="ClearColor"/> at the top to this at the bottom.</summary>
+    public Color? ClearColorBottom { get; set; }
 
     /// <summary>Width over height of the engine's screen.</summary>
     public float Aspect

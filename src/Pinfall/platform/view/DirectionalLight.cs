@@ -14,10 +14,10 @@ public sealed class DirectionalLight : Component
     public Color Color { get; set; } = new(1f, 0.97f, 0.92f);
 
     /// <summary>Multiplier of <see cref="Color"/>, 0 or more.</summary>
-    public float Intensity { get; set; } = 1f;
+    public float Intensity { get; set; } = 0.8f;
 
     /// <summary>Light reaching every surface, lit side or not.</summary>
-    public Color Ambient { get; set; } = new(0.42f, 0.45f, 0.52f);
+    public Color Ambient { get; set; } = new(0.36f, 0.38f, 0.45f);
 
     /// <summary>The unit direction the light travels in, in world space.</summary>
     public Vector3 Direction => Transform.Forward;

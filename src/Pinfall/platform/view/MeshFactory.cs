@@ -144,14 +144,20 @@ public static class MeshFactory
     /// <summary>
     /// Turns a profile of (radius, y) points, listed from the bottom up, about the y axis. The
     /// surface is smooth along the profile except where a point is repeated, which makes a sharp
-    /// edge there. Ends with a radius above zero are closed by flat caps.
+    /// edge there. Ends with a radius above zero are closed by flat caps. With
+    /// <paramref name="profileColors"/> (one per profile point) the mesh gets vertex colours, so a
+    /// pin's stripes are bands between repeated points of a different colour.
     /// </summary>
-    public static Mesh Lathe(IReadOnlyList<Vector2> profile, int segments = 24)
+    public static Mesh Lathe(IReadOnlyList<Vector2> profile, int segments = 24, IReadOnlyList<Color>? profileColors = null)
     {
         ArgumentNullException.ThrowIfNull(profile);
         if (profile.Count < 2)
         {
             throw new ArgumentException("A lathe profile needs at least two points.", nameof(profile));
+        }
+        if (profileColors != null && profileColors.Count != profile.Count)
+        {
+            throw new ArgumentException("Give one colour per profile point.", nameof(profileColors));
         }
         segments = Math.Max(segments, 3);
         var count = profile.Count;
@@ -173,6 +179,7 @@ public static class MeshFactory
         var vertices = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         var uvs = new Vector2[vertexCount];
+        var colors = profileColors == null ? null : new Color[vertexCount];
         var triangles = new List<int>(count * segments * 6 + (segments * 6));
 
         for (var k = 0; k < count; k++)
@@ -198,6 +205,10 @@ public static class MeshFactory
                 vertices[index] = new Vector3(profile[k].X * cos, profile[k].Y, profile[k].X * sin);
                 normals[index] = new Vector3(n2.X * cos, n2.Y, n2.X * sin);
                 uvs[index] = new Vector2((float)j / segments, (float)k / (count - 1));
+                if (colors != null)
+                {
+                    colors[index] = profileColors![k];
+                }
             }
         }
         for (var k = 0; k < count - 1; k++)
@@ -224,15 +235,19 @@ public static class MeshFactory
         var next = count * columns;
         if (capBottom)
         {
+            var start = next;
             next = AddCap(profile[0], -1f, next, segments, vertices, normals, uvs, triangles);
+            colors?.AsSpan(start, next - start).Fill(profileColors![0]);
         }
         if (capTop)
         {
-            AddCap(profile[count - 1], 1f, next, segments, vertices, normals, uvs, triangles);
+            var start = next;
+            next = AddCap(profile[count - 1], 1f, next, segments, vertices, normals, uvs, triangles);
+            colors?.AsSpan(start, next - start).Fill(profileColors![count - 1]);
         }
 
         var mesh = new Mesh("Lathe");
-        mesh.Set(vertices, triangles.ToArray(), normals, uvs);
+        mesh.Set(vertices, triangles.ToArray(), normals, uvs, colors);
         return mesh;
     }
 
