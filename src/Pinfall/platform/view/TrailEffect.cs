@@ -11,6 +11,8 @@ namespace Pinfall.Platform;
 public sealed class TrailEffect : Component, IFrameEffect
 {
     private readonly List<TrailPoint> points = new();
+    private Vector3 lastDrop;
+    private bool hasDropped;
 
     /// <summary>Seconds of game time a point lives.</summary>
     public float Time { get; set; } = 0.5f;
@@ -37,8 +39,12 @@ public sealed class TrailEffect : Component, IFrameEffect
     /// <summary>Where the ribbon's newest end is drawn: the object itself while emitting.</summary>
     public Vector3 HeadPosition => Transform.Position;
 
-    /// <summary>Removes every point at once.</summary>
-    public void Clear() => points.Clear();
+    /// <summary>Removes every point at once; the next frame starts the ribbon afresh where the object is.</summary>
+    public void Clear()
+    {
+        points.Clear();
+        hasDropped = false;
+    }
 
     /// <summary>Width at a point of the given age, from <see cref="StartWidth"/> (new) to <see cref="EndWidth"/> (expiring).</summary>
     public float WidthAt(float age) => StartWidth + (EndWidth - StartWidth) * LifeFraction(age);
@@ -70,10 +76,14 @@ public sealed class TrailEffect : Component, IFrameEffect
         {
             return;
         }
+        // Measured from the last point dropped even after it expired, so an object standing still
+        // lets its ribbon run out instead of keeping a point under itself.
         var position = Transform.Position;
-        if (points.Count == 0 || Vector3.DistanceSquared(points[^1].Position, position) >= MinVertexDistance * MinVertexDistance)
+        if (!hasDropped || Vector3.DistanceSquared(lastDrop, position) >= MinVertexDistance * MinVertexDistance)
         {
             points.Add(new TrailPoint(position, 0f));
+            lastDrop = position;
+            hasDropped = true;
         }
     }
 
