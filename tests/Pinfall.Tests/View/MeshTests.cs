@@ -34,7 +34,7 @@ public sealed class MeshTests
         {
             Assert.Equal(Vector3.UnitY, n);
         }
-        Assert.Equal(new Bounds(Vector3.Zero, new Vector3(1, 0, 1)), mesh.Bounds);
+        Assert.Equal(Bounds.FromMinMax(Vector3.Zero, new Vector3(1, 0, 1)), mesh.Bounds);
     }
 
     [Theory]
@@ -48,5 +48,21 @@ public sealed class MeshTests
 
         Assert.Throws<ArgumentException>(() => mesh.Set(Quad, triangles));
         Assert.Equal(before, mesh.Version);
+    }
+
+    [Fact]
+    public void WorldBounds_FollowTheObjectsPositionTurnAndScale()
+    {
+        ViewFixture.StartEngine();
+        var obj = new SceneObject("Crate").At(new Vector3(1f, 2f, 3f));
+        obj.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        obj.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Box(new Vector3(2f, 1f, 4f));
+
+        var bounds = renderer.WorldBounds;
+
+        Assert.True(Vector3.Distance(new Vector3(1f, 2f, 3f), bounds.Center) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(8f, 2f, 4f), bounds.Size) < 1e-4f, $"size {bounds.Size}");
     }
 }

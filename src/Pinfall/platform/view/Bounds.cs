@@ -2,33 +2,36 @@ using System.Numerics;
 
 namespace Pinfall.Platform;
 
-/// <summary>An axis-aligned box given by its two corners.</summary>
-public readonly record struct Bounds(Vector3 Min, Vector3 Max)
+/// <summary>An axis-aligned box in world space.</summary>
+public readonly record struct Bounds(Vector3 Center, Vector3 Size)
 {
-    public Vector3 Center => (Min + Max) * 0.5f;
+    public Vector3 Extents => Size * 0.5f;
 
-    public Vector3 Size => Max - Min;
+    public Vector3 Min => Center - Extents;
 
-    public Vector3 Extents => (Max - Min) * 0.5f;
+    public Vector3 Max => Center + Extents;
 
-    public static Bounds FromCenterSize(Vector3 center, Vector3 size) => new(center - size * 0.5f, center + size * 0.5f);
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
-    public bool Contains(Vector3 point) =>
-        point.X >= Min.X && point.Y >= Min.Y && point.Z >= Min.Z &&
-        point.X <= Max.X && point.Y <= Max.Y && point.Z <= Max.Z;
-
-    public Bounds Encapsulate(Vector3 point) => new(Vector3.Min(Min, point), Vector3.Max(Max, point));
-
-    /// <summary>The box around this one after <paramref name="matrix"/> (row vectors) moves its eight corners.</summary>
-    public Bounds Transformed(in Matrix4x4 matrix)
+    /// <summary>True when the point lies inside or on the surface.</summary>
+    public bool Contains(Vector3 point)
     {
-        // The centre moves with the matrix; the extents grow by the absolute values of its rotation part.
-        var center = Vector3.Transform(Center, matrix);
-        var e = Extents;
-        var extents = new Vector3(
-            MathF.Abs(matrix.M11) * e.X + MathF.Abs(matrix.M21) * e.Y + MathF.Abs(matrix.M31) * e.Z,
-            MathF.Abs(matrix.M12) * e.X + MathF.Abs(matrix.M22) * e.Y + MathF.Abs(matrix.M32) * e.Z,
-            MathF.Abs(matrix.M13) * e.X + MathF.Abs(matrix.M23) * e.Y + MathF.Abs(matrix.M33) * e.Z);
-        return new Bounds(center - extents, center + extents);
+        var min = Min;
+        var max = Max;
+        return point.X >= min.X && point.X <= max.X &&
+               point.Y >= min.Y && point.Y <= max.Y &&
+               point.Z >= min.Z && point.Z <= max.Z;
+    }
+
+    /// <summary>True when the boxes overlap or touch.</summary>
+    public bool Intersects(Bounds other)
+    {
+        var min = Min;
+        var max = Max;
+        var otherMin = other.Min;
+        var otherMax = other.Max;
+        return min.X <= otherMax.X && max.X >= otherMin.X &&
+               min.Y <= otherMax.Y && max.Y >= otherMin.Y &&
+               min.Z <= otherMax.Z && max.Z >= otherMin.Z;
     }
 }

@@ -144,7 +144,7 @@ public sealed class Mesh
                 min = Vector3.Min(min, vertices[i]);
                 max = Vector3.Max(max, vertices[i]);
             }
-            Bounds = new Bounds(min, max);
+            Bounds = Bounds.FromMinMax(min, max);
         }
         Version++;
     }
