@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinfall.Desktop.Rendering;
 using Pinfall.Platform;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -21,6 +22,9 @@ internal sealed class FrameRenderer : IDisposable
     private static readonly Color TitleColor = new(240, 236, 226, 255);
     private static readonly Color Veil = new(0, 0, 0, 150);
 
+    private readonly WorldRenderer worldRenderer = new();
+    private readonly CanvasRenderer canvasRenderer = new();
+    private readonly List<Platform.Camera> cameras = new();
     private RenderTexture2D shakeTarget;
     private bool hasShakeTarget;
 
@@ -51,6 +55,13 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        worldRenderer.Dispose();
+        canvasRenderer.Dispose();
+        DisposeShakeTarget();
+    }
+
+    private void DisposeShakeTarget()
+    {
         if (hasShakeTarget)
         {
             UnloadRenderTexture(shakeTarget);
@@ -63,14 +74,16 @@ internal sealed class FrameRenderer : IDisposable
         ClearBackground(BackgroundBottom);
         DrawRectangleGradientV(0, 0, width, height, BackgroundTop, BackgroundBottom);
 
-        // The 3D view of the scene's cameras:
-        // worldRenderer.Draw(engine, ShowColliders);
+        WorldRenderer.ShowDebug = ShowColliders;
+        worldRenderer.Draw(engine);
+        canvasRenderer.Draw(engine);
 
-        // The user interface over it:
-        // canvasRenderer.Draw(engine);
-
-        // Stands in for the scene until the renderers above are wired in.
-        DrawCentered("Pinfall", height * 0.45f, (int)(height * 0.09f), TitleColor, width);
+        // A scene with nothing to look through (the boot scene) still shows the game's name.
+        Platform.Camera.AllEnabled(cameras);
+        if (cameras.Count == 0)
+        {
+            DrawCentered("Pinfall", height * 0.45f, (int)(height * 0.09f), TitleColor, width);
+        }
     }
 
     private void DrawShaken(Engine engine, int width, int height, Vector2 offset)
@@ -79,7 +92,7 @@ internal sealed class FrameRenderer : IDisposable
         var renderHeight = Math.Max(1, GetRenderHeight());
         if (!hasShakeTarget || shakeTarget.Texture.Width != renderWidth || shakeTarget.Texture.Height != renderHeight)
         {
-            Dispose();
+            DisposeShakeTarget();
             shakeTarget = LoadRenderTexture(renderWidth, renderHeight);
             hasShakeTarget = true;
         }

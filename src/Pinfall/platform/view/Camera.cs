@@ -7,7 +7,7 @@ namespace Pinfall.Platform;
 /// with local +y up the screen and local +x to the right of it. Screen points are pixels from the
 /// bottom-left corner of the engine's <see cref="Screen"/>.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IWorldProjector
 {
     public const string MainCameraTag = "MainCamera";
 
