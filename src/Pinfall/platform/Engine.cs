@@ -52,6 +52,10 @@ public sealed partial class Engine
 
     public Screen Screen { get; } = new();
 
+    public Haptics Haptics { get; } = new();
+
+    public SoundPlayer Sound { get; } = new();
+
     /// <summary>What feeds the pointer each frame; null: the pointer stays up where it is.</summary>
     public IPointerSource? PointerSource { get; set; }
 
@@ -90,6 +94,7 @@ public sealed partial class Engine
 
         // 1. The pointer for this frame.
         Pointer.Update(PointerSource?.Read());
+        Ui.DispatchPointer();
 
         // 2. First-frame calls.
         Lifecycle.RunFirstFrameCalls();

@@ -1,0 +1,33 @@
+namespace Pinfall.Desktop;
+
+/// <summary>What the command line asked for, every value already checked.</summary>
+internal sealed record CommandLineOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>The data folder named with --data-dir; null: the usual place (see DataDirectory).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Seed of the game's random source; null: one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Build index of the first scene; null: the boot scene.</summary>
+    public int? Level { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before stopping; null: until the window is closed (or the process killed).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG file to save the last drawn frame to.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Mute { get; init; }
+}

@@ -1,0 +1,109 @@
+using Pinfall.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Pinfall.Desktop;
+
+/// <summary>The game in a window: one engine frame, then one drawn frame, until the window is closed.</summary>
+internal static class GameWindow
+{
+    public const string Title = "Pinfall";
+
+    /// <summary>Opens the window, starts the engine in <paramref name="level"/> and runs it; returns the exit code.</summary>
+    public static int Run(Engine engine, int level, CommandLineOptions options, TextWriter stderr)
+    {
+        var pacing = new FramePacing();
+        // Leave ConfigFlags.HighDpiWindow off: it misplaces the drawing on Linux; the pointer is scaled instead.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | pacing.CreationFlags(engine.Clock));
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(options.Width, options.Height, Title);
+        try
+        {
+            if (!IsWindowReady())
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: could not open a window");
+                return 1;
+            }
+            // Esc pauses; only closing the window ends the game.
+            SetExitKey(KeyboardKey.Null);
+            SetWindowMinSize(180, 320);
+            if (options.Fullscreen)
+            {
+                ToggleBorderlessWindowed();
+            }
+            using var audio = new AudioOutput(options.Mute);
+            using var renderer = new FrameRenderer();
+            using var feedback = new HapticFeedback(engine, renderer.Shake);
+            engine.PointerSource = new RaylibPointerSource();
+            UpdateScreenSize(engine.Screen);
+            engine.Start(level);
+            return Loop(engine, options, pacing, audio, renderer, stderr);
+        }
+        finally
+        {
+            engine.PointerSource = null;
+            CloseWindow();
+        }
+    }
+
+    private static int Loop(Engine engine, CommandLineOptions options, FramePacing pacing, AudioOutput audio, FrameRenderer renderer, TextWriter stderr)
+    {
+        var paused = false;
+        var frames = 0L;
+        while (!WindowShouldClose())
+        {
+            pacing.Apply(engine.Clock);
+            if (IsKeyPressed(KeyboardKey.Escape))
+            {
+                paused = !paused;
+            }
+            if (IsKeyPressed(KeyboardKey.F11))
+            {
+                // Borderless at the monitor's own resolution: a true mode change would try to
+                // give the monitor the window's portrait size.
+                ToggleBorderlessWindowed();
+            }
+            if (IsKeyPressed(KeyboardKey.F3))
+            {
+                renderer.ShowColliders = !renderer.ShowColliders;
+            }
+
+            UpdateScreenSize(engine.Screen);
+            var delta = GetFrameTime();
+            if (!paused)
+            {
+                engine.Frame(delta);
+            }
+            audio.PlayPending(engine.Sound);
+
+            BeginDrawing();
+            renderer.Draw(engine, delta, paused);
+            frames++;
+            var last = options.Frames is int limit && frames >= limit;
+            if (last && options.Screenshot != null && !ScreenCapture.TrySave(options.Screenshot, out var error))
+            {
+                EndDrawing();
+                stderr.WriteLine($"{CommandLine.ProgramName}: {error}");
+                return 1;
+            }
+            EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+        return 0;
+    }
+
+    private static void UpdateScreenSize(Screen screen)
+    {
+        // A minimised window reports no size; the game keeps the last real one.
+        var width = GetRenderWidth();
+        var height = GetRenderHeight();
+        if (width > 0 && height > 0)
+        {
+            screen.Width = width;
+            screen.Height = height;
+        }
+    }
+}

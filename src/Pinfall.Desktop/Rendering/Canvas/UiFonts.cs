@@ -1,0 +1,124 @@
+using Raylib_cs;
+
+namespace Pinfall.Desktop.Rendering;
+
+/// <summary>
+/// The fonts of the user interface: a sans-serif TTF found among the usual places of Linux,
+/// macOS and Windows, loaded once at a large size with mipmaps so that it scales down smoothly;
+/// the built-in font when none is found. Needs an open window.
+/// </summary>
+internal sealed class UiFonts : IDisposable
+{
+    /// <summary>Pixel size the glyphs are rasterised at; drawn sizes scale from it.</summary>
+    public const int LoadSize = 96;
+
+    private static readonly (string Regular, string Bold)[] Candidates = BuildCandidates();
+
+    private readonly bool regularLoaded;
+    private readonly bool boldLoaded;
+
+    public UiFonts()
+    {
+        var codepoints = Codepoints();
+        foreach (var (regularPath, boldPath) in Candidates)
+        {
+            if (!File.Exists(regularPath) || !TryLoad(regularPath, codepoints, out var regular))
+            {
+                continue;
+            }
+            Regular = regular;
+            regularLoaded = true;
+            Path = regularPath;
+            if (File.Exists(boldPath) && TryLoad(boldPath, codepoints, out var bold))
+            {
+                Bold = bold;
+                boldLoaded = true;
+            }
+            else
+            {
+                Bold = regular;
+            }
+            return;
+        }
+        Regular = Raylib.GetFontDefault();
+        Bold = Regular;
+        Path = null;
+    }
+
+    public Font Regular { get; }
+
+    public Font Bold { get; }
+
+    /// <summary>The TTF file in use, or null for the built-in font.</summary>
+    public string? Path { get; }
+
+    /// <summary>Letter spacing as a fraction of the drawn size: the built-in font needs some, a TTF brings its own.</summary>
+    public float SpacingRatio => regularLoaded ? 0f : 0.1f;
+
+    public void Dispose()
+    {
+        if (boldLoaded)
+        {
+            Raylib.UnloadFont(Bold);
+        }
+        if (regularLoaded)
+        {
+            Raylib.UnloadFont(Regular);
+        }
+    }
+
+    private static bool TryLoad(string path, int[] codepoints, out Font font)
+    {
+        font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            return false;
+        }
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
+        return true;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+        for (var c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+        // Dashes, quotes, bullet, ellipsis, euro, star.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605]);
+        return list.ToArray();
+    }
+
+    private static (string, string)[] BuildCandidates()
+    {
+        var windows = Environment.GetEnvironmentVariable("WINDIR") ?? @"C:\Windows";
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return
+        [
+            ("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"),
+            ("/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf"),
+            ("/usr/share/fonts/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf"),
+            ("/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf", "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf"),
+            ("/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf", "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf"),
+            ("/usr/share/fonts/noto/NotoSans-Regular.ttf", "/usr/share/fonts/noto/NotoSans-Bold.ttf"),
+            ("/usr/share/fonts/google-noto/NotoSans-Regular.ttf", "/usr/share/fonts/google-noto/NotoSans-Bold.ttf"),
+            ("/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf"),
+            ("/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf", "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf"),
+            ("/usr/share/fonts/TTF/LiberationSans-Regular.ttf", "/usr/share/fonts/TTF/LiberationSans-Bold.ttf"),
+            ("/System/Library/Fonts/Supplemental/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf"),
+            ("/Library/Fonts/Arial.ttf", "/Library/Fonts/Arial Bold.ttf"),
+            ("/Library/Fonts/Helvetica.ttf", "/Library/Fonts/Helvetica Bold.ttf"),
+            (System.IO.Path.Combine(home, "Library/Fonts/DejaVuSans.ttf"), System.IO.Path.Combine(home, "Library/Fonts/DejaVuSans-Bold.ttf")),
+            (System.IO.Path.Combine(windows, "Fonts", "segoeui.ttf"), System.IO.Path.Combine(windows, "Fonts", "segoeuib.ttf")),
+            (System.IO.Path.Combine(windows, "Fonts", "arial.ttf"), System.IO.Path.Combine(windows, "Fonts", "arialbd.ttf")),
+        ];
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+
+namespace Pinfall.Platform;
+
+/// <summary>
+/// The engine's user interface: the enabled canvases and the pointer's dispatch to them. Runs
+/// right after the pointer is read each frame. The topmost hit is the one drawn last: canvases
+/// by sort order (ties: the one enabled later), and within a canvas later siblings and children
+/// above their parents and earlier siblings.
+/// </summary>
+internal sealed class UiSystem
+{
+    private readonly Engine engine;
+    private readonly List<Canvas> canvases = new();
+    private readonly PointerEventData pointer = new();
+    private long registrations;
+    private SceneObject? pressedObject;
+    private SceneObject? clickObject;
+    private Vector2 lastPosition;
+    private bool hasLastPosition;
+
+    public UiSystem(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    /// <summary>The topmost hit object under the pointer as of this frame's dispatch, or null.</summary>
+    public SceneObject? Hovered { get; private set; }
+
+    public bool IsPointerOverUi => Hovered is { IsDestroyed: false };
+
+    /// <summary>The hovered object or one of its parents takes clicks (a button).</summary>
+    public bool IsPointerOverInteractable => FindHandlerObject<IPointerClickHandler>(Hovered) != null;
+
+    /// <summary>Enabled canvases from bottom to top (sort order, then enabling order).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return canvases;
+        }
+    }
+
+    public void Register(Canvas canvas)
+    {
+        if (canvases.Contains(canvas))
+        {
+            return;
+        }
+        canvas.RegistrationIndex = ++registrations;
+        canvases.Add(canvas);
+    }
+
+    public void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+    }
+
+    /// <summary>Fits every screen-space canvas to the window.</summary>
+    public void RefreshCanvases()
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            canvases[i].Refresh(engine.Screen);
+        }
+    }
+
+    public void DispatchPointer()
+    {
+        var p = engine.Pointer;
+        if (canvases.Count == 0 && pressedObject == null)
+        {
+            Hovered = null;
+            hasLastPosition = false;
+            return;
+        }
+        RefreshCanvases();
+        var position = p.Position;
+        Hovered = HitTest(position);
+        pointer.Position = position;
+        pointer.Delta = hasLastPosition ? position - lastPosition : Vector2.Zero;
+        pointer.Held = p.Held;
+        pointer.Hovered = Hovered;
+        lastPosition = position;
+        hasLastPosition = true;
+
+        if (p.Pressed)
+        {
+            pressedObject = Hovered;
+            pointer.Pressed = Hovered;
+            pointer.PressPosition = position;
+            clickObject = FindHandlerObject<IPointerClickHandler>(Hovered);
+            Send<IPointerDownHandler>(FindHandlerObject<IPointerDownHandler>(Hovered));
+        }
+
+        if (pointer.Delta != Vector2.Zero)
+        {
+            var target = p.Held && pressedObject != null ? pressedObject : Hovered;
+            Send<IPointerMoveHandler>(FindHandlerObject<IPointerMoveHandler>(target));
+        }
+
+        if (p.Released)
+        {
+            var press = pressedObject;
+            var click = clickObject;
+            pressedObject = null;
+            clickObject = null;
+            Send<IPointerUpHandler>(FindHandlerObject<IPointerUpHandler>(press));
+            if (click != null && FindHandlerObject<IPointerClickHandler>(Hovered) == click)
+            {
+                Send<IPointerClickHandler>(click);
+            }
+            pointer.Pressed = null;
+        }
+    }
+
+    /// <summary>The topmost ray-cast target graphic's object over a screen point (pixels, origin bottom-left), or null.</summary>
+    public SceneObject? HitTest(Vector2 screenPoint)
+    {
+        SortCanvases();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (canvas.RenderMode != CanvasRenderMode.ScreenSpace || !canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            SceneObject? hit = null;
+            HitTestIn(canvas.SceneObject, canvas, screenPoint, ref hit);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+        return null;
+    }
+
+    private static void HitTestIn(SceneObject obj, Canvas canvas, Vector2 point, ref SceneObject? hit)
+    {
+        if (!obj.ActiveInHierarchy || !CanvasGroup.OwnBlocksRaycasts(obj))
+        {
+            return;
+        }
+        if (obj != canvas.SceneObject && obj.GetComponent<Canvas>() != null)
+        {
+            // A nested canvas is hit-tested as a canvas of its own.
+            return;
+        }
+        var rt = obj.GetComponent<RectTransform>();
+        rt?.Sync();
+        var list = obj.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && rt != null &&
+                rt.TryGetScreenRect(canvas, out var rect, out _) && rect.Contains(point))
+            {
+                hit = obj;
+                break;
+            }
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            HitTestIn(children[i].SceneObject, canvas, point, ref hit);
+        }
+    }
+
+    /// <summary>The object itself or its nearest parent with an enabled component of type T.</summary>
+    private static SceneObject? FindHandlerObject<T>(SceneObject? obj) where T : class
+    {
+        for (var t = obj?.Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                return null;
+            }
+            var list = o.Components;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is T && list[i].IsActiveAndEnabled)
+                {
+                    return o;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Calls every enabled handler of type T on <paramref name="target"/>; handlers added meanwhile wait for the next event.</summary>
+    private void Send<T>(SceneObject? target) where T : class
+    {
+        if (target == null)
+        {
+            return;
+        }
+        var list = target.Components;
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is not T || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (typeof(T) == typeof(IPointerDownHandler))
+            {
+                ((IPointerDownHandler)c).OnPointerDown(pointer);
+            }
+            else if (typeof(T) == typeof(IPointerUpHandler))
+            {
+                ((IPointerUpHandler)c).OnPointerUp(pointer);
+            }
+            else if (typeof(T) == typeof(IPointerMoveHandler))
+            {
+                ((IPointerMoveHandler)c).OnPointerMove(pointer);
+            }
+            else if (typeof(T) == typeof(IPointerClickHandler))
+            {
+                ((IPointerClickHandler)c).OnPointerClick(pointer);
+            }
+        }
+    }
+
+    private void SortCanvases()
+    {
+        // Sort orders can change at any time; an insertion sort of a nearly sorted short list is cheap and stable.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, canvases[j]))
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.RegistrationIndex < b.RegistrationIndex);
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Pinfall.Platform;
+
+/// <summary>
+/// A perspective view from its scene object. The camera looks along the transform's local +z,
+/// with local +y up the screen and local +x to the right of it. Screen points are pixels from the
+/// bottom-left corner of the engine's <see cref="Screen"/>.
+/// </summary>
+public sealed class Camera : Component, IWorldProjector
+{
+    public const string MainCameraTag = "MainCamera";
+
+    private static readonly List<Camera> scratch = new();
+
+    private float fieldOfView = 60f;
+
+    /// <summary>Vertical field of view in degrees, between 1 and 179.</summary>
+    public float FieldOfView
+    {
+        get => fieldOfView;
+        set => fieldOfView = Math.Clamp(value, 1f, 179f);
+    }
+
+    /// <summary>Distance of the near clip plane in front of the camera, in units.</summary>
+    public float NearClip { get; set; } = 0.3f;
+
+    /// <summary>Distance of the far clip plane in front of the camera, in units.</summary>
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>Cameras draw in ascending depth; a later one draws over an earlier one.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>Whether the image is cleared to <see cref="ClearColor"/> before this camera draws.</summary>
+    public bool ClearsBackground { get; set; } = true;
+
+    /// <summary>The background; with <see cref="ClearColorBottom"/> set, the colour at the top of the screen.</summary>
+    public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>When set, the background shades from <see cref="ClearColor"/> at the top to this at the bottom.</summary>
+    public Color? ClearColorBottom { get; set; }
+
+    /// <summary>Width over height of the engine's screen.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var screen = Engine.Screen;
+            return screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
+        }
+    }
+
+    /// <summary>The first enabled camera tagged "MainCamera" in scene search order, or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var engine = Engine.Current;
+            if (engine == null)
+            {
+                return null;
+            }
+            scratch.Clear();
+            SceneWalk.Collect(engine.Scene, scratch);
+            Camera? found = null;
+            for (var i = 0; i < scratch.Count; i++)
+            {
+                var camera = scratch[i];
+                if (camera.Enabled && camera.SceneObject.CompareTag(MainCameraTag))
+                {
+                    found = camera;
+                    break;
+                }
+            }
+            scratch.Clear();
+            return found;
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the enabled cameras of the current
+    /// engine's scene in ascending <see cref="Depth"/>; equal depths keep scene search order.
+    /// </summary>
+    public static void AllEnabled(List<Camera> results)
+    {
+        results.Clear();
+        var engine = Engine.Current;
+        if (engine == null)
+        {
+            return;
+        }
+        SceneWalk.Collect(engine.Scene, results);
+        results.RemoveAll(static c => !c.Enabled);
+        // Insertion sort: stable and allocation-free for the handful of cameras a scene has.
+        for (var i = 1; i < results.Count; i++)
+        {
+            var item = results[i];
+            var j = i - 1;
+            while (j >= 0 && results[j].Depth > item.Depth)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+            results[j + 1] = item;
+        }
+    }
+
+    /// <summary>World to camera space (row vectors): x right, y up, z forward, scale ignored.</summary>
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get
+        {
+            var cameraToWorld = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            Matrix4x4.Invert(cameraToWorld, out var inverse);
+            return inverse;
+        }
+    }
+
+    /// <summary>
+    /// Projects a world point: x and y in pixels from the bottom-left corner, z the distance in
+    /// front of the camera along its forward axis (negative behind it).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var screen = Engine.Screen;
+        var tanHalf = MathF.Tan(fieldOfView * (MathF.PI / 360f));
+        var depth = local.Z;
+        // A point on the camera plane has no projection; keep it finite and far off screen.
+        var w = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
+        var ndcX = local.X / (w * tanHalf * Aspect);
+        var ndcY = local.Y / (w * tanHalf);
+        return new Vector3((ndcX + 1f) * 0.5f * screen.Width, (ndcY + 1f) * 0.5f * screen.Height, depth);
+    }
+
+    /// <summary>
+    /// The ray from the near clip plane through a screen point (pixels from the bottom-left corner),
+    /// pointing away from the camera.
+    /// </summary>
+    public Ray ScreenPointToRay(Vector2 screenPixels)
+    {
+        var screen = Engine.Screen;
+        var tanHalf = MathF.Tan(fieldOfView * (MathF.PI / 360f));
+        var ndcX = screen.Width > 0 ? screenPixels.X / screen.Width * 2f - 1f : 0f;
+        var ndcY = screen.Height > 0 ? screenPixels.Y / screen.Height * 2f - 1f : 0f;
+        var local = new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);
+        var rotation = Transform.Rotation;
+        var origin = Transform.Position + Vector3.Transform(local * NearClip, rotation);
+        return new Ray(origin, Vector3.Transform(local, rotation));
+    }
+}

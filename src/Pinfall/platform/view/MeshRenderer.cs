@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Pinfall.Platform;
+
+/// <summary>Draws a mesh with a shared material at its scene object's pose while active and enabled.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+
+    public Material? Material { get; set; }
+
+    /// <summary>Whether a soft round shadow is laid on the ground under the mesh.</summary>
+    public bool CastShadow { get; set; }
+
+    /// <summary>The mesh's local bounds moved to the world; a zero box at the object without a mesh.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            if (Mesh == null)
+            {
+                return new Bounds(Transform.Position, Vector3.Zero);
+            }
+            var local = Mesh.Bounds;
+            var m = Transform.LocalToWorld;
+            // The centre moves with the matrix; the extents grow by the absolute values of its rotation part.
+            var e = local.Extents;
+            var extents = new Vector3(
+                MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+                MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+                MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+            return new Bounds(Vector3.Transform(local.Center, m), extents * 2f);
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using Pinfall.Desktop;
+
+namespace Pinfall.Tests.Desktop;
+
+public class CommandLineTests
+{
+    private const int Scenes = 4;
+
+    [Fact]
+    public void Parse_ReadsEveryOption_WhenAllAreGiven()
+    {
+        var result = CommandLine.Parse(
+            ["--data-dir", "saves", "--seed", "-7", "--level", "3", "--width", "320", "--height", "480",
+             "--fullscreen", "--frames", "12", "--screenshot", "out/shot.PNG", "--mute"], Scenes);
+
+        Assert.Null(result.Error);
+        Assert.Equal(new CommandLineOptions
+        {
+            DataDirectory = "saves",
+            Seed = -7,
+            Level = 3,
+            Width = 320,
+            Height = 480,
+            Fullscreen = true,
+            Frames = 12,
+            Screenshot = "out/shot.PNG",
+            Mute = true,
+        }, result.Options);
+    }
+
+    [Fact]
+    public void Parse_GivesTheDefaultWindowAndNoLimits_WhenNothingIsGiven()
+    {
+        var options = CommandLine.Parse([], Scenes).Options;
+
+        Assert.Equal(new CommandLineOptions(), options);
+        Assert.Equal((540, 960), (options!.Width, options.Height));
+        Assert.Null(options.Frames);
+        Assert.Null(options.Seed);
+    }
+
+    [Theory]
+    [InlineData("--foo", "unknown option '--foo'")]
+    [InlineData("--headless --foo=1", "unknown option '--foo=1'")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--width abc", "--width must be a positive whole number up to 16384, got 'abc'")]
+    [InlineData("--width 0", "--width must be a positive whole number")]
+    [InlineData("--height 16385", "--height must be a positive whole number up to 16384, got '16385'")]
+    [InlineData("--width", "--width needs a value")]
+    [InlineData("--level 4", "--level must be a scene index from 0 to 3, got '4'")]
+    [InlineData("--level -1", "--level must be a scene index from 0 to 3")]
+    [InlineData("--seed 1.5", "--seed must be a whole number, got '1.5'")]
+    [InlineData("--frames 0", "--frames must be a positive whole number, got '0'")]
+    [InlineData("--screenshot shot.jpg --frames 2", "--screenshot must name a .png file")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
+    [InlineData("--screenshot shot.png --frames 2 --headless", "--screenshot needs a window")]
+    public void Parse_FailsWithOneLineNamingTheFault_WhenTheCommandLineIsWrong(string args, string expected)
+    {
+        var result = CommandLine.Parse(args.Split(' '), Scenes);
+
+        Assert.Null(result.Options);
+        Assert.NotNull(result.Error);
+        Assert.StartsWith("pinfall: ", result.Error);
+        Assert.Contains(expected, result.Error);
+        Assert.DoesNotContain('\n', result.Error);
+    }
+
+    [Fact]
+    public void Parse_ListsEveryOption_WhenHelpIsAsked()
+    {
+        var result = CommandLine.Parse(["--help"], Scenes);
+
+        Assert.Null(result.Options);
+        Assert.Null(result.Error);
+        foreach (var option in new[] { "--data-dir", "--seed", "--level", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--mute" })
+        {
+            Assert.Contains(option, result.Output);
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+namespace Pinfall.Tests.Ui;
+
+public sealed class CrossFadeTests
+{
+    private static (UiFixture Ui, TextLabel Label) LabelOnCanvas()
+    {
+        var ui = new UiFixture();
+        var label = UiFixture.Box("banner", ui.CanvasObject, Vector2.Zero, new Vector2(600, 100)).AddComponent<TextLabel>();
+        return (ui, label);
+    }
+
+    [Theory]
+    [InlineData(1f, 60)]
+    [InlineData(1.3f, 47)] // 1 s of game time is 0.769 s of real time: the 47th frame of 1/60 s.
+    public void Fade_ReachesItsTarget_AfterItsDurationOfGameTime(float timeScale, int framesToFinish)
+    {
+        var (ui, label) = LabelOnCanvas();
+        ui.Engine.Clock.TimeScale = timeScale;
+        label.CrossFadeAlpha(0f, 0f, false);
+        label.CrossFadeAlpha(1f, 1f, false);
+
+        ui.Frames(framesToFinish - 1);
+        Assert.InRange(label.FadeAlpha, 0.9f, 0.999f);
+        Assert.True(label.IsFading);
+
+        ui.Frames(1);
+        Assert.Equal(1f, label.FadeAlpha);
+        Assert.False(label.IsFading);
+    }
+
+    [Fact]
+    public void NewFade_TakesOverFromTheRunningOne_AtTheAlphaReached()
+    {
+        var (ui, label) = LabelOnCanvas();
+        label.CrossFadeAlpha(0f, 1f, false);
+        ui.Frames(15); // a quarter of the way: alpha 0.75
+
+        label.CrossFadeAlpha(1f, 1f, false);
+        Assert.Equal(0.75f, label.FadeAlpha, 3);
+
+        ui.Frames(30); // half of the new fade: 0.75 + 0.5 × 0.25
+        Assert.Equal(0.875f, label.FadeAlpha, 3);
+        ui.Frames(30);
+        Assert.Equal(1f, label.FadeAlpha);
+    }
+
+    [Fact]
+    public void UnscaledFade_IgnoresTheTimeScale()
+    {
+        var (ui, label) = LabelOnCanvas();
+        ui.Engine.Clock.TimeScale = 2f;
+        label.CrossFadeAlpha(0f, 1f, true);
+        ui.Frames(30);
+        Assert.Equal(0.5f, label.FadeAlpha, 3);
+    }
+
+    [Fact]
+    public void Fade_OnAnInactiveGraphic_SetsTheTargetAtOnce()
+    {
+        var (ui, label) = LabelOnCanvas();
+        label.SceneObject.SetActive(false);
+        label.CrossFadeAlpha(0.2f, 1f, false);
+        Assert.Equal(0.2f, label.FadeAlpha);
+        Assert.False(label.IsFading);
+    }
+
+    [Fact]
+    public void DrawnAlpha_MultipliesColourFadeAndCanvasGroups()
+    {
+        var (ui, label) = LabelOnCanvas();
+        ui.CanvasObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        label.Color = Color.White.WithAlpha(0.8f);
+        label.FadeAlpha = 0.5f;
+        Assert.Equal(0.2f, label.DrawnAlpha, 5);
+    }
+}
