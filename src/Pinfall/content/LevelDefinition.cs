@@ -1,0 +1,7 @@
+/// <summary>What a level file holds: the level's name, its opponents, the rack per round and the obstacles.</summary>
+public sealed record LevelDefinition(
+    string FileName,
+    string Name,
+    IReadOnlyList<string> Opponents,
+    IReadOnlyList<PinPlacement> Pins,
+    IReadOnlyList<ObstaclePlacement> Obstacles);
