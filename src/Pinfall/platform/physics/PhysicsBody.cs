@@ -45,6 +45,9 @@ internal sealed class PhysicsBody
 
     public Quaternion SyncedRotation { get; private set; }
 
+    /// <summary>Whether the body was awake going into the current step (never for a static one).</summary>
+    public bool ActiveAtStepStart { get; set; }
+
     public bool Dirty { get; set; }
 
     /// <summary>Whether the world tracks this object's pose each step (false once it has left).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -7,17 +8,24 @@ namespace Pinfall.Platform;
 /// <summary>
 /// Contact and trigger-enter calls. Jitter's own begin and end events flicker while two bodies
 /// hit, so the calls come from comparing the pairs touching after a step with those touching
-/// after the step before: one call per pair and begin, on the script components of both objects.
+/// before it: one call per pair and begin, on the script components of both objects. A pair
+/// that parts for a few steps only and touches again has not begun anew.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    // A new pair needs a contact point no further apart than this; a pair already touching stays
-    // so while Jitter keeps any contact point for it, which rides out the jitter of a hit.
+    // A new pair needs a contact point no further apart than this (or one that pushed); a pair
+    // already touching stays so while Jitter keeps any contact point for it.
     private const float TouchTolerance = 0.005f;
 
-    private HashSet<long> touching = new();
-    private HashSet<long> touchingBefore = new();
+    // Tumbling and rolling bodies lift off for a step or three and land again; a pair apart for
+    // no longer than this still counts as the same touch.
+    private const int ContactMemorySteps = 5;
+
+    // Pair key → the step in which the pair last touched.
+    private readonly Dictionary<long, long> lastTouched = new();
+    private readonly List<long> forgotten = new();
     private readonly List<PendingCall> calls = new();
+    private long stepIndex;
 
     private HashSet<long> overlapping = new();
     private HashSet<long> overlappingBefore = new();
@@ -60,14 +68,15 @@ public sealed partial class PhysicsWorld
 
     private void FindContacts()
     {
-        (touching, touchingBefore) = (touchingBefore, touching);
-        touching.Clear();
+        stepIndex++;
         calls.Clear();
         var contacts = world.RawData.Contacts;
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var data = ref contacts[i];
-            var used = data.UsageMask & ContactData.MaskContactAll;
+            // The high bits mark points the solver used during the step: a hit that separates the
+            // bodies at once leaves no intact point behind, but it touched.
+            var used = (data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll;
             if (used == 0 ||
                 !colliderOfShape.TryGetValue(data.Key.Key1, out var a) ||
                 !colliderOfShape.TryGetValue(data.Key.Key2, out var b) ||
@@ -77,27 +86,39 @@ public sealed partial class PhysicsWorld
             }
             var pair = new ColliderPair(a, b);
             var key = pair.Key;
-            var wasTouching = touchingBefore.Contains(key);
-            var found = FirstTouch(ref data, used, a.body!.Body!.Position, b.body!.Body!.Position, out var point);
-            if (!wasTouching && !found)
+            if (lastTouched.ContainsKey(key))
             {
+                lastTouched[key] = stepIndex;
                 continue;
             }
-            touching.Add(key);
-            if (!wasTouching)
+            if (Touches(ref data, used, a.body!.Body!.Position, b.body!.Body!.Position))
             {
-                calls.Add(new PendingCall(pair, point, isContact: true));
+                lastTouched[key] = stepIndex;
+                calls.Add(new PendingCall(pair, MeetingPoint(a, b), isContact: true));
             }
         }
+        foreach (var (key, step) in lastTouched)
+        {
+            if (stepIndex - step > ContactMemorySteps)
+            {
+                forgotten.Add(key);
+            }
+        }
+        for (var i = 0; i < forgotten.Count; i++)
+        {
+            lastTouched.Remove(forgotten[i]);
+        }
+        forgotten.Clear();
     }
 
     private void FindTriggerEntries()
     {
-        // A body asleep is no longer tested against the trigger it rests in: it is still inside.
+        // A pair of sleeping bodies is not tested, neither while asleep nor in the step that wakes
+        // them: if it overlapped before, it still does.
         for (var i = 0; i < overlapsBefore.Count; i++)
         {
             var pair = overlapsBefore[i];
-            if (!overlapping.Contains(pair.Key) && pair.IsLive && IsResting(pair.A) && IsResting(pair.B))
+            if (!overlapping.Contains(pair.Key) && pair.IsLive && NotTested(pair.A.body!, pair.B.body!))
             {
                 overlapping.Add(pair.Key);
                 overlaps.Add(pair);
@@ -172,10 +193,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool IsResting(Collider c) => c.body?.Body is { } b && !b.IsActive;
+    private static bool NotTested(PhysicsBody a, PhysicsBody b) =>
+        (!a.ActiveAtStepStart && !b.ActiveAtStepStart) || (!a.Body!.IsActive && !b.Body!.IsActive);
 
-    /// <summary>The midpoint of the first contact whose two surface points meet, in world space.</summary>
-    private static bool FirstTouch(ref ContactData data, uint used, JVector position1, JVector position2, out Vector3 point)
+    /// <summary>
+    /// Whether a point the solver had this step is a real touch: its surfaces meet, or it pushed.
+    /// A swept (continuous) contact pushes while it still leaves a sliver of a gap.
+    /// </summary>
+    private static bool Touches(ref ContactData data, uint used, JVector position1, JVector position2)
     {
         for (var i = 0; i < 4; i++)
         {
@@ -184,17 +209,42 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             ref var contact = ref ContactAt(ref data, i);
-            var p1 = (position1 + contact.RelativePosition1).ToNumerics();
-            var p2 = (position2 + contact.RelativePosition2).ToNumerics();
-            var depth = Vector3.Dot(p1 - p2, contact.Normal.ToNumerics());
-            if (depth >= -TouchTolerance)
+            if (contact.Impulse > 0f)
             {
-                point = (p1 + p2) * 0.5f;
+                return true;
+            }
+            var p1 = position1 + contact.RelativePosition1;
+            var p2 = position2 + contact.RelativePosition2;
+            if (JVector.Dot(p1 - p2, contact.Normal) >= -TouchTolerance)
+            {
                 return true;
             }
         }
-        point = default;
         return false;
+    }
+
+    /// <summary>
+    /// Where two colliders meet after the step: the midpoint of their closest points, or of their
+    /// deepest points while they overlap. Jitter's cached points slide apart during a hit.
+    /// </summary>
+    private static Vector3 MeetingPoint(Collider a, Collider b)
+    {
+        var shapeA = a.shape!;
+        var shapeB = b.shape!;
+        var bodyA = a.body!.Body!;
+        var bodyB = b.body!.Body!;
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        if (NarrowPhase.Distance(shapeA, shapeB, orientationA, orientationB, positionA, positionB,
+                out var pointA, out var pointB, out _, out _) ||
+            NarrowPhase.MprEpa(shapeA, shapeB, orientationA, orientationB, positionA, positionB,
+                out pointA, out pointB, out _, out _, 0f))
+        {
+            return ((pointA + pointB) * 0.5f).ToNumerics();
+        }
+        return ((positionA + positionB) * 0.5f).ToNumerics();
     }
 
     private static ref ContactData.Contact ContactAt(ref ContactData data, int index)

@@ -174,6 +174,7 @@ public sealed partial class PhysicsWorld
         {
             var pb = bodies[i];
             var b = pb.Body!;
+            pb.ActiveAtStepStart = b.IsActive;
             switch (pb.Motion)
             {
                 case MotionType.Static:
