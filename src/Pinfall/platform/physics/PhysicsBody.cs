@@ -55,6 +55,9 @@ internal sealed class PhysicsBody
 
     public bool IsEmpty => Colliders.Count == 0 && Rigid == null;
 
+    /// <summary>Whether any of its colliders is a trigger, as built.</summary>
+    public bool HasTrigger { get; private set; }
+
     public void MarkDirty()
     {
         if (!Dirty)
@@ -84,9 +87,11 @@ internal sealed class PhysicsBody
         var transform = Owner.Transform;
         var scale = transform.LossyScale;
         var shapes = new RigidBodyShape[Colliders.Count];
+        HasTrigger = false;
         for (var i = 0; i < shapes.Length; i++)
         {
             shapes[i] = Colliders[i].CreateShape(scale);
+            HasTrigger |= Colliders[i].IsTrigger;
         }
         var center = Rigid != null ? WeightedCenter(shapes) : Vector3.Zero;
         CenterOfMass = center;

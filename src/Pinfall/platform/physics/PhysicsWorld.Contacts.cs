@@ -21,16 +21,19 @@ public sealed partial class PhysicsWorld
     // no longer than this still counts as the same touch.
     private const int ContactMemorySteps = 5;
 
+    // Room for a lane full of pins, so that a scene's first hits do not grow the collections.
+    private const int InitialPairs = 128;
+
     // Pair key → the step in which the pair last touched.
-    private readonly Dictionary<long, long> lastTouched = new();
-    private readonly List<long> forgotten = new();
-    private readonly List<PendingCall> calls = new();
+    private readonly Dictionary<long, long> lastTouched = new(InitialPairs);
+    private readonly List<long> forgotten = new(InitialPairs);
+    private readonly List<PendingCall> calls = new(InitialPairs);
     private long stepIndex;
 
-    private HashSet<long> overlapping = new();
-    private HashSet<long> overlappingBefore = new();
-    private List<ColliderPair> overlaps = new();
-    private List<ColliderPair> overlapsBefore = new();
+    private HashSet<long> overlapping = new(InitialPairs);
+    private HashSet<long> overlappingBefore = new(InitialPairs);
+    private List<ColliderPair> overlaps = new(InitialPairs);
+    private List<ColliderPair> overlapsBefore = new(InitialPairs);
 
     private readonly struct PendingCall
     {

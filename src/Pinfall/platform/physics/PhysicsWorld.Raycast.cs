@@ -16,8 +16,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The first collider along an endless ray whose object's layer is in
-    /// <paramref name="layerMask"/> (bit n: layer n). A ray starting inside a collider hits it
-    /// where it starts.
+    /// <paramref name="layerMask"/> (bit n: layer n); triggers count unless
+    /// <paramref name="hitTriggers"/> is false.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, int layerMask, out RaycastHit hit, bool hitTriggers = true)
     {

@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<SceneObject, PhysicsBody> byObject = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<PhysicsBody> rebuildQueue = new();
-    private readonly Dictionary<ulong, Collider> colliderOfShape = new();
+    private readonly Dictionary<ulong, Collider> colliderOfShape = new(InitialPairs);
     private int nextPairId;
 
     internal PhysicsWorld()
@@ -211,6 +211,12 @@ public sealed partial class PhysicsWorld
     private static void FollowTransform(PhysicsBody pb, Jitter2.Dynamics.RigidBody b, float dt)
     {
         var rigid = pb.Rigid!;
+        if (!pb.TransformMoved() && rigid.velocity == Vector3.Zero && rigid.angularVelocity == Vector3.Zero)
+        {
+            // Left alone, it may fall asleep; rounding noise in a velocity would keep it awake.
+            pb.PreStepVelocity = Vector3.Zero;
+            return;
+        }
         pb.TransformPose(out var targetPosition, out var targetRotation);
         var velocity = rigid.velocity + (targetPosition - b.Position.ToNumerics()) / dt;
         var angular = rigid.angularVelocity;

@@ -23,7 +23,10 @@ internal sealed class TriggerFilter : INarrowPhaseFilter
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
         ref JVector normal, ref float penetration)
     {
-        if (world.TryGetCollider(shapeA, out var a) && world.TryGetCollider(shapeB, out var b) &&
+        // Most pairs have no trigger on either body: two field reads decide that.
+        if (shapeA.RigidBody.Tag is PhysicsBody bodyA && shapeB.RigidBody.Tag is PhysicsBody bodyB &&
+            (bodyA.HasTrigger || bodyB.HasTrigger) &&
+            world.TryGetCollider(shapeA, out var a) && world.TryGetCollider(shapeB, out var b) &&
             (a.IsTrigger || b.IsTrigger))
         {
             // A swept (continuous) contact arrives with a negative depth: about to touch is not inside.
