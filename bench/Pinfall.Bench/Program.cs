@@ -1,3 +1,12 @@
 using BenchmarkDotNet.Running;
+using Pinfall.Bench.Physics;
+
+// "physics-hash" runs the ten-pin scene once and prints the hash of the pin poses, so that a test
+// can compare it with its own run in another process.
+if (args.Length == 1 && args[0] == "physics-hash")
+{
+    Console.WriteLine(TenPinScene.RunAndHash().ToString("x16"));
+    return;
+}
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
