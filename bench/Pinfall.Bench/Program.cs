@@ -6,7 +6,15 @@ using Pinfall.Bench.Physics;
 if (args.Length == 1 && args[0] == "physics-hash")
 {
     Console.WriteLine(TenPinScene.RunAndHash().ToString("x16"));
-    return;
+    return 0;
+}
+
+// "render-ratio" opens a hidden window (a display is needed) and compares the game's drawing of a
+// scene with a bare raylib loop over the same meshes.
+if (args.Length == 1 && args[0] == "render-ratio")
+{
+    return Pinfall.Bench.View.RenderRatio.Run();
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
