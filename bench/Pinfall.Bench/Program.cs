@@ -1,3 +1,20 @@
 using BenchmarkDotNet.Running;
+using Pinfall.Bench.Physics;
+
+// "physics-hash" runs the ten-pin scene once and prints the hash of the pin poses, so that a test
+// can compare it with its own run in another process.
+if (args.Length == 1 && args[0] == "physics-hash")
+{
+    Console.WriteLine(TenPinScene.RunAndHash().ToString("x16"));
+    return 0;
+}
+
+// "render-ratio" opens a hidden window (a display is needed) and compares the game's drawing of a
+// scene with a bare raylib loop over the same meshes.
+if (args.Length == 1 && args[0] == "render-ratio")
+{
+    return Pinfall.Bench.View.RenderRatio.Run();
+}
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

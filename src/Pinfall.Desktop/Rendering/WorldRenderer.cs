@@ -16,13 +16,18 @@ public sealed class WorldRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private static readonly Rl.Color BoundsColor = new(90, 230, 120, 255);
+    private static readonly Rl.Color BoundsColor = new(90, 150, 255, 255);
+
+    // Solid colliders in green, trigger volumes in orange, as the F3 view shows them.
+    private static readonly Rl.Color ColliderColor = new(80, 230, 120, 255);
+    private static readonly Rl.Color TriggerColor = new(255, 170, 40, 255);
 
     private readonly List<Platform.Camera> cameras = new();
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<TrailEffect> trails = new();
     private readonly List<ParticleEffect> particleEffects = new();
     private readonly List<DirectionalLight> lights = new();
+    private readonly List<Collider> colliders = new();
     private readonly MeshCache meshes = new();
     private LitShader? shader;
 
@@ -79,6 +84,11 @@ public sealed class WorldRenderer : IDisposable
         SceneWalk.Collect(engine.Scene, trails);
         SceneWalk.Collect(engine.Scene, particleEffects);
         SceneWalk.Collect(engine.Scene, lights);
+        colliders.Clear();
+        if (ShowDebug)
+        {
+            SceneWalk.Collect(engine.Scene, colliders);
+        }
 
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -291,6 +301,15 @@ public sealed class WorldRenderer : IDisposable
             {
                 var b = r.WorldBounds;
                 ImmediateShapes.WireBox(b.Min, b.Max, BoundsColor);
+            }
+        }
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Enabled)
+            {
+                var b = c.Bounds;
+                ImmediateShapes.WireBox(b.Min, b.Max, c.IsTrigger ? TriggerColor : ColliderColor);
             }
         }
     }

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Pinfall.Platform;
+
+/// <summary>
+/// The engine's physics world: Jitter2 stepped once per fixed step of <see cref="Clock.FixedStep"/>,
+/// on one thread in its deterministic solve mode, so a seeded run repeats exactly, also across
+/// launches. Each step: bodies pick up what the game did to their transforms and the forces it
+/// added, the world steps, dynamic and kinematic bodies write their poses back, then the contact
+/// and trigger-enter calls of the pairs that began touching run.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly World world;
+    private readonly Dictionary<SceneObject, PhysicsBody> byObject = new();
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<PhysicsBody> rebuildQueue = new();
+    private readonly Dictionary<ulong, Collider> colliderOfShape = new(InitialPairs);
+    private int nextPairId;
+
+    internal PhysicsWorld()
+    {
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = 2,
+            SolverIterations = (6, 4),
+            Gravity = new Vector3(0f, -9.81f, 0f).ToJitter(),
+        };
+        world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
+        rayFilter = RayFilter;
+    }
+
+    /// <summary>Acceleration of bodies that use gravity, units per second squared; (0, −9.81, 0) by default.</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set => world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>The Jitter world underneath, for measurements that step it bare.</summary>
+    internal World JitterWorld => world;
+
+    /// <summary>Objects that have a body in the world now.</summary>
+    internal int BodyCount
+    {
+        get
+        {
+            Flush();
+            return bodies.Count;
+        }
+    }
+
+    internal void Attach(Collider collider)
+    {
+        var body = BodyOf(collider.SceneObject);
+        collider.body = body;
+        collider.pairId = ++nextPairId;
+        body.Colliders.Add(collider);
+        body.MarkDirty();
+    }
+
+    internal void Detach(Collider collider)
+    {
+        var body = collider.body;
+        if (body == null)
+        {
+            return;
+        }
+        body.Colliders.Remove(collider);
+        collider.body = null;
+        collider.shape = null;
+        body.MarkDirty();
+    }
+
+    internal void Attach(RigidBody rigid)
+    {
+        var body = BodyOf(rigid.SceneObject);
+        rigid.body = body;
+        if (body.Rigid != null && body.Rigid != rigid)
+        {
+            DebugLog.Warning($"'{rigid.Name}' has a second rigid body; only the first one moves it.");
+            return;
+        }
+        body.Rigid = rigid;
+        body.MarkDirty();
+    }
+
+    internal void Detach(RigidBody rigid)
+    {
+        var body = rigid.body;
+        rigid.body = null;
+        rigid.ResetMotion();
+        if (body == null || body.Rigid != rigid)
+        {
+            return;
+        }
+        body.Rigid = null;
+        body.MarkDirty();
+    }
+
+    internal void QueueRebuild(PhysicsBody body) => rebuildQueue.Add(body);
+
+    /// <summary>Builds the bodies whose components changed since the last step or query.</summary>
+    internal void Flush()
+    {
+        if (rebuildQueue.Count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < rebuildQueue.Count; i++)
+        {
+            var body = rebuildQueue[i];
+            if (!body.Dirty)
+            {
+                continue;
+            }
+            body.Rebuild(world);
+            if (body.Body != null && !body.Listed)
+            {
+                body.Listed = true;
+                bodies.Add(body);
+            }
+            else if (body.Body == null && body.Listed)
+            {
+                body.Listed = false;
+                bodies.Remove(body);
+            }
+            if (body.IsEmpty)
+            {
+                byObject.Remove(body.Owner);
+            }
+        }
+        rebuildQueue.Clear();
+    }
+
+    internal void MapShape(RigidBodyShape shape, Collider collider) => colliderOfShape[shape.ShapeId] = collider;
+
+    internal void UnmapShape(RigidBodyShape shape) => colliderOfShape.Remove(shape.ShapeId);
+
+    internal bool TryGetCollider(RigidBodyShape shape, out Collider collider) =>
+        colliderOfShape.TryGetValue(shape.ShapeId, out collider!);
+
+    /// <summary>One fixed step and the calls it produced.</summary>
+    internal void Step()
+    {
+        Flush();
+        BeforeStep();
+        BeginTriggerStep();
+        world.Step(Clock.FixedStep, multiThread: false);
+        AfterStep();
+        FindContacts();
+        FindTriggerEntries();
+        Dispatch();
+    }
+
+    private PhysicsBody BodyOf(SceneObject obj)
+    {
+        if (!byObject.TryGetValue(obj, out var body))
+        {
+            body = new PhysicsBody(this, obj);
+            byObject.Add(obj, body);
+        }
+        return body;
+    }
+
+    private void BeforeStep()
+    {
+        const float dt = Clock.FixedStep;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            var b = pb.Body!;
+            pb.ActiveAtStepStart = b.IsActive;
+            switch (pb.Motion)
+            {
+                case MotionType.Static:
+                    if (pb.TransformMoved())
+                    {
+                        pb.TeleportToTransform();
+                    }
+                    break;
+                case MotionType.Kinematic:
+                    FollowTransform(pb, b, dt);
+                    break;
+                case MotionType.Dynamic:
+                    if (pb.TransformMoved())
+                    {
+                        pb.TeleportToTransform();
+                    }
+                    var rigid = pb.Rigid!;
+                    if (rigid.pendingForce != Vector3.Zero)
+                    {
+                        // Jitter would show a force one step late; the velocity change is made here so that it acts in this step.
+                        b.Velocity = (b.Velocity.ToNumerics() + rigid.pendingForce / rigid.Mass * dt).ToJitter();
+                        b.SetActivationState(true);
+                        rigid.pendingForce = Vector3.Zero;
+                    }
+                    pb.PreStepVelocity = b.Velocity.ToNumerics();
+                    break;
+                default:
+                    throw new InvalidOperationException($"Unknown motion type {pb.Motion}.");
+            }
+        }
+    }
+
+    // Moved by velocity, not placed, so that what stands on it is carried along.
+    private static void FollowTransform(PhysicsBody pb, Jitter2.Dynamics.RigidBody b, float dt)
+    {
+        var rigid = pb.Rigid!;
+        if (!pb.TransformMoved() && rigid.velocity == Vector3.Zero && rigid.angularVelocity == Vector3.Zero)
+        {
+            // Left alone, it may fall asleep; rounding noise in a velocity would keep it awake.
+            pb.PreStepVelocity = Vector3.Zero;
+            return;
+        }
+        pb.TransformPose(out var targetPosition, out var targetRotation);
+        var velocity = rigid.velocity + (targetPosition - b.Position.ToNumerics()) / dt;
+        var angular = rigid.angularVelocity;
+        var turn = targetRotation * Quaternion.Inverse(b.Orientation.ToNumerics());
+        if (turn.W < 0f)
+        {
+            turn = -turn;
+        }
+        var sinHalf = new Vector3(turn.X, turn.Y, turn.Z).Length();
+        if (sinHalf > 1e-7f)
+        {
+            var angle = 2f * MathF.Atan2(sinHalf, turn.W);
+            angular += new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt);
+        }
+        b.Velocity = velocity.ToJitter();
+        b.AngularVelocity = angular.ToJitter();
+        pb.PreStepVelocity = velocity;
+    }
+
+    private void AfterStep()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            if (pb.Motion == MotionType.Static)
+            {
+                continue;
+            }
+            var b = pb.Body!;
+            if (!b.IsActive)
+            {
+                continue;
+            }
+            pb.WriteTransform();
+            if (pb.Motion == MotionType.Kinematic)
+            {
+                // What it took to follow the transform this step is not the body's own motion.
+                var rigid = pb.Rigid!;
+                b.Velocity = rigid.velocity.ToJitter();
+                b.AngularVelocity = rigid.angularVelocity.ToJitter();
+            }
+        }
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+namespace Pinfall.Tests.Physics;
+
+public class RigidBodyTests
+{
+    private static (Engine Engine, RigidBody Body, ContactRecorder Script) FloatingBox(float mass = 2f)
+    {
+        RigidBody body = null!;
+        ContactRecorder script = null!;
+        var engine = PhysicsScene.Start(_ =>
+        {
+            var obj = new SceneObject("Box").At(new Vector3(0f, 5f, 0f));
+            obj.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.5f, 0.5f) });
+            body = obj.AddComponent(new RigidBody { Mass = mass, UseGravity = false, LinearDamping = 0f, AngularDamping = 0f });
+            script = obj.AddComponent<ContactRecorder>();
+        });
+        engine.Steps(1);
+        return (engine, body, script);
+    }
+
+    [Fact]
+    public void AddForce_ChangesVelocityByForceOverMassTimesStep_InThatStepOnly()
+    {
+        var (engine, body, script) = FloatingBox(mass: 2f);
+        var force = new Vector3(30f, 0f, -12f);
+        var start = body.Transform.Position;
+        script.OnEachPhysicsStep = () =>
+        {
+            body.AddForce(force);
+            script.OnEachPhysicsStep = null;
+        };
+
+        engine.Steps(1);
+        var expected = force / 2f * PhysicsScene.Step;
+        Assert.Equal(expected, body.Velocity);
+        // It moved in that same step, not one later.
+        Assert.Equal(expected.X * PhysicsScene.Step, body.Transform.Position.X - start.X, 5);
+
+        engine.Steps(3);
+        Assert.Equal(expected, body.Velocity);
+    }
+
+    [Fact]
+    public void FreezeRotation_HoldsUnderAnOffCentreImpulse_AndIsReleased()
+    {
+        var (engine, body, _) = FloatingBox();
+        body.FreezeRotation = true;
+        var rotation = body.Transform.Rotation;
+        var offCentre = body.Transform.Position + new Vector3(0.5f, 0f, 0f);
+
+        body.AddImpulse(new Vector3(0f, 0f, 2f), offCentre);
+        engine.Steps(30);
+
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        Assert.Equal(rotation, body.Transform.Rotation);
+        Assert.True(body.Velocity.Z > 0.9f, "The impulse did not move the body.");
+
+        body.FreezeRotation = false;
+        body.AddImpulse(new Vector3(0f, 0f, 2f), body.Transform.Position + new Vector3(0.5f, 0f, 0f));
+        engine.Steps(30);
+
+        Assert.True(MathF.Abs(body.AngularVelocity.Y) > 0.5f, $"Angular velocity {body.AngularVelocity}.");
+        Assert.NotEqual(rotation, body.Transform.Rotation);
+    }
+
+    [Theory]
+    [InlineData(true, -9.81f, -9.81f)]
+    [InlineData(false, -9.81f, 0f)]
+    [InlineData(true, -20f, -20f)]
+    [InlineData(true, 0f, 0f)]
+    public void Gravity_AcceleratesOnlyBodiesThatUseIt(bool useGravity, float worldGravity, float expectedSpeedAfterOneSecond)
+    {
+        RigidBody body = null!;
+        var engine = PhysicsScene.Start(_ =>
+        {
+            var ball = PhysicsScene.Ball(new Vector3(0f, 50f, 0f), Vector3.Zero);
+            body = ball.GetComponent<RigidBody>()!;
+            body.UseGravity = useGravity;
+        }, gravity: new Vector3(0f, worldGravity, 0f));
+
+        // Jitter applies gravity from the end of a body's first step on, so measure after that one.
+        engine.Steps(1);
+        var v0 = body.Velocity.Y;
+        var y0 = body.Transform.Position.Y;
+        engine.Steps(60);
+
+        Assert.Equal(expectedSpeedAfterOneSecond, body.Velocity.Y - v0, 2);
+        Assert.Equal(y0 + v0 + expectedSpeedAfterOneSecond / 2f, body.Transform.Position.Y, 0.2f);
+    }
+
+    [Fact]
+    public void Deactivation_RemovesTheBodies_AndActivationRestoresThemAtTheCurrentPose()
+    {
+        SceneObject wall = null!, ball = null!;
+        var engine = PhysicsScene.Start(_ =>
+        {
+            wall = PhysicsScene.StaticBox(new Vector3(0f, 0f, 5f), Vector3.One, "Wall");
+            ball = PhysicsScene.Ball(new Vector3(0f, 10f, 0f), Vector3.Zero);
+        });
+        var physics = engine.Physics;
+        Assert.Equal(2, physics.BodyCount);
+
+        wall.SetActive(false);
+        ball.SetActive(false);
+        engine.Steps(30);
+
+        Assert.Equal(0, physics.BodyCount);
+        Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitZ, PhysicsWorld.AllLayers, out _));
+        Assert.Equal(new Vector3(0f, 10f, 0f), ball.Transform.Position);
+
+        wall.Transform.Position = new Vector3(0f, 0f, 9f);
+        ball.Transform.Position = new Vector3(3f, 20f, 0f);
+        wall.SetActive(true);
+        ball.SetActive(true);
+
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, PhysicsWorld.AllLayers, out var hit));
+        Assert.Equal(8.5f, hit.Distance, 3);
+        engine.Steps(30);
+        Assert.Equal(3f, ball.Transform.Position.X, 4);
+        Assert.InRange(ball.Transform.Position.Y, 18f, 19.5f);
+    }
+
+    [Fact]
+    public void Kinematic_MovedByItsTransform_CarriesWhatStandsOnIt()
+    {
+        SceneObject platform = null!, crate = null!;
+        var engine = PhysicsScene.Start(_ =>
+        {
+            platform = new SceneObject("Platform").At(Vector3.Zero);
+            platform.AddComponent(new BoxCollider { Size = new Vector3(4f, 0.2f, 4f) });
+            platform.AddComponent(new RigidBody { IsKinematic = true });
+            crate = new SceneObject("Crate").At(new Vector3(0f, 0.35f, 0f));
+            crate.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f) });
+            crate.AddComponent(new RigidBody { Friction = 1f });
+        });
+        engine.Steps(30);
+        var platformBody = platform.GetComponent<RigidBody>()!;
+
+        for (var i = 0; i < 60; i++)
+        {
+            platformBody.MovePosition(platform.Transform.Position + new Vector3(1f / 60f, 0f, 0f));
+            engine.Steps(1);
+        }
+
+        Assert.Equal(1f, platform.Transform.Position.X, 3);
+        Assert.InRange(crate.Transform.Position.X, 0.8f, 1.05f);
+        Assert.InRange(crate.Transform.Position.Y, 0.3f, 0.4f);
+    }
+
+    [Fact]
+    public void Sleep_StopsTheBody_UntilItIsWoken()
+    {
+        var (engine, body, _) = FloatingBox();
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        engine.Steps(1);
+
+        body.Sleep();
+        var position = body.Transform.Position;
+        engine.Steps(10);
+
+        Assert.True(body.IsSleeping);
+        Assert.Equal(position, body.Transform.Position);
+
+        body.WakeUp();
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        engine.Steps(10);
+
+        Assert.False(body.IsSleeping);
+        Assert.True(body.Transform.Position.X > position.X + 0.1f);
+    }
+
+    [Fact]
+    public void SetPosition_TeleportsBodyAndTransformTogether()
+    {
+        var (engine, body, _) = FloatingBox();
+
+        body.SetPosition(new Vector3(7f, 1f, -2f));
+        body.SetRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));
+
+        Assert.Equal(new Vector3(7f, 1f, -2f), body.Transform.Position);
+        Assert.True(engine.Physics.Raycast(new Vector3(7f, 10f, -2f), -Vector3.UnitY, PhysicsWorld.AllLayers, out var hit));
+        Assert.Equal(8.75f, hit.Distance, 3);
+        engine.Steps(5);
+        Assert.Equal(new Vector3(7f, 1f, -2f), body.Transform.Position);
+    }
+}
