@@ -14,12 +14,23 @@ internal static class Program
     /// The whole program, callable in-process: <paramref name="environment"/> stands in for the
     /// process's environment variables (DISPLAY, PINFALL_DATA_DIR, HOME, XDG_DATA_HOME).
     /// </summary>
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null)
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null,
+        Func<IReadOnlyList<LevelDefinition>>? loadLevels = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         try
         {
-            var parsed = CommandLine.Parse(args, GameContent.BuildList().Count);
+            IReadOnlyList<LevelDefinition> levels;
+            try
+            {
+                levels = (loadLevels ?? LevelFile.LoadBuiltIn)();
+            }
+            catch (LevelFileException e)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+                return ExitUsage;
+            }
+            var parsed = CommandLine.Parse(args, levels.Count + 1);
             if (parsed.Error != null)
             {
                 stderr.WriteLine(parsed.Error);
@@ -36,7 +47,7 @@ internal static class Program
                 stderr.WriteLine(reason);
                 return ExitUsage;
             }
-            return Play(options, environment, stderr);
+            return Play(options, levels, environment, stderr);
         }
         catch (Exception e)
         {
@@ -50,7 +61,7 @@ internal static class Program
         }
     }
 
-    private static int Play(CommandLineOptions options, Func<string, string?> environment, TextWriter stderr)
+    private static int Play(CommandLineOptions options, IReadOnlyList<LevelDefinition> levels, Func<string, string?> environment, TextWriter stderr)
     {
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory, environment);
         Directory.CreateDirectory(dataDirectory);
@@ -59,12 +70,20 @@ internal static class Program
         var seed = options.Seed ?? Environment.TickCount;
         DebugLog.Info($"seed {seed}, data folder {dataDirectory}");
 
-        var engine = new Engine(GameContent.CreateOptions(seed, preferences));
+        var engine = new Engine(GameContent.CreateOptions(seed, preferences, levels, dataDirectory));
         engine.Sound.Muted = options.Mute;
         var level = options.Level ?? 0;
-        return options.Headless
-            ? HeadlessRunner.Run(engine, level, options)
-            : GameWindow.Run(engine, level, options, stderr);
+        try
+        {
+            return options.Headless
+                ? HeadlessRunner.Run(engine, level, options)
+                : GameWindow.Run(engine, level, options, stderr);
+        }
+        finally
+        {
+            // The buffered metrics client sends what it still holds when the game closes.
+            engine.Analytics.Flush();
+        }
     }
 
     private static string OneLine(string message) => string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));

@@ -97,10 +97,13 @@ public sealed partial class BallController : Singleton<BallController>
         }
         if (pointer.Held)
         {
-            if (mainCamera != null &&
-                Engine.Physics.Raycast(mainCamera.ScreenPointToRay(pointer.Position), plainLayer, out var hit))
+            if (mainCamera != null)
             {
-                xLenghtByAimPoint = hit.Point.X;
+                var ray = mainCamera.ScreenPointToRay(pointer.Position);
+                if (Engine.Physics.Raycast(ray.Origin, ray.Direction, plainLayer, out var hit))
+                {
+                    xLenghtByAimPoint = hit.Point.X;
+                }
             }
             DebugDraw.Line(Transform.Position, speed, Color.Red, 0f);
             (speed, g) = Aim(xLenghtByAimPoint, speed);

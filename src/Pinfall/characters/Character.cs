@@ -24,7 +24,8 @@ public class Character : ScriptComponent
 
     public Sprite? Flag => flag;
 
-    public string Name => name;
+    /// <summary>The display name (the scene object keeps its own name).</summary>
+    public new string Name => name;
 
     /// <summary>Points per throw and round: [throw, round], both from 0. Shared, not a copy.</summary>
     public int[,] RoundScore => roundScore;

@@ -29,14 +29,6 @@ public sealed class ScoreCloud : ScriptComponent
 
     public void SetActiveStar(bool value) => star?.SceneObject.SetActive(value);
 
-    /// <summary>Places the cloud at a screen point in pixels (origin bottom-left).</summary>
-    internal void SetScreenPosition(Vector2 pixels)
-    {
-        var rect = RectTransform.GetOrAdd(SceneObject);
-        var canvas = SceneObject.GetComponentInParent<Canvas>();
-        var scale = canvas?.ScaleFactor ?? 1f;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.AnchoredPosition = scale > 0f ? pixels / scale : pixels;
-    }
+    /// <summary>Places the cloud at a screen point in pixels (origin bottom-left): the screen canvas works in pixels.</summary>
+    internal void SetScreenPosition(Vector2 pixels) => Transform.Position = new Vector3(pixels, 0f);
 }

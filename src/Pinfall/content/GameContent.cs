@@ -1,34 +1,45 @@
 using Pinfall.Platform;
 
 /// <summary>
-/// Everything an editor would hold for the game: the build list of scenes and the templates and
-/// data assets by resource path. The front ends make their engine from <see cref="CreateOptions"/>.
+/// Everything an editor would hold for the game: the build list of scenes (the boot scene, then
+/// one scene per level file) and the templates and data assets by resource path. The front ends
+/// make their engine from <see cref="CreateOptions"/>.
 /// </summary>
 public static class GameContent
 {
-    public static EngineOptions CreateOptions(int seed, Preferences preferences) => new()
+    /// <summary>Makes the options of a game engine; a broken level file throws <see cref="LevelFileException"/>.</summary>
+    public static EngineOptions CreateOptions(int seed, Preferences preferences, string? dataDirectory = null)
     {
-        Seed = seed,
-        Preferences = preferences,
-        Scenes = BuildList(),
-        RegisterResources = RegisterResources,
-    };
+        var levels = LevelFile.LoadBuiltIn();
+        return CreateOptions(seed, preferences, levels, dataDirectory);
+    }
 
-    public static IReadOnlyList<SceneDefinition> BuildList()
+    public static EngineOptions CreateOptions(int seed, Preferences preferences, IReadOnlyList<LevelDefinition> levels, string? dataDirectory = null)
     {
-        var scenes = new List<SceneDefinition>
+        GameAssets? assets = null;
+        GameAssets Assets() => assets ??= new GameAssets();
+        return new EngineOptions
         {
-            new("Boot", BuildBootScene),
+            Seed = seed,
+            Preferences = preferences,
+            DataDirectory = dataDirectory,
+            Scenes = BuildList(levels, Assets),
+            RegisterResources = resources => Assets().Register(resources),
         };
+    }
+
+    private static IReadOnlyList<SceneDefinition> BuildList(IReadOnlyList<LevelDefinition> levels, Func<GameAssets> assets)
+    {
+        var scenes = new List<SceneDefinition> { new("Boot", BuildBootScene) };
+        foreach (var level in levels)
+        {
+            scenes.Add(new SceneDefinition(level.Name, engine => LevelSceneBuilder.Build(engine, level, assets())));
+        }
         return scenes;
     }
 
     private static void BuildBootScene(Engine engine)
     {
-        new SceneObject("Boot");
-    }
-
-    private static void RegisterResources(ResourceRegistry resources)
-    {
+        new SceneObject("CheckSaveLevel").AddComponent<CheckSaveLevel>();
     }
 }

@@ -26,6 +26,26 @@ public static class Rotations
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * DegToRad);
 
+    /// <summary>The rotation whose forward (+z) points along <paramref name="forward"/> with its up as near <paramref name="up"/> as it can be.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-12f)
+        {
+            // Looking straight along the up vector: any right-hand axis will do.
+            r = Vector3.Cross(Vector3.UnitX, f).LengthSquared() > 1e-6f ? Vector3.Cross(Vector3.UnitZ, f) : Vector3.UnitX;
+        }
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        var m = new Matrix4x4(
+            r.X, r.Y, r.Z, 0f,
+            u.X, u.Y, u.Z, 0f,
+            f.X, f.Y, f.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
     /// <summary>The angle in degrees between two rotations, in [0, 180].</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {

@@ -187,6 +187,22 @@ public sealed class Transform
 
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? -1;
 
+    /// <summary>Moves this object to <paramref name="index"/> among its parent's children (drawn and searched in that order).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            return;
+        }
+        var siblings = Parent.children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     /// <summary>The first descendant (depth first) with the given name, or null.</summary>
     public Transform? Find(string name)
     {

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>
+/// The templates and data assets of the game, made once per engine: what an editor would keep
+/// as prefabs and scriptable objects.
+/// </summary>
+internal sealed class GameAssets
+{
+    public GameAssets()
+    {
+        Themes = new ColorThemeData
+        {
+            groundMaterial = new Material("Lane Ground", LaneArt.DefaultThemes[0].Ground),
+            holeMaterial = new Material("Lane Gutters", LaneArt.DefaultThemes[0].Hole),
+            sideBoardsMaterial = new Material("Lane Side Boards", LaneArt.DefaultThemes[0].SideBoards),
+            colorDatas = LaneArt.DefaultThemes
+                .Select(t => new ColorData { groundColor = t.Ground, holeColor = t.Hole, sideBoards = t.SideBoards })
+                .ToArray(),
+        };
+        var emoji = EmojiArt.Create();
+        Emoji = new EmojiData { smileEmoji = emoji.Smile, sadEmoji = emoji.Sad, angryEmoji = emoji.Angry };
+        Flags = new FlagsData { flags = FlagArt.CreateFlags() };
+        Fireworks = FireworksArt.CreateTemplate();
+        Ball = new Template("Ball", BuildBall);
+        Trail = new Template("Trail", BuildTrail);
+        TrajectorySphere = new Template("TrajectorySphere", BuildTrajectorySphere);
+    }
+
+    public ColorThemeData Themes { get; }
+
+    public EmojiData Emoji { get; }
+
+    public FlagsData Flags { get; }
+
+    public Template Fireworks { get; }
+
+    public Template Ball { get; }
+
+    public Template Trail { get; }
+
+    public Template TrajectorySphere { get; }
+
+    private readonly Material ballMaterial = BallArt.CreateBallMaterial(0);
+
+    public void Register(ResourceRegistry resources)
+    {
+        resources.Register("ScriptableObjects/ColorThemeData", Themes);
+        resources.Register("ScriptableObjects/EmojiData", Emoji);
+        resources.Register("ScriptableObjects/FlagsData", Flags);
+        resources.Register("Confeti/Fireworks", Fireworks);
+    }
+
+    private SceneObject BuildBall()
+    {
+        var ball = new SceneObject("Ball");
+        ball.AddComponent(new MeshRenderer { Mesh = BallArt.BallMesh, Material = ballMaterial, CastShadow = true });
+        ball.AddComponent(new SphereCollider { Radius = BallArt.BallRadius });
+        // The ball keeps its speed down the lane: no damping.
+        ball.AddComponent(new RigidBody { Mass = 6f, LinearDamping = 0f, AngularDamping = 0f });
+        var trail = ball.AddComponent<TrailEffect>();
+        BallArt.ConfigureBallTrail(trail);
+        ball.AddComponent<Ball>();
+        ball.AddComponent<BallSounds>();
+        return ball;
+    }
+
+    private static SceneObject BuildTrail()
+    {
+        var obj = new SceneObject("Ball Trail");
+        var trail = obj.AddComponent<TrailEffect>();
+        BallArt.ConfigureBallTrail(trail);
+        trail.StartWidth *= 0.6f;
+        return obj;
+    }
+
+    private static SceneObject BuildTrajectorySphere()
+    {
+        var obj = new SceneObject("TrajectorySphere");
+        obj.Transform.LocalScale = new Vector3(0.3f);
+        obj.AddComponent(new MeshRenderer { Mesh = BallArt.TrajectorySphereMesh, Material = BallArt.TrajectoryMaterial });
+        return obj;
+    }
+}

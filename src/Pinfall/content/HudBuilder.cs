@@ -1,0 +1,94 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>The screen canvas and the heads-up display every level shares.</summary>
+internal static class HudBuilder
+{
+    private static readonly Color Gold = new(1f, 0.84f, 0.25f);
+    private static readonly Color Ink = new(0.12f, 0.13f, 0.22f);
+
+    public static SceneObject BuildCanvas()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        return canvas;
+    }
+
+    public static void BuildHud(SceneObject canvas)
+    {
+        BuildRoundBar(canvas);
+        BuildBanner(canvas);
+
+        var centre = SceneParts.Ui(canvas, "Global Score Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(1000f, 420f));
+        var big = SceneParts.Text(centre, "0", 170f, Gold);
+        big.OutlineWidth = 6f;
+        big.Shadow = true;
+        centre.SceneObject.AddComponent<GlobalScoreText>();
+
+        var roundBanner = SceneParts.Ui(canvas, "Round Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 520f), new Vector2(1000f, 200f));
+        SceneParts.Text(roundBanner, "Round 1", 120f, Color.White).Shadow = true;
+        roundBanner.SceneObject.AddComponent<RoundText>();
+
+        var turnBanner = SceneParts.Ui(canvas, "Turn Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1000f, 160f));
+        SceneParts.Text(turnBanner, "Get ready!", 90f, Gold);
+        turnBanner.SceneObject.AddComponent<TurnText>();
+    }
+
+    private static void BuildRoundBar(SceneObject canvas)
+    {
+        var panel = SceneParts.Ui(canvas, "Round Panel", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(420f, 120f));
+        SceneParts.Image(panel, UiArt.BannerPanel, new Color(0.08f, 0.09f, 0.16f, 0.72f));
+        var label = SceneParts.Ui(panel.SceneObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(-95f, 0f), new Vector2(220f, 90f));
+        SceneParts.Text(label, "ROUND", 52f, Color.White);
+        var bar = SceneParts.Ui(panel.SceneObject, "RoundUIController", new Vector2(0.5f, 0.5f), new Vector2(100f, 0f), new Vector2(200f, 90f));
+        bar.SceneObject.AddComponent<RoundUIController>();
+        for (var i = 0; i < 2; i++)
+        {
+            var indicator = SceneParts.Ui(bar.SceneObject, $"Round {i + 1}", new Vector2(0.5f, 0.5f), new Vector2(-45f + 90f * i, 0f), new Vector2(72f, 72f));
+            SceneParts.Image(indicator, UiArt.RoundFrame, new Color(1f, 1f, 1f, 0.85f));
+            var fill = SceneParts.Ui(indicator.SceneObject, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72f, 72f));
+            SceneParts.Image(fill, UiArt.RoundCurrent, Gold);
+            indicator.SceneObject.AddComponent(new RoundUI { completeRoundSprite = UiArt.RoundComplete, currentRoundSprite = UiArt.RoundCurrent });
+        }
+    }
+
+    /// <summary>
+    /// The thrower banner. Its contract is the order of its parts: images panel, flag frame, flag;
+    /// labels name, action line, round line; the flag-and-name group is the first child of the
+    /// panel's first child.
+    /// </summary>
+    private static void BuildBanner(SceneObject canvas)
+    {
+        var panel = SceneParts.Ui(canvas, "Thrower Banner", new Vector2(0.5f, 1f), new Vector2(-1400f, -330f), new Vector2(860f, 300f));
+        SceneParts.Image(panel, UiArt.BannerPanel, new Color(0.08f, 0.09f, 0.16f, 0.86f));
+        var content = SceneParts.Ui(panel.SceneObject, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 300f));
+        var nickFlag = SceneParts.Ui(content.SceneObject, "Nick And Flag", new Vector2(0.5f, 0.5f), new Vector2(0f, 78f), new Vector2(760f, 110f));
+        var frame = SceneParts.Ui(nickFlag.SceneObject, "Flag Frame", new Vector2(0.5f, 0.5f), new Vector2(-250f, 0f), new Vector2(150f, 104f));
+        SceneParts.Image(frame, null, Color.White);
+        var flag = SceneParts.Ui(frame.SceneObject, "Flag", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(138f, 92f));
+        SceneParts.Image(flag, null, Color.White);
+        var name = SceneParts.Ui(nickFlag.SceneObject, "Name", new Vector2(0.5f, 0.5f), new Vector2(90f, 0f), new Vector2(500f, 100f));
+        SceneParts.Text(name, "", 76f, Color.White);
+        var action = SceneParts.Ui(content.SceneObject, "Now Throws", new Vector2(0.5f, 0.5f), new Vector2(0f, 45f), new Vector2(800f, 100f));
+        SceneParts.Text(action, "", 72f, Gold);
+        var round = SceneParts.Ui(content.SceneObject, "Round", new Vector2(0.5f, 0.5f), new Vector2(0f, -95f), new Vector2(800f, 80f));
+        SceneParts.Text(round, "", 54f, new Color(0.8f, 0.85f, 1f));
+
+        var animator = panel.SceneObject.AddComponent<Animator>();
+        var offLeft = new Vector2(-1400f, -330f);
+        var shown = new Vector2(0f, -330f);
+        var offRight = new Vector2(1400f, -330f);
+        var hidden = new AnimationClip("Hidden", 0.1f)
+            .AddCurve("", AnimatedProperty.AnchoredPosition, Keyframe.Vector(0f, offLeft), Keyframe.Vector(0.1f, offLeft));
+        var show = new AnimationClip("ShowInfo", 2.1f)
+            .AddCurve("", AnimatedProperty.AnchoredPosition,
+                Keyframe.Vector(0f, offLeft), Keyframe.Vector(0.28f, shown + new Vector2(30f, 0f)), Keyframe.Vector(0.4f, shown),
+                Keyframe.Vector(1.75f, shown), Keyframe.Vector(2.1f, offRight));
+        animator.AddState("Hidden", hidden, StateEnd.Hold);
+        animator.AddState("ShowInfo", show, StateEnd.ReturnToDefault);
+        animator.DefaultState = "Hidden";
+        animator.BindTrigger("ShowInfo", "ShowInfo");
+        panel.SceneObject.AddComponent<InfoChar>();
+        _ = Ink;
+    }
+}

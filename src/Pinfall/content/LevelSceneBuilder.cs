@@ -1,0 +1,156 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>
+/// Builds a level scene: what every level shares (lane, borders, goal, cameras, the characters
+/// and their waiting places, the ball controller with its preview, the HUD and the canvas) plus
+/// what the level file gives (opponents, the rack per round, the obstacles).
+/// </summary>
+internal static class LevelSceneBuilder
+{
+    public const int AimLayer = 9;
+    public static readonly Vector3 LaunchPoint = new(0f, -2.85f, -5f);
+    public static readonly Vector3 MainCameraPosition = new(0f, 0.9f, -12.5f);
+
+    // Opponents wait beside the approach, nearest first.
+    private static readonly Vector3[] WaitSpots =
+    {
+        new(-4.3f, -3.18f, -7.6f), new(4.3f, -3.18f, -7.6f), new(-5.4f, -3.18f, -5.2f),
+        new(5.4f, -3.18f, -5.2f), new(-6.4f, -3.18f, -7.9f),
+    };
+
+    private static readonly Color[] Shirts =
+    {
+        new(0.95f, 0.45f, 0.2f), new(0.25f, 0.55f, 0.95f), new(0.3f, 0.75f, 0.4f),
+        new(0.8f, 0.3f, 0.7f), new(0.95f, 0.8f, 0.25f), new(0.4f, 0.85f, 0.85f),
+    };
+
+    private static readonly Color[] Skins =
+    {
+        new(0.96f, 0.8f, 0.66f), new(0.78f, 0.57f, 0.42f), new(0.55f, 0.38f, 0.27f), new(0.9f, 0.72f, 0.58f),
+    };
+
+    public static void Build(Engine engine, LevelDefinition level, GameAssets assets)
+    {
+        BuildWorld(assets);
+        var canvas = HudBuilder.BuildCanvas();
+        HudBuilder.BuildHud(canvas);
+
+        new SceneObject("GameController").AddComponent<GameController>();
+        new SceneObject("ObstacleController").AddComponent<ObstacleController>();
+        new SceneObject("MovePlatformController").AddComponent<MovePlatformController>();
+        BuildBallController(assets);
+        BuildRack(level);
+        BuildObstacles(level);
+        BuildCharacters(level, canvas, assets);
+    }
+
+    private static void BuildWorld(GameAssets assets)
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(52f, -28f, 0f);
+        sun.AddComponent(new DirectionalLight { Intensity = 1f });
+
+        var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        main.Transform.Position = MainCameraPosition;
+        main.Transform.Rotation = Rotations.Euler(13f, 0f, 0f);
+        main.AddComponent(new Camera { FieldOfView = 52f, ClearColor = new Color(0.11f, 0.13f, 0.2f), ClearColorBottom = new Color(0.05f, 0.05f, 0.08f) });
+
+        var pinCam = new SceneObject("Pin Camera") { Tag = "PinCamera" };
+        pinCam.Transform.Position = new Vector3(0f, -1.2f, 13.2f);
+        pinCam.Transform.Rotation = Rotations.Euler(17f, 0f, 0f);
+        pinCam.AddComponent(new Camera { FieldOfView = 50f, Depth = 1f, ClearColor = new Color(0.11f, 0.13f, 0.2f), ClearColorBottom = new Color(0.05f, 0.05f, 0.08f) }).Enabled = false;
+
+        LaneArt.Build(assets.Themes.groundMaterial, assets.Themes.holeMaterial, assets.Themes.sideBoardsMaterial);
+
+        // The lane and the pin deck: the ball flies just above this surface, pins stand on it.
+        SceneParts.StaticBox("Lane Floor", new Vector3(0f, LaneArt.LaneTopY - 0.25f, 8f), new Vector3(2f * LaneArt.LaneHalfWidth, 0.5f, 30f));
+        // The gutters lie lower, so a ball in them never touches the lane again.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var gutterX = side * (LaneArt.LaneHalfWidth + LaneArt.GutterOuterX) / 2f;
+            var gutterWidth = LaneArt.GutterOuterX - LaneArt.LaneHalfWidth;
+            SceneParts.StaticBox(side < 0 ? "Gutter L" : "Gutter R", new Vector3(gutterX, LaneArt.GutterBottomY - 0.25f, 8f), new Vector3(gutterWidth, 0.5f, 30f));
+            // Over the gutter: the ball that reaches it starts to fall.
+            SceneParts.StaticBox(side < 0 ? "Side Border Trigger L" : "Side Border Trigger R",
+                new Vector3(gutterX, -2.4f, 8f), new Vector3(gutterWidth, 2f, 30f), trigger: true, tag: "SideBorder");
+            // The wall beyond it sends the throw back.
+            SceneParts.StaticBox(side < 0 ? "Side Border L" : "Side Border R",
+                new Vector3(side * (LaneArt.SideBoardOuterX + 0.15f), -2.2f, 8f), new Vector3(0.3f, 3f, 30f), tag: "SideBorder");
+        }
+        // Behind the deck: the pit with its floor, the goal volume and the back wall.
+        SceneParts.StaticBox("Pit Floor", new Vector3(0f, LaneArt.PitFloorY - 0.25f, 24f), new Vector3(8f, 0.5f, 3f));
+        SceneParts.StaticBox("Goal", new Vector3(0f, -2.6f, 24.1f), new Vector3(7f, 3f, 1.6f), trigger: true, tag: "Goal");
+        SceneParts.StaticBox("Back Wall", new Vector3(0f, -2f, LaneArt.PitBackZ + 0.3f), new Vector3(8f, 4f, 0.4f));
+
+        // The aiming surface: a wall of layer 9 facing the main camera, so that a screen
+        // position maps to a world x in proportion. The ball passes through it.
+        SceneParts.StaticBox("Aim Surface", new Vector3(0f, -2f, 0.5f), new Vector3(60f, 40f, 0.1f), trigger: true, layer: AimLayer);
+    }
+
+    private static void BuildBallController(GameAssets assets)
+    {
+        var obj = new SceneObject("BallController");
+        obj.Transform.Position = LaunchPoint;
+        // The launch point's z scale is the ball's diameter.
+        obj.Transform.LocalScale = new Vector3(1f, 1f, 2f * BallArt.BallRadius);
+        obj.AddComponent(new TrajectoryRenderer { trSphereTemplate = assets.TrajectorySphere, ballTempTemplate = assets.Ball });
+        obj.AddComponent(new BallController { ballTemplate = assets.Ball, trailGO = assets.Trail });
+    }
+
+    private static void BuildRack(LevelDefinition level)
+    {
+        var rack = new SceneObject("PinController");
+        rack.AddComponent<PinController>();
+        var hull = PinArt.PinMesh.Vertices.ToArray();
+        for (var i = 0; i < level.Pins.Count; i++)
+        {
+            var placement = level.Pins[i];
+            var pin = SceneParts.Child(rack, $"Pin {i + 1}", placement.Round1);
+            pin.AddComponent(new MeshRenderer { Mesh = PinArt.PinMesh, Material = PinArt.PinMaterial, CastShadow = true });
+            // A turned hull with the pin's flat foot: it stands and rights itself from a nudge,
+            // where a round-ended capsule falls at the slightest tilt.
+            var collider = new ConvexHullCollider();
+            collider.SetPoints(hull);
+            pin.AddComponent(collider);
+            pin.AddComponent(new RigidBody { Mass = 1.5f });
+            pin.AddComponent(new Pin { startPos = new[] { placement.Round1, placement.Round2 } });
+            pin.AddComponent<PinSounds>();
+        }
+    }
+
+    private static void BuildObstacles(LevelDefinition level)
+    {
+        var material = new Material("Obstacle", new Color(0.85f, 0.3f, 0.35f)) { Gloss = 0.4f };
+        for (var i = 0; i < level.Obstacles.Count; i++)
+        {
+            var o = level.Obstacles[i];
+            var obj = new SceneObject($"Obstacle {i + 1}");
+            obj.Transform.Position = o.Position;
+            obj.AddComponent(new MeshRenderer { Mesh = MeshFactory.Box(o.Size), Material = material, CastShadow = true });
+            obj.AddComponent(new BoxCollider { Size = o.Size });
+            obj.AddComponent<Obstacle>();
+        }
+    }
+
+    private static void BuildCharacters(LevelDefinition level, SceneObject canvas, GameAssets assets)
+    {
+        var clouds = SceneParts.Child(canvas, "Score Clouds");
+        RectTransform.GetOrAdd(clouds).SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+        clouds.Transform.SetAsFirstSibling();
+
+        var player = CharacterBuilder.Build<MainCharacter>("You", Shirts[0], Skins[0], clouds, assets);
+        player.Transform.Position = new Vector3(0f, -3.18f, -6.07f);
+        for (var i = 0; i < level.Opponents.Count; i++)
+        {
+            var spot = WaitSpots[i];
+            var place = new SceneObject($"WaitPlace {i + 1}");
+            place.Transform.Position = spot;
+            place.Transform.Rotation = Rotations.Euler(0f, spot.X < 0 ? 35f : -35f, 0f);
+            place.AddComponent<WaitPlace>();
+            var opponent = CharacterBuilder.Build<CharacterOpponent>(level.Opponents[i], Shirts[(i + 1) % Shirts.Length], Skins[(i + 1) % Skins.Length], clouds, assets);
+            opponent.Transform.Position = spot;
+            opponent.Transform.Rotation = place.Transform.Rotation;
+        }
+    }
+}
