@@ -1,0 +1,98 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>
+/// The bowling ball, the dots of the aim preview and the ball's trail settings.
+/// </summary>
+public static class BallArt
+{
+    public const float BallRadius = 0.3f;
+
+    /// <summary>
+    /// Radius of <see cref="TrajectorySphereMesh"/>: 0.5, so its diameter is 1 and a preview dot's
+    /// uniform scale is its diameter in units (scale 0.3 gives a dot 0.3 across).
+    /// </summary>
+    public const float TrajectorySphereRadius = 0.5f;
+
+    /// <summary>Ball colours in the order <see cref="CreateBallMaterial"/> picks them.</summary>
+    public static readonly Color[] BallColors =
+    [
+        new(0.12f, 0.36f, 0.9f),  // royal blue
+        new(0.86f, 0.14f, 0.22f), // cherry
+        new(0.45f, 0.2f, 0.78f),  // violet
+        new(0.1f, 0.66f, 0.52f),  // jade
+        new(0.98f, 0.55f, 0.1f),  // tangerine
+        new(0.16f, 0.16f, 0.2f),  // onyx
+    ];
+
+    private static Mesh? ballMesh;
+    private static Mesh? trajectoryMesh;
+    private static Material? trajectoryMaterial;
+
+    /// <summary>The shared ball mesh, radius <see cref="BallRadius"/>, with a faint marbled swirl in its vertex colours so a roll shows.</summary>
+    public static Mesh BallMesh => ballMesh ??= BuildBallMesh();
+
+    /// <summary>A small sphere of radius <see cref="TrajectorySphereRadius"/> for the aim preview's dots.</summary>
+    public static Mesh TrajectorySphereMesh => trajectoryMesh ??= Named(MeshFactory.Sphere(TrajectorySphereRadius, 12), "TrajectoryDot");
+
+    /// <summary>Unlit warm white, so the dots read on any lane colour.</summary>
+    public static Material TrajectoryMaterial => trajectoryMaterial ??= new Material("TrajectoryDot", new Color(1f, 0.96f, 0.7f)) { Unlit = true };
+
+    /// <summary>A new glossy ball material in colour <paramref name="index"/> of <see cref="BallColors"/> (wrapping round).</summary>
+    public static Material CreateBallMaterial(int index)
+    {
+        var n = BallColors.Length;
+        return CreateBallMaterial(BallColors[((index % n) + n) % n]);
+    }
+
+    public static Material CreateBallMaterial(Color color) => new("Ball", color) { Gloss = 0.85f };
+
+    /// <summary>A soft white ribbon that fades within 0.35 s, a little narrower than the ball.</summary>
+    public static void ConfigureBallTrail(TrailEffect trail)
+    {
+        ArgumentNullException.ThrowIfNull(trail);
+        trail.Time = 0.35f;
+        trail.StartWidth = BallRadius * 1.4f;
+        trail.EndWidth = 0f;
+        trail.StartColor = new Color(1f, 1f, 1f, 0.35f);
+        trail.EndColor = new Color(1f, 1f, 1f, 0f);
+        trail.MinVertexDistance = 0.12f;
+    }
+
+    private static Mesh BuildBallMesh()
+    {
+        var mesh = MeshFactory.Sphere(BallRadius, 40);
+        mesh.Name = "Ball";
+        var vertices = mesh.Vertices;
+        var colours = new Color[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var p = vertices[i] / BallRadius;
+            // Two crossing waves bent by a third: a marble swirl without any texture.
+            var swirl = MathF.Sin(p.X * 4.1f + MathF.Sin(p.Y * 3.3f + p.Z * 1.7f) * 1.8f) * MathF.Cos(p.Z * 2.6f - p.Y * 1.2f);
+            var shade = 0.86f + 0.14f * (0.5f + 0.5f * swirl);
+            colours[i] = new Color(shade, shade, shade);
+        }
+        // Three finger holes, dark dots on the ball's +y side where a thrower's hand sits.
+        ReadOnlySpan<Vector3> holes = [Vector3.Normalize(new(-0.12f, 1f, 0.1f)), Vector3.Normalize(new(0.12f, 1f, 0.1f)), Vector3.Normalize(new(0f, 1f, -0.22f))];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var p = Vector3.Normalize(vertices[i]);
+            foreach (var h in holes)
+            {
+                if (Vector3.Dot(p, h) > 0.992f)
+                {
+                    colours[i] = new Color(0.15f, 0.15f, 0.17f);
+                }
+            }
+        }
+        mesh.SetColors(colours);
+        return mesh;
+    }
+
+    private static Mesh Named(Mesh mesh, string name)
+    {
+        mesh.Name = name;
+        return mesh;
+    }
+}
