@@ -9,6 +9,10 @@ using Pinfall.Platform;
 internal static class LevelSceneBuilder
 {
     public const int AimLayer = 9;
+
+    // Just behind the launch point: the screen's width then spans about ±1.9 of aim, a little more
+    // than the lane keeps on its boards.
+    public const float AimSurfaceZ = -5.6f;
     public static readonly Vector3 LaunchPoint = new(0f, -2.85f, -5f);
     public static readonly Vector3 MainCameraPosition = new(0f, 0.9f, -12.5f);
 
@@ -85,7 +89,7 @@ internal static class LevelSceneBuilder
 
         // The aiming surface: a wall of layer 9 facing the main camera, so that a screen
         // position maps to a world x in proportion. The ball passes through it.
-        SceneParts.StaticBox("Aim Surface", new Vector3(0f, -2f, 0.5f), new Vector3(60f, 40f, 0.1f), trigger: true, layer: AimLayer);
+        SceneParts.StaticBox("Aim Surface", new Vector3(0f, -2f, AimSurfaceZ), new Vector3(60f, 40f, 0.1f), trigger: true, layer: AimLayer);
     }
 
     private static void BuildBallController(GameAssets assets)
@@ -102,7 +106,7 @@ internal static class LevelSceneBuilder
     {
         var rack = new SceneObject("PinController");
         rack.AddComponent<PinController>();
-        var hull = PinArt.PinMesh.Vertices.ToArray();
+        var hull = PinHull();
         for (var i = 0; i < level.Pins.Count; i++)
         {
             var placement = level.Pins[i];
@@ -113,10 +117,36 @@ internal static class LevelSceneBuilder
             var collider = new ConvexHullCollider();
             collider.SetPoints(hull);
             pin.AddComponent(collider);
-            pin.AddComponent(new RigidBody { Mass = 1.5f });
+            pin.AddComponent(new RigidBody { Mass = PinMass, Bounciness = PinBounciness, Friction = PinFriction });
             pin.AddComponent(new Pin { startPos = new[] { placement.Round1, placement.Round2 } });
             pin.AddComponent<PinSounds>();
         }
+    }
+
+    internal const float PinMass = 1.5f;
+    internal const float PinBounciness = 0.3f;
+    internal const float PinFriction = 0.2f;
+
+    /// <summary>
+    /// The pin's collision hull: its outline sampled at a few heights and angles. Far fewer points
+    /// than the drawn mesh, since every contact test walks all of them.
+    /// </summary>
+    internal static Vector3[] PinHull()
+    {
+        float[] heights = [0f, 0.08f, 0.16f, 0.3f, 0.44f, 0.57f, 0.665f, 0.77f, 0.875f, 0.958f];
+        const int around = 10;
+        var points = new List<Vector3>();
+        foreach (var y in heights)
+        {
+            var r = PinArt.RadiusAt(y);
+            for (var i = 0; i < around; i++)
+            {
+                var angle = i * MathF.PI * 2f / around;
+                points.Add(new Vector3(r * MathF.Cos(angle), y, r * MathF.Sin(angle)));
+            }
+        }
+        points.Add(new Vector3(0f, PinArt.Height, 0f));
+        return points.ToArray();
     }
 
     private static void BuildObstacles(LevelDefinition level)

@@ -35,8 +35,9 @@ public class RigidBodyTests
         engine.Steps(1);
         var expected = force / 2f * PhysicsScene.Step;
         Assert.Equal(expected, body.Velocity);
-        // It moved in that same step, not one later.
-        Assert.Equal(expected.X * PhysicsScene.Step, body.Transform.Position.X - start.X, 5);
+        // It moved in that same step, not one later, as far as a steady force over the step moves
+        // it under the world's two substeps: three quarters of Δv × step.
+        Assert.Equal(0.75f * expected.X * PhysicsScene.Step, body.Transform.Position.X - start.X, 5);
 
         engine.Steps(3);
         Assert.Equal(expected, body.Velocity);
@@ -80,14 +81,35 @@ public class RigidBodyTests
             body.UseGravity = useGravity;
         }, gravity: new Vector3(0f, worldGravity, 0f));
 
-        // Jitter applies gravity from the end of a body's first step on, so measure after that one.
-        engine.Steps(1);
-        var v0 = body.Velocity.Y;
-        var y0 = body.Transform.Position.Y;
+        // Counted from the body's very first step: the wrapper gives it the gravity Jitter leaves out.
         engine.Steps(60);
 
-        Assert.Equal(expectedSpeedAfterOneSecond, body.Velocity.Y - v0, 2);
-        Assert.Equal(y0 + v0 + expectedSpeedAfterOneSecond / 2f, body.Transform.Position.Y, 0.2f);
+        Assert.Equal(expectedSpeedAfterOneSecond, body.Velocity.Y, 3);
+        Assert.Equal(50f + expectedSpeedAfterOneSecond / 2f, body.Transform.Position.Y, 0.2f);
+    }
+
+    [Fact]
+    public void AWeightCancellingForce_HoldsANewlyActivatedBodyLevel_FromItsFirstStep()
+    {
+        RigidBody body = null!;
+        ContactRecorder script = null!;
+        var engine = PhysicsScene.Start(_ =>
+        {
+            var ball = PhysicsScene.Ball(new Vector3(0f, 5f, 0f), Vector3.Zero);
+            body = ball.GetComponent<RigidBody>()!;
+            script = ball.AddComponent<ContactRecorder>();
+            ball.SetActive(false);
+        });
+        engine.Steps(5);
+        script.OnEachPhysicsStep = () => body.AddForce(new Vector3(0f, 9.81f, 0f) * body.Mass);
+        body.SceneObject.SetActive(true);
+        body.AddForce(new Vector3(0f, 0f, 13f) * body.Mass / PhysicsScene.Step);
+
+        engine.Steps(60);
+
+        Assert.Equal(0f, body.Velocity.Y, 4);
+        Assert.Equal(5f, body.Transform.Position.Y, 4);
+        Assert.Equal(13f, body.Velocity.Z, 3);
     }
 
     [Fact]

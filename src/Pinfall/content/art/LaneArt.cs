@@ -10,17 +10,17 @@ using Pinfall.Platform;
 public static class LaneArt
 {
     public const float LaneTopY = -3.2f;
-    public const float LaneHalfWidth = 2.6f;
+    public const float LaneHalfWidth = 3.4f;
     public const float LaneStartZ = -7f;
     public const float FoulLineZ = -5.4f;
     public const float PinDeckStartZ = 18.6f;
     public const float PinDeckEndZ = 23f;
 
     /// <summary>Outer edge of each gutter, where the side boards begin.</summary>
-    public const float GutterOuterX = 3.3f;
+    public const float GutterOuterX = 4.1f;
 
     public const float GutterBottomY = -3.55f;
-    public const float SideBoardOuterX = 3.6f;
+    public const float SideBoardOuterX = 4.4f;
     public const float SideBoardTopY = -2.95f;
     public const float PitFloorY = -3.8f;
     public const float PitBackZ = 25f;

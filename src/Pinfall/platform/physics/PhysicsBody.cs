@@ -48,6 +48,9 @@ internal sealed class PhysicsBody
     /// <summary>Whether the body was awake going into the current step (never for a static one).</summary>
     public bool ActiveAtStepStart { get; set; }
 
+    /// <summary>Built since the last step: Jitter leaves gravity out of a new body's first step.</summary>
+    public bool Fresh { get; set; }
+
     public bool Dirty { get; set; }
 
     /// <summary>Whether the world tracks this object's pose each step (false once it has left).</summary>
@@ -109,6 +112,7 @@ internal sealed class PhysicsBody
             World.MapShape(shape, Colliders[i]);
         }
         Body = body;
+        Fresh = true;
         if (Rigid != null)
         {
             Motion = Rigid.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;

@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
         world = new World
         {
             SolveMode = SolveMode.Deterministic,
-            SubstepCount = 2,
+            SubstepCount = Substeps,
             SolverIterations = (6, 4),
             Gravity = new Vector3(0f, -9.81f, 0f).ToJitter(),
         };
@@ -145,6 +145,9 @@ public sealed partial class PhysicsWorld
         colliderOfShape.TryGetValue(shape.ShapeId, out collider!);
 
     /// <summary>One fixed step and the calls it produced.</summary>
+    private const int Substeps = 2;
+    private const float SubstepLag = (Substeps - 1) / (2f * Substeps);
+
     internal void Step()
     {
         Flush();
@@ -192,10 +195,24 @@ public sealed partial class PhysicsWorld
                         pb.TeleportToTransform();
                     }
                     var rigid = pb.Rigid!;
+                    if (pb.Fresh && b.AffectedByGravity)
+                    {
+                        // Jitter leaves gravity out of a new body's first step; given here, so that a
+                        // force that cancels a body's weight holds it from the start.
+                        var fall = Gravity * dt;
+                        b.Velocity = (b.Velocity.ToNumerics() + fall).ToJitter();
+                        b.Position = (b.Position.ToNumerics() - fall * dt * SubstepLag).ToJitter();
+                    }
+                    pb.Fresh = false;
                     if (rigid.pendingForce != Vector3.Zero)
                     {
                         // Jitter would show a force one step late; the velocity change is made here so that it acts in this step.
-                        b.Velocity = (b.Velocity.ToNumerics() + rigid.pendingForce / rigid.Mass * dt).ToJitter();
+                        var deltaV = rigid.pendingForce / rigid.Mass * dt;
+                        b.Velocity = (b.Velocity.ToNumerics() + deltaV).ToJitter();
+                        // Jitter moves a body under a steady acceleration by (n + 1) / 2n of a·dt² over
+                        // n substeps; a change made at the start of the step would move it by all of
+                        // a·dt². Taking the difference back keeps a force in step with gravity.
+                        b.Position = (b.Position.ToNumerics() - deltaV * dt * SubstepLag).ToJitter();
                         b.SetActivationState(true);
                         rigid.pendingForce = Vector3.Zero;
                     }
