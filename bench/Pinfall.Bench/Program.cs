@@ -16,5 +16,11 @@ if (args.Length == 1 && args[0] == "render-ratio")
     return Pinfall.Bench.View.RenderRatio.Run();
 }
 
+// "match-throughput N" plays N whole headless matches and prints how much faster than game time they ran.
+if (args.Length == 2 && args[0] == "match-throughput")
+{
+    return Pinfall.Bench.Match.MatchThroughput.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -133,8 +133,8 @@ internal static class LevelSceneBuilder
     /// </summary>
     internal static Vector3[] PinHull()
     {
-        float[] heights = [0f, 0.08f, 0.16f, 0.3f, 0.44f, 0.57f, 0.665f, 0.77f, 0.875f, 0.958f];
-        const int around = 10;
+        float[] heights = [0f, 0.16f, 0.3f, 0.5f, 0.665f, 0.875f];
+        const int around = 8;
         var points = new List<Vector3>();
         foreach (var y in heights)
         {

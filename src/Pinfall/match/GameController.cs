@@ -46,6 +46,9 @@ public sealed partial class GameController : Singleton<GameController>
     /// <summary>Raised after the end of a match has played out (dance, pins away, bar hidden, 3.9 s).</summary>
     internal event Action? MatchEnded;
 
+    /// <summary>Raised when a throw's turn begins, after the banner, as the thrower takes over.</summary>
+    internal event Action<Character>? TurnStarted;
+
     protected override void OnCreate()
     {
         Engine.Clock.VSyncCount = 0;
@@ -138,11 +141,13 @@ public sealed partial class GameController : Singleton<GameController>
         if (isPlayer)
         {
             infoChar?.ShowInfo(CurrentCharacter.Flag, CurrentCharacter.Name, true, round, false);
+            TurnStarted?.Invoke(CurrentCharacter);
             BallController.Instance.CanShoot = true;
             yield break;
         }
         Engine.Clock.TimeScale = 1.3f;
         infoChar?.ShowInfo(CurrentCharacter.Flag, CurrentCharacter.Name, false, round, false);
+        TurnStarted?.Invoke(CurrentCharacter);
         BallController.Instance.PushBallByOpponents();
     }
 }

@@ -65,7 +65,14 @@ public abstract class Collider : Component
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
     /// <summary>Subclasses call this when a dimension changes.</summary>
-    protected void Rebuild() => body?.MarkDirty();
+    protected void Rebuild()
+    {
+        ShapeVersion++;
+        body?.MarkDirty();
+    }
+
+    /// <summary>Counts changes of the volume, so a body rebuilt unchanged can keep its shapes.</summary>
+    internal int ShapeVersion { get; private set; }
 
     protected override void OnEnabled() => Engine.Physics.Attach(this);
 

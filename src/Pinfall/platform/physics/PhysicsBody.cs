@@ -89,14 +89,33 @@ internal sealed class PhysicsBody
 
         var transform = Owner.Transform;
         var scale = transform.LossyScale;
-        var shapes = new RigidBodyShape[Colliders.Count];
         HasTrigger = false;
-        for (var i = 0; i < shapes.Length; i++)
+        for (var i = 0; i < Colliders.Count; i++)
         {
-            shapes[i] = Colliders[i].CreateShape(scale);
             HasTrigger |= Colliders[i].IsTrigger;
         }
-        var center = Rigid != null ? WeightedCenter(shapes) : Vector3.Zero;
+        RigidBodyShape[] shapes;
+        Vector3 center;
+        bool shifted;
+        if (CanReuseShapes(scale))
+        {
+            // The same volumes at the same scale, back from leaving the world: hull shapes cost
+            // a tessellation each to make, so the ones made before are used again.
+            shapes = reusable!;
+            center = CenterOfMass;
+            shifted = true;
+        }
+        else
+        {
+            unitInertiaKnown = false;
+            shapes = new RigidBodyShape[Colliders.Count];
+            for (var i = 0; i < shapes.Length; i++)
+            {
+                shapes[i] = Colliders[i].CreateShape(scale);
+            }
+            center = Rigid != null ? WeightedCenter(shapes) : Vector3.Zero;
+            shifted = false;
+        }
         CenterOfMass = center;
 
         var body = world.CreateRigidBody();
@@ -106,13 +125,15 @@ internal sealed class PhysicsBody
         body.Orientation = rotation.ToJitter();
         for (var i = 0; i < shapes.Length; i++)
         {
-            var shape = Shifted(shapes[i], -center);
+            var shape = shifted ? shapes[i] : Shifted(shapes[i], -center);
+            shapes[i] = shape;
             Colliders[i].shape = shape;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             World.MapShape(shape, Colliders[i]);
         }
         Body = body;
         Fresh = true;
+        RememberShapes(shapes, scale);
         if (Rigid != null)
         {
             Motion = Rigid.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -128,6 +149,37 @@ internal sealed class PhysicsBody
         ReadTransform();
     }
 
+    private RigidBodyShape[]? reusable;
+    private Collider[] reusableColliders = Array.Empty<Collider>();
+    private int[] reusableVersions = Array.Empty<int>();
+    private Vector3 reusableScale;
+    private bool reusableHadRigid;
+
+    private void RememberShapes(RigidBodyShape[] shapes, Vector3 scale)
+    {
+        reusable = shapes;
+        reusableColliders = Colliders.ToArray();
+        reusableVersions = Colliders.Select(c => c.ShapeVersion).ToArray();
+        reusableScale = scale;
+        reusableHadRigid = Rigid != null;
+    }
+
+    private bool CanReuseShapes(Vector3 scale)
+    {
+        if (reusable == null || scale != reusableScale || reusableHadRigid != (Rigid != null) || Colliders.Count != reusableColliders.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i < reusableColliders.Length; i++)
+        {
+            if (Colliders[i] != reusableColliders[i] || Colliders[i].ShapeVersion != reusableVersions[i] || reusable[i].RigidBody != null)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>Mass from the rigid body, inertia from the solid colliders' shapes.</summary>
     public void ApplyMass()
     {
@@ -135,40 +187,35 @@ internal sealed class PhysicsBody
         {
             return;
         }
-        solidShapes.Clear();
-        var anyTrigger = false;
-        foreach (var c in Colliders)
+        if (!unitInertiaKnown)
         {
-            if (c.shape == null)
+            // The solid shapes' inertia at unit mass; triggers carry none. Worked out once per set
+            // of shapes, since a hull's takes a tessellation.
+            var inertia = JSymmetricMatrix.Zero;
+            var total = 0f;
+            foreach (var c in Colliders)
             {
-                continue;
+                if (c.shape == null || c.IsTrigger)
+                {
+                    continue;
+                }
+                c.shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
+                inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
+                total += shapeMass;
             }
-            if (c.IsTrigger)
+            if (total <= 0f)
             {
-                anyTrigger = true;
+                Body.SetMassInertia(Rigid.Mass);
+                return;
             }
-            else
-            {
-                solidShapes.Add(c.shape);
-            }
+            unitInertia = JSymmetricMatrix.Multiply(inertia, 1f / total);
+            unitInertiaKnown = true;
         }
-        if (!anyTrigger || solidShapes.Count == 0)
-        {
-            Body.SetMassInertia(Rigid.Mass);
-            return;
-        }
-        // Triggers carry no mass: sum the solid shapes' inertia and scale it to the body's mass.
-        var inertia = JSymmetricMatrix.Zero;
-        var total = 0f;
-        foreach (var s in solidShapes)
-        {
-            s.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
-            inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
-            total += shapeMass;
-        }
-        inertia = JSymmetricMatrix.Multiply(inertia, Rigid.Mass / total);
-        Body.SetMassInertia(inertia, Rigid.Mass);
+        Body.SetMassInertia(JSymmetricMatrix.Multiply(unitInertia, Rigid.Mass), Rigid.Mass);
     }
+
+    private JSymmetricMatrix unitInertia;
+    private bool unitInertiaKnown;
 
     public void RemoveBody(Jitter2.World world)
     {

@@ -119,6 +119,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             body.Rebuild(world);
+            rebuiltSinceStep = true;
             if (body.Body != null && !body.Listed)
             {
                 body.Listed = true;
@@ -129,7 +130,8 @@ public sealed partial class PhysicsWorld
                 body.Listed = false;
                 bodies.Remove(body);
             }
-            if (body.IsEmpty)
+            // An object only deactivated keeps its entry, with the shapes it had, for its return.
+            if (body.IsEmpty && body.Owner.IsDestroyed)
             {
                 byObject.Remove(body.Owner);
             }
@@ -145,13 +147,28 @@ public sealed partial class PhysicsWorld
         colliderOfShape.TryGetValue(shape.ShapeId, out collider!);
 
     /// <summary>One fixed step and the calls it produced.</summary>
+    private bool somethingMoves;
+    private bool rebuiltSinceStep;
+    private bool wakeRequested;
+
+    internal void NoteWake() => wakeRequested = true;
+
     private const int Substeps = 2;
     private const float SubstepLag = (Substeps - 1) / (2f * Substeps);
 
     internal void Step()
     {
         Flush();
+        somethingMoves = rebuiltSinceStep || wakeRequested;
+        wakeRequested = false;
         BeforeStep();
+        if (!somethingMoves)
+        {
+            // Every body rests and nothing was placed: a world step would change nothing, and
+            // Jitter's step has a fixed cost of its own however little there is to do.
+            return;
+        }
+        rebuiltSinceStep = false;
         BeginTriggerStep();
         world.Step(Clock.FixedStep, multiThread: false);
         AfterStep();
@@ -184,10 +201,12 @@ public sealed partial class PhysicsWorld
                     if (pb.TransformMoved())
                     {
                         pb.TeleportToTransform();
+                        somethingMoves = true;
                     }
                     break;
                 case MotionType.Kinematic:
                     FollowTransform(pb, b, dt);
+                    somethingMoves |= pb.PreStepVelocity != Vector3.Zero || b.AngularVelocity.ToNumerics() != Vector3.Zero;
                     break;
                 case MotionType.Dynamic:
                     if (pb.TransformMoved())
@@ -217,6 +236,7 @@ public sealed partial class PhysicsWorld
                         rigid.pendingForce = Vector3.Zero;
                     }
                     pb.PreStepVelocity = b.Velocity.ToNumerics();
+                    somethingMoves |= b.IsActive;
                     break;
                 default:
                     throw new InvalidOperationException($"Unknown motion type {pb.Motion}.");

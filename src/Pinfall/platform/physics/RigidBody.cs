@@ -57,7 +57,7 @@ public sealed class RigidBody : Component
             if (Live() is { } b && !isKinematic)
             {
                 b.Velocity = value.ToJitter();
-                b.SetActivationState(true);
+                Wake(b);
             }
             else
             {
@@ -75,7 +75,7 @@ public sealed class RigidBody : Component
             if (Live() is { } b && !isKinematic)
             {
                 b.AngularVelocity = value.ToJitter();
-                b.SetActivationState(true);
+                Wake(b);
             }
             else
             {
@@ -93,7 +93,7 @@ public sealed class RigidBody : Component
             if (Live() is { } b)
             {
                 b.AffectedByGravity = value;
-                b.SetActivationState(true);
+                Wake(b);
             }
         }
     }
@@ -130,7 +130,7 @@ public sealed class RigidBody : Component
                 velocity = default;
                 angularVelocity = default;
             }
-            b.SetActivationState(true);
+            Wake(b);
         }
     }
 
@@ -239,7 +239,13 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Wakes the body; it moves again from the next step.</summary>
-    public void WakeUp() => Live()?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Live() is { } b)
+        {
+            Wake(b);
+        }
+    }
 
     /// <summary>A force acting for the next physics step only: that step changes the velocity by force / mass × step.</summary>
     public void AddForce(Vector3 force)
@@ -331,6 +337,13 @@ public sealed class RigidBody : Component
         {
             SetRotation(rotation);
         }
+    }
+
+    // Jitter wakes a body only in its next step; the world must not skip that step as idle.
+    private void Wake(JBody b)
+    {
+        b.SetActivationState(true);
+        Engine.Physics.NoteWake();
     }
 
     protected override void OnEnabled() => Engine.Physics.Attach(this);

@@ -11,7 +11,6 @@ public sealed class Camera : Component, IWorldProjector
 {
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly List<Camera> scratch = new();
 
     private float fieldOfView = 60f;
 
@@ -51,6 +50,10 @@ public sealed class Camera : Component, IWorldProjector
     }
 
     /// <summary>The first enabled camera tagged "MainCamera" in scene search order, or null.</summary>
+    protected override void OnEnabled() => Engine.RegisterCamera(this);
+
+    protected override void OnDisabled() => Engine.EnabledCameras.Remove(this);
+
     public static Camera? Main
     {
         get
@@ -60,20 +63,16 @@ public sealed class Camera : Component, IWorldProjector
             {
                 return null;
             }
-            scratch.Clear();
-            SceneWalk.Collect(engine.Scene, scratch);
-            Camera? found = null;
-            for (var i = 0; i < scratch.Count; i++)
+            var cameras = engine.EnabledCameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
-                var camera = scratch[i];
-                if (camera.Enabled && camera.SceneObject.CompareTag(MainCameraTag))
+                var camera = cameras[i];
+                if (camera.SceneObject.CompareTag(MainCameraTag))
                 {
-                    found = camera;
-                    break;
+                    return camera;
                 }
             }
-            scratch.Clear();
-            return found;
+            return null;
         }
     }
 
@@ -89,8 +88,7 @@ public sealed class Camera : Component, IWorldProjector
         {
             return;
         }
-        SceneWalk.Collect(engine.Scene, results);
-        results.RemoveAll(static c => !c.Enabled);
+        results.AddRange(engine.EnabledCameras);
         // Insertion sort: stable and allocation-free for the handful of cameras a scene has.
         for (var i = 1; i < results.Count; i++)
         {

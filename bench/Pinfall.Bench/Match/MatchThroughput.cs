@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using Pinfall.Platform;
+
+namespace Pinfall.Bench.Match;
+
+/// <summary>
+/// Whole headless matches of the first level at fixed 1/60 s frames, the player's throws given
+/// straight to the ball controller's pointer path: prints simulated game time over wall time, and
+/// the bytes allocated per frame while the player aims and while the ball flies.
+/// </summary>
+internal static class MatchThroughput
+{
+    public static int Run(int matches)
+    {
+        DebugLog.EchoToStandardError = false;
+        var gameSeconds = 0.0;
+        var wall = Stopwatch.StartNew();
+        for (var m = 0; m < matches; m++)
+        {
+            gameSeconds += PlayOne(m + 1);
+        }
+        wall.Stop();
+        Console.WriteLine($"match: {matches} matches, {gameSeconds:F0} s of game time in {wall.Elapsed.TotalSeconds:F2} s: {gameSeconds / wall.Elapsed.TotalSeconds:F0}x game time");
+        return 0;
+    }
+
+    private static double PlayOne(int seed)
+    {
+        var player = new ScriptedPlayer(seed);
+        var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
+        engine.PointerSource = player;
+        engine.Start(1);
+        var game = GameController.Instance;
+        var ended = false;
+        game.MatchEnded += () => ended = true;
+        while (!ended && engine.Clock.Time < 600f)
+        {
+            player.Step(engine);
+            engine.Frame(1f / 60f);
+        }
+        return engine.Clock.Time;
+    }
+}
