@@ -131,8 +131,9 @@ public sealed partial class Engine
         // 5. Timed routines.
         Routines.Resume(Clock);
 
-        // 6. Animation and effects.
+        // 6. Animation and effects; debug shapes whose time is up go, drawn or not.
         AdvanceEffects();
+        DebugDraw.RemoveExpired();
 
         // 7. A requested scene load.
         if (requestedScene >= 0)

@@ -1,0 +1,63 @@
+using Pinfall.Desktop;
+
+public class LevelFileTests
+{
+    private const string Good = """
+        { "name": "T", "opponents": ["A"],
+          "rounds": [ { "pins": [ { "x": 0, "z": 19.5 } ] }, { "pins": [ { "x": 0.4, "z": 20 } ] } ] }
+        """;
+
+    [Fact]
+    public void TheBuiltInLevels_AreThreeInBuildOrder()
+    {
+        var levels = LevelFile.LoadBuiltIn();
+        Assert.Equal(new[] { "Warm-up", "Six Pack", "Blockade" }, levels.Select(l => l.Name));
+        Assert.Equal(new[] { 10, 6, 10 }, levels.Select(l => l.Pins.Count));
+        Assert.Equal(new[] { 3, 2, 3 }, levels.Select(l => l.Opponents.Count));
+        Assert.NotEqual(levels[1].Pins.Select(p => p.Round1), levels[1].Pins.Select(p => p.Round2));
+        Assert.NotEmpty(levels[2].Obstacles);
+    }
+
+    [Theory]
+    [InlineData("{", "line", "not valid JSON")]
+    [InlineData("[]", "(top level)", "expected an object, found a list")]
+    [InlineData("""{ "opponents": [], "rounds": [] }""", "name", "missing")]
+    [InlineData("""{ "name": 3, "opponents": [], "rounds": [] }""", "name", "expected a text, found a number")]
+    [InlineData("""{ "name": "T", "opponents": [""], "rounds": [] }""", "opponents[0]", "must not be empty")]
+    [InlineData("""{ "name": "T", "opponents": [], "rounds": [ { "pins": [ { "x": 0, "z": 19 } ] } ] }""", "rounds", "a match has 2 rounds, the file gives 1")]
+    [InlineData("""{ "name": "T", "opponents": [], "rounds": [ { "pins": [ { "x": "left", "z": 19 } ] }, { "pins": [ { "x": 0, "z": 19 } ] } ] }""", "rounds[0].pins[0].x", "expected a number, found a text")]
+    [InlineData("""{ "name": "T", "opponents": [], "rounds": [ { "pins": [ { "x": 9, "z": 19 } ] }, { "pins": [ { "x": 0, "z": 19 } ] } ] }""", "rounds[0].pins[0].x", "9 is outside -2.4 to 2.4")]
+    [InlineData("""{ "name": "T", "opponents": [], "rounds": [ { "pins": [ { "x": 0, "z": 19 } ] }, { "pins": [] } ] }""", "rounds[1].pins", "a rack needs at least one pin")]
+    [InlineData("""{ "name": "T", "opponents": [], "rounds": [ { "pins": [ { "x": 0, "z": 19 }, { "x": 1, "z": 20 } ] }, { "pins": [ { "x": 0, "z": 19 } ] } ] }""", "rounds[1].pins", "round 1 has 2 pins, round 2 has 1")]
+    [InlineData("""{ "name": "T", "opponents": [], "colour": "red", "rounds": [] }""", "colour", "unknown field")]
+    [InlineData("""{ "name": "T", "opponents": [], "rounds": [ { "pins": [ { "x": 0, "z": 19 } ] }, { "pins": [ { "x": 0, "z": 19 } ] } ], "obstacles": [ { "kind": "wall", "x": 0, "z": 10, "width": 1, "height": 1, "depth": 1 } ] }""", "obstacles[0].kind", "'wall' is not a known obstacle")]
+    public void ABrokenLevelFile_IsReportedWithTheFileTheFieldAndTheFault(string json, string field, string fault)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse("levels/09-test.json", json));
+        Assert.StartsWith(field, e.Field);
+        Assert.Contains(fault, e.Fault);
+        Assert.StartsWith("level file levels/09-test.json: " + e.Field + ": ", e.Message);
+    }
+
+    [Fact]
+    public void AGoodFile_GivesEachPinItsPlaceInBothRounds_OnTheLaneSurface()
+    {
+        var level = LevelFile.Parse("t.json", Good);
+        var pin = Assert.Single(level.Pins);
+        Assert.Equal(new System.Numerics.Vector3(0f, LevelFile.LaneSurfaceY, 19.5f), pin.Round1);
+        Assert.Equal(new System.Numerics.Vector3(0.4f, LevelFile.LaneSurfaceY, 20f), pin.Round2);
+    }
+
+    [Fact]
+    public void TheProgram_StopsWithOneLineAndExitCode2_OnABrokenLevelFile()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = Program.Run(new[] { "--headless", "--frames", "10" }, stdout, stderr, _ => null,
+            () => new[] { LevelFile.Parse("levels/01-ok.json", Good), LevelFile.Parse("levels/02-bad.json", """{ "name": "B" }""") });
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("levels/02-bad.json: opponents: missing", line);
+    }
+}
