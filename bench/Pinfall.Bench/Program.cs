@@ -22,5 +22,16 @@ if (args.Length == 2 && args[0] == "match-throughput")
     return Pinfall.Bench.Match.MatchThroughput.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
+// "throw-stats N" plays N first throws at seeded random aims and reports how often they strike.
+if (args.Length == 1 && args[0] == "throw-sweep")
+{
+    return Pinfall.Bench.Match.ThrowStats.Sweep();
+}
+
+if (args.Length == 2 && args[0] == "throw-stats")
+{
+    return Pinfall.Bench.Match.ThrowStats.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -124,7 +124,7 @@ internal static class LevelSceneBuilder
     }
 
     internal const float PinMass = 1.5f;
-    internal const float PinBounciness = 0.3f;
+    internal const float PinBounciness = 0.2f;
     internal const float PinFriction = 0.2f;
 
     /// <summary>

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+namespace Pinfall.Bench.Match;
+
+/// <summary>
+/// How the first throw on the ten-pin level plays: strike rate and mean pins over seeded random
+/// aims within the range that stays on the lane, and the same near the pocket.
+/// </summary>
+internal static class ThrowStats
+{
+    // Aims whose ball stays on the boards; beyond them it reaches a gutter.
+    private const float PlayableAim = 1.5f;
+    private const float PocketAim = 0.85f;
+
+    public static int Run(int throws)
+    {
+        DebugLog.EchoToStandardError = false;
+        var random = new RandomSource(2026);
+        var (strikes, pins) = Sample(throws, () => random.Range(-PlayableAim, PlayableAim));
+        Console.WriteLine($"throws: {throws} random aims in ±{PlayableAim}: strike rate {100.0 * strikes / throws:F1} %, mean pins {pins / (double)throws:F2}");
+        var pocket = Math.Max(20, throws / 4);
+        var (pocketStrikes, pocketPins) = Sample(pocket, () => PocketAim + random.Range(-0.1f, 0.1f) * (random.Value < 0.5f ? 1f : -1f));
+        Console.WriteLine($"throws: {pocket} pocket aims at {PocketAim} ± 0.1: strike rate {100.0 * pocketStrikes / pocket:F1} %, mean pins {pocketPins / (double)pocket:F2}");
+        return 0;
+    }
+
+    /// <summary>The pins of a first throw at each aim across the lane, for finding the pocket.</summary>
+    public static int Sweep()
+    {
+        DebugLog.EchoToStandardError = false;
+        var line = new System.Text.StringBuilder();
+        for (var aim = -PlayableAim; aim <= PlayableAim + 0.001f; aim += 0.05f)
+        {
+            line.Append(System.FormattableString.Invariant($"{aim:F2}:{FirstThrow(1, aim)} "));
+        }
+        Console.WriteLine(line.ToString());
+        return 0;
+    }
+
+    private static (int Strikes, int Pins) Sample(int count, Func<float> aim)
+    {
+        var strikes = 0;
+        var pins = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var felled = FirstThrow(i + 1, aim());
+            pins += felled;
+            strikes += felled == 10 ? 1 : 0;
+        }
+        return (strikes, pins);
+    }
+
+    private static int FirstThrow(int seed, float aim)
+    {
+        var pointer = new AimPointer();
+        var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
+        engine.PointerSource = pointer;
+        engine.Start(1);
+        var game = GameController.Instance;
+        while (!BallController.Instance.CanShoot)
+        {
+            engine.Frame(1f / 60f);
+        }
+        var p = Camera.Main!.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
+        pointer.Sample = new PointerSample(true, new Vector2(p.X, p.Y));
+        for (var i = 0; i < 4; i++)
+        {
+            engine.Frame(1f / 60f);
+        }
+        pointer.Sample = pointer.Sample with { Down = false };
+        while (game.ThrowBall == 1 && engine.Clock.Time < 60f)
+        {
+            engine.Frame(1f / 60f);
+        }
+        var cell = game.AllOfCharacters[0].RoundScore[0, 0];
+        return cell == 30 ? 10 : cell;
+    }
+
+    private sealed class AimPointer : IPointerSource
+    {
+        public PointerSample Sample { get; set; }
+
+        public PointerSample Read() => Sample;
+    }
+}
