@@ -1,0 +1,14 @@
+using Pinfall.Platform;
+
+/// <summary>What one rigged throw showed and did, from its release to its settle.</summary>
+internal sealed record ThrowRecord(
+    Character Thrower,
+    IReadOnlyList<string> Texts,
+    IReadOnlyList<HapticPulse> Pulses,
+    int FramesFromGoalToSettle,
+    int ThrowBallBefore,
+    int ThrowBallAfter)
+{
+    /// <summary>The centre texts in the order they were shown, joined by '|'.</summary>
+    public string TextTrail => string.Join("|", Texts);
+}
