@@ -42,6 +42,8 @@ internal sealed class RiggedThrows(GameFixture f)
         f.Engine.Haptics.ClearPlayed();
         Release();
         var thrower = game.CurrentCharacter!;
+        var speed = BallController.Instance.Speed;
+        var g = BallController.Instance.G;
         var before = game.ThrowBall;
         var texts = new List<string> { CentreText.Text };
         void Record()
@@ -80,7 +82,7 @@ internal sealed class RiggedThrows(GameFixture f)
             }
             Step();
         }
-        return new ThrowRecord(thrower, texts, f.Engine.Haptics.Played.ToArray(), frame - goalFrame, before, game.ThrowBall);
+        return new ThrowRecord(thrower, speed, g, texts, f.Engine.Haptics.Played.ToArray(), frame - goalFrame, before, game.ThrowBall);
     }
 
     public ThrowRecord Play(int knockFrom, int knockCount, Action<int>? eachFrame = null) =>

@@ -65,6 +65,27 @@ public sealed class StaticObstacleCheckTests
         Assert.Equal(clear, ObstacleController.Instance.CheckAllObstacles());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void OpponentsOnBlockade_ThrowOnlyDrawsThatClearTheBlocks(int seed)
+    {
+        var f = new GameFixture(seed).StartLevel(3);
+        var throws = new RiggedThrows(f);
+        throws.Play(0, 10);
+        var draws = Enumerable.Range(0, 4).Select(_ => throws.Play([])).ToArray();
+
+        var controller = BallController.Instance;
+        Assert.All(draws, d =>
+        {
+            Assert.IsType<CharacterOpponent>(d.Thrower);
+            controller.Speed = d.Speed;
+            controller.G = d.G;
+            Assert.True(ObstacleController.Instance.CheckAllObstacles(), $"the draw {d.Speed} meets a block");
+        });
+    }
+
     private static void Aim(float pathX)
     {
         BallController.Instance.Speed = new Vector3(pathX, 0f, 1f);

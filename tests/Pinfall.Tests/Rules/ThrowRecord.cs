@@ -1,8 +1,11 @@
+using System.Numerics;
 using Pinfall.Platform;
 
 /// <summary>What one rigged throw showed and did, from its release to its settle.</summary>
 internal sealed record ThrowRecord(
     Character Thrower,
+    Vector3 Speed,
+    Vector3 G,
     IReadOnlyList<string> Texts,
     IReadOnlyList<HapticPulse> Pulses,
     int FramesFromGoalToSettle,
