@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Rules;
+
 /// <summary>Reads back what a character shows: the kind of its emoji and its score cloud.</summary>
 internal static class CharacterLooks
 {

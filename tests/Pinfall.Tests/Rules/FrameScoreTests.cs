@@ -1,3 +1,5 @@
+namespace Pinfall.Tests.Rules;
+
 public sealed class FrameScoreTests
 {
     // Build index 1 has a rack of 10 pins, build index 2 a rack of 6.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Rules;
+
 /// <summary>A pointer the test presses, drags and lifts frame by frame.</summary>
 internal sealed class HeldPointer : IPointerSource
 {

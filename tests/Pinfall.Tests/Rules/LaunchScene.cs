@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Rules;
+
 /// <summary>A bare scene with a launch point and a few boxes on the lane, for the path and obstacle rules.</summary>
 internal static class LaunchScene
 {

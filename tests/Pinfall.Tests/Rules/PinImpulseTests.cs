@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Pinfall.Tests.Rules;
+
 public sealed class PinImpulseTests
 {
     private const float S = 0.70710678f;

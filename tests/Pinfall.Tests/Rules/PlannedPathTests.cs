@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Pinfall.Tests.Rules;
+
 public sealed class PlannedPathTests
 {
     [Theory]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Rules;
+
 public sealed class QueueAndWinnerTests
 {
     // Level 1 lines up You, Mika, Jonas and Aiko, in that order.

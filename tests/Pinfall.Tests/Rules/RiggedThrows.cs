@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Rules;
+
 /// <summary>
 /// Plays throws on a real level with an outcome the test chooses: the released ball is taken back
 /// before it can reach the rack, and the chosen pins are knocked clear of it, one per frame.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Rules;
+
 public sealed class SettleCheckTests
 {
     private const string Counting1To9 = "0|1|2|3|4|5|6|7|8|9";

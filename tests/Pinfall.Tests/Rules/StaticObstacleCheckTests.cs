@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Pinfall.Tests.Rules;
+
 public sealed class StaticObstacleCheckTests
 {
     // A box of width 1 and depth 1 whose near face is at z 1: with the launch point at z 0 and a

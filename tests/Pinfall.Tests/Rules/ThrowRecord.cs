@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Rules;
+
 /// <summary>What one rigged throw showed and did, from its release to its settle.</summary>
 internal sealed record ThrowRecord(
     Character Thrower,

@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Rules;
+
 public sealed class TiltTests
 {
     [Theory]

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Pinfall.Tests.Rules;
+
 internal static class VectorAssert
 {
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
