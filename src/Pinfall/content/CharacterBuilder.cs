@@ -14,6 +14,10 @@ internal static class CharacterBuilder
     {
         var parts = CharacterArt.Build(displayName, shirt, skin, new Color(0.18f, 0.2f, 0.28f));
         var root = parts.Root;
+        if (parts.HandBall.GetComponent<MeshRenderer>() is { } handBall)
+        {
+            handBall.Material = assets.BallMaterial;
+        }
         root.Name = typeof(T) == typeof(MainCharacter) ? "Player" : "Opponent " + displayName;
         var cloud = BuildScoreCloud(cloudParent, displayName);
         BuildEmojiCanvas(parts.EmojiAnchor.SceneObject);
@@ -54,12 +58,12 @@ internal static class CharacterBuilder
         // The cloud's own point sits on the character's feet; its bubble floats above the head.
         var rootRect = SceneParts.Ui(parent, "Score Cloud " + displayName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
         var root = rootRect.SceneObject;
-        var bubbleRect = SceneParts.Ui(root, "Bubble", new Vector2(0.5f, 0.5f), new Vector2(0f, 470f), new Vector2(190f, 120f));
+        var bubbleRect = SceneParts.Ui(root, "Bubble", new Vector2(0.5f, 0.5f), new Vector2(0f, 430f), new Vector2(170f, 110f));
         SceneParts.Image(bubbleRect, UiArt.CloudBubble, new Color(1f, 1f, 1f, 0.92f));
         var textRect = SceneParts.Ui(bubbleRect.SceneObject, "Score", new Vector2(0.5f, 0.5f), new Vector2(0f, -2f), new Vector2(180f, 100f));
         var label = SceneParts.Text(textRect, "0", 62f, new Color(0.16f, 0.18f, 0.3f));
         label.Outline = false;
-        var starRect = SceneParts.Ui(root, "Star", new Vector2(0.5f, 0.5f), new Vector2(92f, 528f), new Vector2(70f, 70f));
+        var starRect = SceneParts.Ui(root, "Star", new Vector2(0.5f, 0.5f), new Vector2(84f, 482f), new Vector2(64f, 64f));
         SceneParts.Image(starRect, UiArt.Star, new Color(1f, 0.84f, 0.2f));
         return root.AddComponent<ScoreCloud>();
     }

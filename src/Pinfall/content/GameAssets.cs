@@ -43,6 +43,9 @@ internal sealed class GameAssets
 
     private readonly Material ballMaterial = BallArt.CreateBallMaterial(0);
 
+    /// <summary>The ball's look, also given to the ball each character holds.</summary>
+    public Material BallMaterial => ballMaterial;
+
     public void Register(ResourceRegistry resources)
     {
         resources.Register("ScriptableObjects/ColorThemeData", Themes);

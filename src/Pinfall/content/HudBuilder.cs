@@ -5,7 +5,6 @@ using Pinfall.Platform;
 internal static class HudBuilder
 {
     private static readonly Color Gold = new(1f, 0.84f, 0.25f);
-    private static readonly Color Ink = new(0.12f, 0.13f, 0.22f);
 
     public static SceneObject BuildCanvas()
     {
@@ -59,25 +58,27 @@ internal static class HudBuilder
     /// </summary>
     private static void BuildBanner(SceneObject canvas)
     {
-        var panel = SceneParts.Ui(canvas, "Thrower Banner", new Vector2(0.5f, 1f), new Vector2(-1400f, -330f), new Vector2(860f, 300f));
+        // The action line stands at y 95.6 for the player and at 45 under the flag and name for an
+        // opponent, so the flag-and-name row sits above 90.
+        var panel = SceneParts.Ui(canvas, "Thrower Banner", new Vector2(0.5f, 1f), new Vector2(-1400f, -330f), new Vector2(860f, 380f));
         SceneParts.Image(panel, UiArt.BannerPanel, new Color(0.08f, 0.09f, 0.16f, 0.86f));
-        var content = SceneParts.Ui(panel.SceneObject, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 300f));
-        var nickFlag = SceneParts.Ui(content.SceneObject, "Nick And Flag", new Vector2(0.5f, 0.5f), new Vector2(0f, 78f), new Vector2(760f, 110f));
-        var frame = SceneParts.Ui(nickFlag.SceneObject, "Flag Frame", new Vector2(0.5f, 0.5f), new Vector2(-250f, 0f), new Vector2(150f, 104f));
-        SceneParts.Image(frame, null, Color.White);
-        var flag = SceneParts.Ui(frame.SceneObject, "Flag", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(138f, 92f));
+        var content = SceneParts.Ui(panel.SceneObject, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 380f));
+        var nickFlag = SceneParts.Ui(content.SceneObject, "Nick And Flag", new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(760f, 100f));
+        var frame = SceneParts.Ui(nickFlag.SceneObject, "Flag Frame", new Vector2(0.5f, 0.5f), new Vector2(-230f, 0f), new Vector2(138f, 96f));
+        SceneParts.Image(frame, null, new Color(1f, 1f, 1f, 0.9f));
+        var flag = SceneParts.Ui(frame.SceneObject, "Flag", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(126f, 84f));
         SceneParts.Image(flag, null, Color.White);
-        var name = SceneParts.Ui(nickFlag.SceneObject, "Name", new Vector2(0.5f, 0.5f), new Vector2(90f, 0f), new Vector2(500f, 100f));
+        var name = SceneParts.Ui(nickFlag.SceneObject, "Name", new Vector2(0.5f, 0.5f), new Vector2(70f, 0f), new Vector2(440f, 100f));
         SceneParts.Text(name, "", 76f, Color.White);
         var action = SceneParts.Ui(content.SceneObject, "Now Throws", new Vector2(0.5f, 0.5f), new Vector2(0f, 45f), new Vector2(800f, 100f));
         SceneParts.Text(action, "", 72f, Gold);
-        var round = SceneParts.Ui(content.SceneObject, "Round", new Vector2(0.5f, 0.5f), new Vector2(0f, -95f), new Vector2(800f, 80f));
+        var round = SceneParts.Ui(content.SceneObject, "Round", new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(800f, 80f));
         SceneParts.Text(round, "", 54f, new Color(0.8f, 0.85f, 1f));
 
         var animator = panel.SceneObject.AddComponent<Animator>();
-        var offLeft = new Vector2(-1400f, -330f);
-        var shown = new Vector2(0f, -330f);
-        var offRight = new Vector2(1400f, -330f);
+        var offLeft = new Vector2(-1400f, -360f);
+        var shown = new Vector2(0f, -360f);
+        var offRight = new Vector2(1400f, -360f);
         var hidden = new AnimationClip("Hidden", 0.1f)
             .AddCurve("", AnimatedProperty.AnchoredPosition, Keyframe.Vector(0f, offLeft), Keyframe.Vector(0.1f, offLeft));
         var show = new AnimationClip("ShowInfo", 2.1f)
@@ -89,6 +90,5 @@ internal static class HudBuilder
         animator.DefaultState = "Hidden";
         animator.BindTrigger("ShowInfo", "ShowInfo");
         panel.SceneObject.AddComponent<InfoChar>();
-        _ = Ink;
     }
 }

@@ -16,11 +16,11 @@ internal static class LevelSceneBuilder
     public static readonly Vector3 LaunchPoint = new(0f, -2.85f, -5f);
     public static readonly Vector3 MainCameraPosition = new(0f, 0.9f, -12.5f);
 
-    // Opponents wait beside the approach, nearest first.
+    // Opponents wait beside the lane, beyond the side boards, far enough down it to be in view.
     private static readonly Vector3[] WaitSpots =
     {
-        new(-4.3f, -3.18f, -7.6f), new(4.3f, -3.18f, -7.6f), new(-5.4f, -3.18f, -5.2f),
-        new(5.4f, -3.18f, -5.2f), new(-6.4f, -3.18f, -7.9f),
+        new(-4.7f, -3.18f, 7f), new(4.7f, -3.18f, 7f), new(-4.7f, -3.18f, 11f),
+        new(4.7f, -3.18f, 11f), new(-4.7f, -3.18f, 15f),
     };
 
     private static readonly Color[] Shirts =
@@ -61,8 +61,8 @@ internal static class LevelSceneBuilder
         main.AddComponent(new Camera { FieldOfView = 52f, ClearColor = new Color(0.11f, 0.13f, 0.2f), ClearColorBottom = new Color(0.05f, 0.05f, 0.08f) });
 
         var pinCam = new SceneObject("Pin Camera") { Tag = "PinCamera" };
-        pinCam.Transform.Position = new Vector3(0f, -1.2f, 13.2f);
-        pinCam.Transform.Rotation = Rotations.Euler(17f, 0f, 0f);
+        pinCam.Transform.Position = new Vector3(0f, -0.7f, 13.4f);
+        pinCam.Transform.Rotation = Rotations.Euler(22f, 0f, 0f);
         pinCam.AddComponent(new Camera { FieldOfView = 50f, Depth = 1f, ClearColor = new Color(0.11f, 0.13f, 0.2f), ClearColorBottom = new Color(0.05f, 0.05f, 0.08f) }).Enabled = false;
 
         LaneArt.Build(assets.Themes.groundMaterial, assets.Themes.holeMaterial, assets.Themes.sideBoardsMaterial);
@@ -176,7 +176,8 @@ internal static class LevelSceneBuilder
             var spot = WaitSpots[i];
             var place = new SceneObject($"WaitPlace {i + 1}");
             place.Transform.Position = spot;
-            place.Transform.Rotation = Rotations.Euler(0f, spot.X < 0 ? 35f : -35f, 0f);
+            // Turned to watch the lane and the thrower.
+            place.Transform.Rotation = Rotations.Euler(0f, spot.X < 0 ? 125f : -125f, 0f);
             place.AddComponent<WaitPlace>();
             var opponent = CharacterBuilder.Build<CharacterOpponent>(level.Opponents[i], Shirts[(i + 1) % Shirts.Length], Skins[(i + 1) % Skins.Length], clouds, assets);
             opponent.Transform.Position = spot;
