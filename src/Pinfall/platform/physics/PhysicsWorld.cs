@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
             Gravity = new Vector3(0f, -9.81f, 0f).ToJitter(),
         };
         world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
+        ShrinkPairTable(world);
         rayFilter = RayFilter;
     }
 
@@ -152,6 +153,41 @@ public sealed partial class PhysicsWorld
     private bool wakeRequested;
 
     internal void NoteWake() => wakeRequested = true;
+
+    // Jitter's broad phase keeps its candidate pairs in an open-addressing table of at least
+    // 16384 slots and walks every slot each step: about 25 µs a step however few bodies there
+    // are, more than the rest of a lane's physics. Starting it smaller is safe: it grows by
+    // itself (to its usual size) once a scene has more pairs than fit.
+    private const int PairTableSlots = 1024;
+
+    /// <summary>Slots of the broad phase's pair table now (for checking that it stays small).</summary>
+    internal int PairTableSize
+    {
+        get
+        {
+            const System.Reflection.BindingFlags Fields = System.Reflection.BindingFlags.Instance |
+                System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            var tree = world.DynamicTree;
+            var table = tree.GetType().GetFields(Fields).FirstOrDefault(f => f.FieldType.Name == "PairHashSet")?.GetValue(tree);
+            return table?.GetType().GetField("Slots", Fields)?.GetValue(table) is Array slots ? slots.Length : -1;
+        }
+    }
+
+    private static void ShrinkPairTable(World world)
+    {
+        const System.Reflection.BindingFlags Fields = System.Reflection.BindingFlags.Instance |
+            System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var tree = world.DynamicTree;
+        var table = tree.GetType().GetFields(Fields).FirstOrDefault(f => f.FieldType.Name == "PairHashSet")?.GetValue(tree);
+        var slots = table?.GetType().GetField("Slots", Fields);
+        var count = table?.GetType().GetProperty("Count", Fields);
+        if (table == null || slots == null || count == null || (int)count.GetValue(table)! != 0 ||
+            slots.GetValue(table) is not Array current || current.Length <= PairTableSlots)
+        {
+            return;
+        }
+        slots.SetValue(table, Array.CreateInstance(current.GetType().GetElementType()!, PairTableSlots));
+    }
 
     private const int Substeps = 2;
     private const float SubstepLag = (Substeps - 1) / (2f * Substeps);

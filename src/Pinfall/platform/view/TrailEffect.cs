@@ -10,7 +10,10 @@ namespace Pinfall.Platform;
 /// </summary>
 public sealed class TrailEffect : Component, IFrameEffect
 {
+    // Points from 'first' on are live; expired ones at the front are dropped by moving 'first',
+    // and the list is compacted only now and then, so a long ribbon is not shifted every frame.
     private readonly List<TrailPoint> points = new();
+    private int first;
     private Vector3 lastDrop;
     private bool hasDropped;
 
@@ -31,10 +34,10 @@ public sealed class TrailEffect : Component, IFrameEffect
     /// <summary>Whether new points are dropped; the ones already there age out either way.</summary>
     public bool Emitting { get; set; } = true;
 
-    public int PointCount => points.Count;
+    public int PointCount => points.Count - first;
 
     /// <summary>Points from the oldest (index 0) to the newest.</summary>
-    public TrailPoint GetPoint(int index) => points[index];
+    public TrailPoint GetPoint(int index) => points[first + index];
 
     /// <summary>Where the ribbon's newest end is drawn: the object itself while emitting.</summary>
     public Vector3 HeadPosition => Transform.Position;
@@ -43,6 +46,7 @@ public sealed class TrailEffect : Component, IFrameEffect
     public void Clear()
     {
         points.Clear();
+        first = 0;
         hasDropped = false;
     }
 
@@ -57,19 +61,24 @@ public sealed class TrailEffect : Component, IFrameEffect
 
     void IFrameEffect.Advance(float scaledDelta)
     {
-        for (var i = 0; i < points.Count; i++)
+        for (var i = first; i < points.Count; i++)
         {
             points[i] = points[i] with { Age = points[i].Age + scaledDelta };
         }
         // Ages grow from the newest point to the oldest, so the expired ones form a run at the front.
-        var expired = 0;
-        while (expired < points.Count && points[expired].Age >= Time)
+        while (first < points.Count && points[first].Age >= Time)
         {
-            expired++;
+            first++;
         }
-        if (expired > 0)
+        if (first == points.Count)
         {
-            points.RemoveRange(0, expired);
+            points.Clear();
+            first = 0;
+        }
+        else if (first > 32 && first * 2 > points.Count)
+        {
+            points.RemoveRange(0, first);
+            first = 0;
         }
 
         if (!Emitting)
