@@ -14,7 +14,11 @@ internal static class LevelSceneBuilder
     // than the lane keeps on its boards.
     public const float AimSurfaceZ = -5.6f;
     public static readonly Vector3 LaunchPoint = new(0f, -2.85f, -5f);
-    public static readonly Vector3 MainCameraPosition = new(0f, 0.9f, -12.5f);
+    // Pitched and wide enough that the closing move up and back to (x, 6.7, −13.92), which keeps
+    // the camera's rotation, still has the thrower's spot in view for the winner's dance.
+    public static readonly Vector3 MainCameraPosition = new(0f, 1.5f, -12.5f);
+    public const float MainCameraPitch = 24f;
+    public const float MainCameraFieldOfView = 58f;
 
     // Opponents wait beside the lane, beyond the side boards, far enough down it to be in view.
     private static readonly Vector3[] WaitSpots =
@@ -57,8 +61,8 @@ internal static class LevelSceneBuilder
 
         var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         main.Transform.Position = MainCameraPosition;
-        main.Transform.Rotation = Rotations.Euler(13f, 0f, 0f);
-        main.AddComponent(new Camera { FieldOfView = 52f, ClearColor = new Color(0.11f, 0.13f, 0.2f), ClearColorBottom = new Color(0.05f, 0.05f, 0.08f) });
+        main.Transform.Rotation = Rotations.Euler(MainCameraPitch, 0f, 0f);
+        main.AddComponent(new Camera { FieldOfView = MainCameraFieldOfView, ClearColor = new Color(0.11f, 0.13f, 0.2f), ClearColorBottom = new Color(0.05f, 0.05f, 0.08f) });
 
         var pinCam = new SceneObject("Pin Camera") { Tag = "PinCamera" };
         pinCam.Transform.Position = new Vector3(0f, -0.7f, 13.4f);
