@@ -18,14 +18,18 @@ internal sealed class GameAssets
                 .Select(t => new ColorData { groundColor = t.Ground, holeColor = t.Hole, sideBoards = t.SideBoards })
                 .ToArray(),
         };
-        var emoji = EmojiArt.Create();
+        var emoji = EmojiPictures.Value;
         Emoji = new EmojiData { smileEmoji = emoji.Smile, sadEmoji = emoji.Sad, angryEmoji = emoji.Angry };
-        Flags = new FlagsData { flags = FlagArt.CreateFlags() };
+        Flags = new FlagsData { flags = FlagPictures.Value };
         Fireworks = FireworksArt.CreateTemplate();
         Ball = new Template("Ball", BuildBall);
         Trail = new Template("Trail", BuildTrail);
         TrajectorySphere = new Template("TrajectorySphere", BuildTrajectorySphere);
     }
+
+    // Drawn pixel by pixel, and never changed afterwards: made once for every engine of the run.
+    private static readonly Lazy<EmojiSprites> EmojiPictures = new(EmojiArt.Create);
+    private static readonly Lazy<Sprite[]> FlagPictures = new(FlagArt.CreateFlags);
 
     public ColorThemeData Themes { get; }
 
