@@ -25,6 +25,7 @@ internal sealed class GameAssets
         Ball = new Template("Ball", BuildBall);
         Trail = new Template("Trail", BuildTrail);
         TrajectorySphere = new Template("TrajectorySphere", BuildTrajectorySphere);
+        WinPopup = new Template("WinPopup", PopupBuilder.BuildWinPopup);
     }
 
     // Drawn pixel by pixel, and never changed afterwards: made once for every engine of the run.
@@ -44,6 +45,8 @@ internal sealed class GameAssets
     public Template Trail { get; }
 
     public Template TrajectorySphere { get; }
+
+    public Template WinPopup { get; }
 
     private readonly Material ballMaterial = BallArt.CreateBallMaterial(0);
 

@@ -47,6 +47,7 @@ internal static class LevelSceneBuilder
         new SceneObject("GameController").AddComponent<GameController>();
         new SceneObject("ObstacleController").AddComponent<ObstacleController>();
         new SceneObject("MovePlatformController").AddComponent<MovePlatformController>();
+        new SceneObject("PopupOpener").AddComponent(new PopupOpener { winGameTemplate = assets.WinPopup });
         BuildBallController(assets);
         BuildRack(level);
         BuildObstacles(level);

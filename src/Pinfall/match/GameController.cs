@@ -43,7 +43,10 @@ public sealed partial class GameController : Singleton<GameController>
     /// <summary>True once the match is decided and the winner's dance has begun.</summary>
     internal bool IsMatchOver { get; private set; }
 
-    /// <summary>Raised after the end of a match has played out (dance, pins away, bar hidden, 3.9 s).</summary>
+    /// <summary>The end screen's verdict once the match has ended; null before.</summary>
+    internal ScreenType? Result { get; private set; }
+
+    /// <summary>Raised once the end screen shows the match's result.</summary>
     internal event Action? MatchEnded;
 
     /// <summary>Raised when a throw's turn begins, after the banner, as the thrower takes over.</summary>
@@ -129,6 +132,16 @@ public sealed partial class GameController : Singleton<GameController>
                 RoundUIController.Instance.SetActive(false);
                 yield return Wait.Seconds(3.9f);
                 isWave = false;
+                var popup = PopupOpener.Instance.OpenWinPopup();
+                Result = popup.GetComponent<EndScreen>()!.ShowScreen(allOfCharacters);
+                if (Result == ScreenType.Win)
+                {
+                    MyAnalytics.LevelWin(LoadSystem.Instance.Level + 1, 0);
+                }
+                else
+                {
+                    MyAnalytics.LevelFailed(LoadSystem.Instance.Level + 1, 0);
+                }
                 MatchEnded?.Invoke();
                 yield break;
             }

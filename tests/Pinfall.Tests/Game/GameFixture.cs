@@ -77,5 +77,14 @@ internal sealed class GameFixture : IPointerSource
         Run(1);
     }
 
+    /// <summary>Presses and releases the pointer at a screen point.</summary>
+    public void Click(Vector2 point)
+    {
+        sample = new PointerSample(true, point);
+        Run(2);
+        sample = new PointerSample(false, point);
+        Run(1);
+    }
+
     public GameController Game => GameController.Instance;
 }

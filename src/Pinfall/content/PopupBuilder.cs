@@ -1,0 +1,77 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>
+/// The end-of-level popup. Its contract is the order of its parts: children 0, 1, 2 the win, lose
+/// and draw headlines, child 4 the level label, the first button the one button; each table row
+/// has its background image first, the flag second, then the name and the two score labels.
+/// </summary>
+internal static class PopupBuilder
+{
+    public const int Rows = 6;
+    private static readonly Color Gold = new(1f, 0.84f, 0.25f);
+
+    public static SceneObject BuildWinPopup()
+    {
+        var root = new SceneObject("Win Popup");
+        var rootRect = RectTransform.GetOrAdd(root);
+        rootRect.SizeDelta = new Vector2(940f, 1320f);
+        var panel = root.AddComponent(new Image { Sprite = UiArt.BannerPanel, Color = new Color(0.1f, 0.11f, 0.2f, 0.96f), RaycastTarget = true });
+        _ = panel;
+
+        Headline(root, "Win", "YOU WIN!", Gold);
+        Headline(root, "Lose", "YOU LOSE", new Color(0.95f, 0.45f, 0.45f));
+        Headline(root, "Draw", "DRAW", new Color(0.75f, 0.8f, 1f));
+
+        var table = SceneParts.Ui(root, "Table", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(860f, 760f));
+        var rows = new HorizLayoutScore[Rows];
+        for (var i = 0; i < Rows; i++)
+        {
+            rows[i] = Row(table.SceneObject, i);
+        }
+
+        var level = SceneParts.Ui(root, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(800f, 80f));
+        SceneParts.Text(level, "Level 1", 56f, new Color(0.8f, 0.85f, 1f));
+
+        var buttonRect = SceneParts.Ui(root, "Button", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(560f, 160f));
+        var buttonImage = SceneParts.Image(buttonRect, UiArt.ButtonPill, new Color(0.3f, 0.78f, 0.42f), raycastTarget: true);
+        buttonRect.SceneObject.AddComponent(new Button { TargetGraphic = buttonImage });
+        var caption = SceneParts.Ui(buttonRect.SceneObject, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 140f));
+        SceneParts.Text(caption, "NEXT LEVEL", 70f, Color.White);
+
+        var animator = root.AddComponent<Animator>();
+        var open = new AnimationClip("Open", 0.35f)
+            .AddCurve("", AnimatedProperty.UniformScale, Keyframe.Scalar(0f, 0f), Keyframe.Scalar(0.25f, 1.06f), Keyframe.Scalar(0.35f, 1f));
+        var close = new AnimationClip("Close", 0.3f)
+            .AddCurve("", AnimatedProperty.UniformScale, Keyframe.Scalar(0f, 1f), Keyframe.Scalar(0.3f, 0f));
+        animator.AddState("Open", open, StateEnd.Hold);
+        animator.AddState("Close", close, StateEnd.Hold);
+        animator.DefaultState = "Open";
+
+        root.AddComponent<Popup>();
+        root.AddComponent(new EndScreen { horizLayoutScore = rows });
+        return root;
+    }
+
+    private static void Headline(SceneObject root, string name, string text, Color color)
+    {
+        var rect = SceneParts.Ui(root, name, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(880f, 170f));
+        var label = SceneParts.Text(rect, text, 130f, color);
+        label.Shadow = true;
+    }
+
+    private static HorizLayoutScore Row(SceneObject table, int index)
+    {
+        var rect = SceneParts.Ui(table, $"Row {index + 1}", new Vector2(0.5f, 1f), new Vector2(0f, -60f - index * 124f), new Vector2(840f, 110f));
+        SceneParts.Image(rect, UiArt.BannerPanel, new Color(1f, 1f, 1f, 0.12f));
+        var flag = SceneParts.Ui(rect.SceneObject, "Flag", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(105f, 70f));
+        SceneParts.Image(flag, null, Color.White);
+        var name = SceneParts.Ui(rect.SceneObject, "Name", new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(360f, 90f));
+        SceneParts.Text(name, "", 56f, Color.White);
+        var first = SceneParts.Ui(rect.SceneObject, "Round 1", new Vector2(1f, 0.5f), new Vector2(-230f, 0f), new Vector2(140f, 90f));
+        SceneParts.Text(first, "", 56f, new Color(0.8f, 0.85f, 1f));
+        var total = SceneParts.Ui(rect.SceneObject, "Total", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(140f, 90f));
+        SceneParts.Text(total, "", 60f, Gold);
+        return rect.SceneObject.AddComponent<HorizLayoutScore>();
+    }
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using Pinfall.Platform;
+
+/// <summary>
+/// The end of a match: ranks the characters, fills the table, shows the win, lose or draw
+/// headline and arms its one button (next level, or the same one again).
+/// </summary>
+public sealed class EndScreen : ScriptComponent
+{
+    private static readonly Color Gold = Color.FromBytes(255, 215, 0, 210);
+
+    internal HorizLayoutScore[] horizLayoutScore = Array.Empty<HorizLayoutScore>();
+    private TextLabel? levelIdText;
+    private Button? nextLeveLoadBtn;
+    private TextLabel? buttonText;
+    private SceneObject? winScreen;
+    private SceneObject? loseScreen;
+    private SceneObject? drawScreen;
+    private Character[] allCharacters = Array.Empty<Character>();
+
+    internal Button? NextLevelButton => nextLeveLoadBtn;
+
+    internal string ButtonCaption => buttonText?.Text ?? "";
+
+    internal string LevelText => levelIdText?.Text ?? "";
+
+    internal IReadOnlyList<Character> Ranking => allCharacters;
+
+    internal (bool Win, bool Lose, bool Draw) Headlines =>
+        (winScreen?.ActiveSelf ?? false, loseScreen?.ActiveSelf ?? false, drawScreen?.ActiveSelf ?? false);
+
+    protected override void OnCreate()
+    {
+        var t = Transform;
+        winScreen = t.ChildCount > 0 ? t.GetChild(0).SceneObject : null;
+        loseScreen = t.ChildCount > 1 ? t.GetChild(1).SceneObject : null;
+        drawScreen = t.ChildCount > 2 ? t.GetChild(2).SceneObject : null;
+        nextLeveLoadBtn = SceneObject.GetComponentInChildren<Button>();
+        levelIdText = t.ChildCount > 4 ? t.GetChild(4).SceneObject.GetComponent<TextLabel>() : null;
+        buttonText = nextLeveLoadBtn != null ? UiSearch.GetNthText(nextLeveLoadBtn.SceneObject, 0) : null;
+        if (levelIdText != null)
+        {
+            levelIdText.Text = "Level " + (LoadSystem.Instance.Level + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        winScreen?.SetActive(false);
+        loseScreen?.SetActive(false);
+    }
+
+    public ScreenType ShowScreen(Character[] characters)
+    {
+        var outcome = OrderArray(characters);
+        winScreen?.SetActive(outcome == ScreenType.Win);
+        loseScreen?.SetActive(outcome == ScreenType.Lose);
+        drawScreen?.SetActive(outcome == ScreenType.Draw);
+        var loads = LoadSystem.Instance;
+        switch (outcome)
+        {
+            case ScreenType.Win:
+                TintTopRow();
+                SetButton("NEXT LEVEL", loads.LoadNextScene);
+                Engine.Haptics.Play(HapticPulse.Success);
+                break;
+            case ScreenType.Lose:
+                SetButton("PLAY AGAIN", loads.ReloadLevel);
+                Engine.Haptics.Play(HapticPulse.Failure);
+                break;
+            case ScreenType.Draw:
+                SetButton("REPLAY", loads.ReloadLevel);
+                Engine.Haptics.Play(HapticPulse.Failure);
+                break;
+            default:
+                throw new InvalidOperationException($"No screen for {outcome}.");
+        }
+        return outcome;
+    }
+
+    private ScreenType OrderArray(Character[] characters)
+    {
+        // OrderByDescending is a stable sort: equal totals keep the line-up's order.
+        allCharacters = characters.OrderByDescending(c => c.Score).ToArray();
+        for (var i = 0; i < allCharacters.Length && i < horizLayoutScore.Length; i++)
+        {
+            var c = allCharacters[i];
+            var f = c.RoundScore[0, 0] + c.RoundScore[1, 0];
+            var s = f + c.RoundScore[0, 1] + c.RoundScore[1, 1];
+            horizLayoutScore[i].ShowScoreInfo(c.Flag, c.Name, f.ToString(CultureInfo.InvariantCulture), s.ToString(CultureInfo.InvariantCulture));
+        }
+        if (allCharacters.Length == 0 || allCharacters[0].GetType() != typeof(MainCharacter))
+        {
+            return ScreenType.Lose;
+        }
+        var top = allCharacters[0].Score;
+        for (var i = 1; i < allCharacters.Length; i++)
+        {
+            if (allCharacters[i].Score == top)
+            {
+                return ScreenType.Draw;
+            }
+        }
+        return ScreenType.Win;
+    }
+
+    private void TintTopRow()
+    {
+        if (horizLayoutScore.Length == 0)
+        {
+            return;
+        }
+        var images = horizLayoutScore[0].SceneObject.GetComponentsInChildren<Image>();
+        for (var i = 0; i < images.Count; i++)
+        {
+            if (i != 1)
+            {
+                images[i].Color = Gold;
+            }
+        }
+    }
+
+    private void SetButton(string caption, Action onClick)
+    {
+        if (buttonText != null)
+        {
+            buttonText.Text = caption;
+        }
+        nextLeveLoadBtn?.OnClick.AddListener(onClick);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>A window over the game: opens with a darkened background behind it, closes with its exit animation.</summary>
+public sealed class Popup : ScriptComponent
+{
+    public Color backgroundColor = new(10f / 255f, 10f / 255f, 10f / 255f, 0.6f);
+    private SceneObject? m_background;
+
+    internal SceneObject? Background => m_background;
+
+    public void Open() => AddBackground();
+
+    public void Close()
+    {
+        var animator = GetComponent<Animator>();
+        if (animator != null && animator.CurrentStateName == "Open")
+        {
+            animator.Play("Close");
+        }
+        RemoveBackground();
+        StartRoutine(RunPopupDestroy());
+    }
+
+    private void AddBackground()
+    {
+        var texture = new Texture(1, 1);
+        texture.SetPixel(0, 0, backgroundColor);
+        texture.Apply();
+        m_background = new SceneObject("PopupBackground");
+        var image = m_background.AddComponent<Image>();
+        var sprite = Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 1f);
+        image.Sprite = sprite;
+        image.CrossFadeAlpha(0f, 0f, false);
+        image.CrossFadeAlpha(1f, 0.4f, false);
+        m_background.Transform.LocalScale = Vector3.One;
+        var canvas = Engine.Scene.Find("Canvas");
+        if (canvas != null)
+        {
+            image.RectTransform.SizeDelta = RectTransform.GetOrAdd(canvas).SizeDelta;
+        }
+        m_background.Transform.SetParent(Transform, keepWorldPose: false);
+        m_background.Transform.SetAsFirstSibling();
+    }
+
+    private void RemoveBackground()
+    {
+        var image = m_background?.GetComponent<Image>();
+        image?.CrossFadeAlpha(0f, 0.2f, false);
+    }
+
+    private IEnumerator<Wait> RunPopupDestroy()
+    {
+        yield return Wait.Seconds(0.5f);
+        m_background?.Destroy();
+        SceneObject.Destroy();
+    }
+}

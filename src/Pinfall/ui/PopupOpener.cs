@@ -1,0 +1,27 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>Opens the end-of-level popup under the canvas, blocking the throw input.</summary>
+public sealed class PopupOpener : Singleton<PopupOpener>
+{
+    internal Template? winGameTemplate;
+    private Canvas? m_canvas;
+
+    protected override void OnCreate() => m_canvas = Engine.Scene.Find("Canvas")?.GetComponent<Canvas>();
+
+    public SceneObject OpenWinPopup()
+    {
+        var popup = winGameTemplate!.Instantiate();
+        OpenPopupLogic(popup);
+        return popup;
+    }
+
+    private void OpenPopupLogic(SceneObject popup)
+    {
+        BallController.Instance.CanShoot = false;
+        popup.SetActive(true);
+        popup.Transform.LocalScale = Vector3.Zero;
+        popup.Transform.SetParent(m_canvas?.Transform, keepWorldPose: false);
+        popup.GetComponent<Popup>()?.Open();
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+public class MatchEndTests
+{
+    [Fact]
+    public void TheEndOfAMatch_OpensThePopupWithTheEndScreen_AndItsButtonLeadsOn()
+    {
+        var random = new RandomSource(21);
+        var f = new GameFixture(seed: 12).Boot();
+        var ended = false;
+        f.Game.MatchEnded += () => ended = true;
+        while (!ended)
+        {
+            if (BallController.Instance.CanShoot)
+            {
+                f.Throw(random.Range(-1.2f, 1.2f));
+            }
+            else
+            {
+                f.Run(1);
+            }
+        }
+
+        var screen = f.Engine.Scene.FindComponent<EndScreen>()!;
+        var popup = screen.SceneObject;
+        Assert.Equal("Canvas", popup.Transform.Parent!.SceneObject.Name);
+        Assert.Equal("PopupBackground", popup.Transform.GetChild(0).SceneObject.Name);
+        Assert.False(BallController.Instance.CanShoot);
+        var result = f.Game.Result!.Value;
+        var (caption, headlines) = result switch
+        {
+            ScreenType.Win => ("NEXT LEVEL", (true, false, false)),
+            ScreenType.Lose => ("PLAY AGAIN", (false, true, false)),
+            _ => ("REPLAY", (false, false, true)),
+        };
+        Assert.Equal(caption, screen.ButtonCaption);
+        Assert.Equal(headlines, screen.Headlines);
+        Assert.Equal("Level 1", screen.LevelText);
+        var ranking = screen.Ranking.Select(c => c.Score).ToArray();
+        Assert.Equal(ranking.OrderByDescending(s => s), ranking);
+        var last = f.Engine.Analytics.Outbox.Delivered.Last(e => e.Service == "engine");
+        Assert.Equal(result == ScreenType.Win ? "Level Finished" : "Level Failed", last.Name);
+
+        // The button, pressed and released through the pointer, loads the next scene or this one again.
+        f.Run(30);
+        var button = screen.NextLevelButton!.GetComponent<Image>()!.RectTransform.GetScreenRect(f.Engine);
+        f.Click(button.Center);
+        f.Run(3);
+        Assert.Equal(result == ScreenType.Win ? 2 : 1, f.Engine.Scene.BuildIndex);
+    }
+}
+
+public class EndScreenTests
+{
+    [Theory]
+    [InlineData(new[] { 4, 3, 3, 2, 1, 1 }, ScreenType.Win, "NEXT LEVEL")]   // 7 against 5 and 2
+    [InlineData(new[] { 4, 3, 5, 2, 1, 0 }, ScreenType.Draw, "REPLAY")]      // 7 against 7: the player ranks first
+    [InlineData(new[] { 2, 3, 5, 2, 1, 0 }, ScreenType.Lose, "PLAY AGAIN")]  // 5 against 7
+    public void TheEndScreen_RanksTotals_AndNamesTheOutcome(int[] throws, ScreenType expected, string caption)
+    {
+        var f = new GameFixture(1).StartLevel(2); // six pins, the player and two opponents
+        var line = f.Game.AllOfCharacters.ToArray();
+        for (var i = 0; i < line.Length; i++)
+        {
+            f.Game.ThrowBall = 1;
+            line[i].AddScore(throws[2 * i]);
+            f.Game.ThrowBall = 2;
+            line[i].AddScore(throws[2 * i + 1]);
+        }
+
+        var screen = PopupOpener.Instance.OpenWinPopup().GetComponent<EndScreen>()!;
+        var result = screen.ShowScreen(line);
+
+        Assert.Equal(expected, result);
+        Assert.Equal(caption, screen.ButtonCaption);
+        Assert.Same(line[expected == ScreenType.Lose ? 1 : 0], screen.Ranking[0]);
+        var rows = screen.horizLayoutScore;
+        Assert.Equal(screen.Ranking[0].Name, rows[0].Nickname);
+        Assert.Equal(screen.Ranking[0].Score.ToString(), rows[0].SecondScore);
+        var rowImages = rows[0].SceneObject.GetComponentsInChildren<Image>();
+        var gold = Color.FromBytes(255, 215, 0, 210);
+        Assert.Equal(expected == ScreenType.Win, rowImages[0].Color == gold);
+        Assert.NotEqual(gold, rowImages[1].Color); // the flag keeps its colours
+        Assert.Equal(expected == ScreenType.Win ? HapticPulse.Success : HapticPulse.Failure, f.Engine.Haptics.Played[^1]);
+    }
+
+    [Fact]
+    public void TheSecondColumn_IsARunningTotal()
+    {
+        var f = new GameFixture(1).StartLevel(1);
+        var player = f.Game.AllOfCharacters[0];
+        player.RoundScore[0, 0] = 3;
+        player.RoundScore[1, 0] = 5;
+        player.RoundScore[0, 1] = 4;
+        player.RoundScore[1, 1] = 2;
+        var screen = PopupOpener.Instance.OpenWinPopup().GetComponent<EndScreen>()!;
+        screen.ShowScreen(new[] { player });
+        Assert.Equal(("8", "14"), (screen.horizLayoutScore[0].FirstScore, screen.horizLayoutScore[0].SecondScore));
+    }
+}
