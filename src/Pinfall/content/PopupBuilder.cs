@@ -10,6 +10,7 @@ internal static class PopupBuilder
 {
     public const int Rows = 6;
     private static readonly Color Gold = new(1f, 0.84f, 0.25f);
+    private static readonly Sprite NoFlag = Sprite.Solid(Color.Clear);
 
     public static SceneObject BuildWinPopup()
     {
@@ -23,14 +24,14 @@ internal static class PopupBuilder
         Headline(root, "Lose", "YOU LOSE", new Color(0.95f, 0.45f, 0.45f));
         Headline(root, "Draw", "DRAW", new Color(0.75f, 0.8f, 1f));
 
-        var table = SceneParts.Ui(root, "Table", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(860f, 760f));
+        var table = SceneParts.Ui(root, "Table", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(860f, 760f));
         var rows = new HorizLayoutScore[Rows];
         for (var i = 0; i < Rows; i++)
         {
             rows[i] = Row(table.SceneObject, i);
         }
 
-        var level = SceneParts.Ui(root, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(800f, 80f));
+        var level = SceneParts.Ui(root, "Level", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(800f, 80f));
         SceneParts.Text(level, "Level 1", 56f, new Color(0.8f, 0.85f, 1f));
 
         var buttonRect = SceneParts.Ui(root, "Button", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(560f, 160f));
@@ -65,7 +66,8 @@ internal static class PopupBuilder
         var rect = SceneParts.Ui(table, $"Row {index + 1}", new Vector2(0.5f, 1f), new Vector2(0f, -60f - index * 124f), new Vector2(840f, 110f));
         SceneParts.Image(rect, UiArt.BannerPanel, new Color(1f, 1f, 1f, 0.12f));
         var flag = SceneParts.Ui(rect.SceneObject, "Flag", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(105f, 70f));
-        SceneParts.Image(flag, null, Color.White);
+        // Empty until a bowler's flag is put in: a row the level does not need stays blank.
+        SceneParts.Image(flag, NoFlag, Color.White);
         var name = SceneParts.Ui(rect.SceneObject, "Name", new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(360f, 90f));
         SceneParts.Text(name, "", 56f, Color.White);
         var first = SceneParts.Ui(rect.SceneObject, "Round 1", new Vector2(1f, 0.5f), new Vector2(-230f, 0f), new Vector2(140f, 90f));
