@@ -72,6 +72,17 @@ internal sealed class CommandLine
         Description = "No sound.",
     };
 
+    private readonly Option<bool> autoplay = new("--autoplay")
+    {
+        Description = "The game plays itself: throws through the pointer at random aims, presses the end screen's button.",
+    };
+
+    private readonly Option<string?> matches = new("--matches")
+    {
+        Description = "With --headless --autoplay: play this many whole matches, print one line each and a summary, then stop.",
+        HelpName = "N",
+    };
+
     // Options belong to the command they are added to, so every parse makes its own.
     private CommandLine()
     {
@@ -83,7 +94,7 @@ internal sealed class CommandLine
     private CommandLineResult Read(IReadOnlyList<string> args, int sceneCount)
     {
         var root = new RootCommand("Pinfall, a casual 3D bowling game: you and computer opponents take turns at one lane.");
-        foreach (var option in new Option[] { dataDir, seed, level, width, height, fullscreen, headless, frames, screenshot, mute })
+        foreach (var option in new Option[] { dataDir, seed, level, width, height, fullscreen, headless, frames, screenshot, mute, autoplay, matches })
         {
             root.Options.Add(option);
         }
@@ -121,6 +132,8 @@ internal sealed class CommandLine
             Frames = ReadInt(parsed, frames, 1, int.MaxValue, "a positive whole number", errors),
             Screenshot = ReadText(parsed, screenshot, errors),
             Mute = parsed.GetValue(mute),
+            Autoplay = parsed.GetValue(autoplay),
+            Matches = ReadInt(parsed, matches, 1, 100_000, "a positive whole number", errors),
         };
         if (errors.Count > 0)
         {
@@ -129,6 +142,10 @@ internal sealed class CommandLine
         if (options.Screenshot != null && !options.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             return Fail($"--screenshot must name a .png file, got '{options.Screenshot}'");
+        }
+        if (options.Matches != null && !(options.Autoplay && options.Headless))
+        {
+            return Fail("--matches needs both --headless and --autoplay");
         }
         if (options.Screenshot != null && options.Headless)
         {

@@ -30,4 +30,10 @@ internal sealed record CommandLineOptions
     public string? Screenshot { get; init; }
 
     public bool Mute { get; init; }
+
+    /// <summary>The game plays itself through the pointer.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With --headless --autoplay: whole matches to play before stopping.</summary>
+    public int? Matches { get; init; }
 }

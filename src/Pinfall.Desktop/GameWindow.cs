@@ -10,7 +10,7 @@ internal static class GameWindow
     public const string Title = "Pinfall";
 
     /// <summary>Opens the window, starts the engine in <paramref name="level"/> and runs it; returns the exit code.</summary>
-    public static int Run(Engine engine, int level, CommandLineOptions options, TextWriter stderr)
+    public static int Run(Engine engine, int level, CommandLineOptions options, int seed, TextWriter stderr)
     {
         var pacing = new FramePacing();
         // Leave ConfigFlags.HighDpiWindow off: it misplaces the drawing on Linux; the pointer is scaled instead.
@@ -34,7 +34,8 @@ internal static class GameWindow
             using var audio = new AudioOutput(options.Mute);
             using var renderer = new FrameRenderer();
             using var feedback = new HapticFeedback(engine, renderer.Shake);
-            engine.PointerSource = new RaylibPointerSource();
+            // A demo: the game plays itself through the same pointer path as a player.
+            engine.PointerSource = options.Autoplay ? new AutoPlayer(engine, seed) : new RaylibPointerSource();
             UpdateScreenSize(engine.Screen);
             engine.Start(level);
             return Loop(engine, options, pacing, audio, renderer, stderr);

@@ -47,7 +47,7 @@ internal static class Program
                 stderr.WriteLine(reason);
                 return ExitUsage;
             }
-            return Play(options, levels, environment, stderr);
+            return Play(options, levels, environment, stdout, stderr);
         }
         catch (Exception e)
         {
@@ -61,7 +61,7 @@ internal static class Program
         }
     }
 
-    private static int Play(CommandLineOptions options, IReadOnlyList<LevelDefinition> levels, Func<string, string?> environment, TextWriter stderr)
+    private static int Play(CommandLineOptions options, IReadOnlyList<LevelDefinition> levels, Func<string, string?> environment, TextWriter stdout, TextWriter stderr)
     {
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory, environment);
         Directory.CreateDirectory(dataDirectory);
@@ -76,8 +76,8 @@ internal static class Program
         try
         {
             return options.Headless
-                ? HeadlessRunner.Run(engine, level, options)
-                : GameWindow.Run(engine, level, options, stderr);
+                ? HeadlessRunner.Run(engine, level, options, seed, stdout)
+                : GameWindow.Run(engine, level, options, seed, stderr);
         }
         finally
         {
