@@ -68,6 +68,29 @@ internal static class GameWindow
             {
                 renderer.ShowColliders = !renderer.ShowColliders;
             }
+            if (paused && IsMouseButtonPressed(MouseButton.Left))
+            {
+                // The clock stands still while paused; the game's own time scale is left alone.
+                switch (renderer.Pause.HitTest(GetMousePosition(), GetScreenWidth(), GetScreenHeight()))
+                {
+                    case PauseAction.Resume:
+                        paused = false;
+                        if (engine.PointerSource is RaylibPointerSource pointer)
+                        {
+                            pointer.HoldBackUntilRelease = true;
+                        }
+                        break;
+                    case PauseAction.Sound:
+                        engine.Sound.Muted = !engine.Sound.Muted;
+                        break;
+                    case PauseAction.Quit:
+                        return 0;
+                    case null:
+                        break;
+                    default:
+                        throw new InvalidOperationException("Unknown pause button.");
+                }
+            }
 
             UpdateScreenSize(engine.Screen);
             var delta = GetFrameTime();

@@ -8,8 +8,22 @@ namespace Pinfall.Desktop;
 /// <summary>The primary pointer from the left mouse button, else the first touch, in drawn pixels from the bottom-left corner.</summary>
 internal sealed class RaylibPointerSource : IPointerSource
 {
+    /// <summary>
+    /// Set when a press belongs to the window (a pause button) rather than the game: the game sees
+    /// the pointer up until that press is released.
+    /// </summary>
+    public bool HoldBackUntilRelease { get; set; }
+
     public PointerSample Read()
     {
+        if (HoldBackUntilRelease)
+        {
+            if (IsMouseButtonDown(MouseButton.Left) || GetTouchPointCount() > 0)
+            {
+                return new PointerSample(false, Vector2.Zero);
+            }
+            HoldBackUntilRelease = false;
+        }
         bool down;
         Vector2 position;
         if (IsMouseButtonDown(MouseButton.Left))

@@ -20,7 +20,6 @@ internal sealed class FrameRenderer : IDisposable
     private static readonly Color BackgroundTop = new(28, 34, 52, 255);
     private static readonly Color BackgroundBottom = new(12, 14, 22, 255);
     private static readonly Color TitleColor = new(240, 236, 226, 255);
-    private static readonly Color Veil = new(0, 0, 0, 150);
 
     private readonly WorldRenderer worldRenderer = new();
     private readonly CanvasRenderer canvasRenderer = new();
@@ -29,6 +28,8 @@ internal sealed class FrameRenderer : IDisposable
     private bool hasShakeTarget;
 
     public ScreenShake Shake { get; } = new();
+
+    public PauseMenu Pause { get; } = new();
 
     /// <summary>Whether the 3D view outlines the colliders (F3).</summary>
     public bool ShowColliders { get; set; }
@@ -49,7 +50,7 @@ internal sealed class FrameRenderer : IDisposable
         }
         if (paused)
         {
-            DrawPauseVeil(width, height);
+            Pause.Draw(width, height, engine.Sound.Muted, GetMousePosition());
         }
     }
 
@@ -105,13 +106,6 @@ internal sealed class FrameRenderer : IDisposable
         var source = new Rectangle(0, 0, shakeTarget.Texture.Width, -shakeTarget.Texture.Height);
         var destination = new Rectangle(offset.X, offset.Y, width, height);
         DrawTexturePro(shakeTarget.Texture, source, destination, Vector2.Zero, 0f, Color.White);
-    }
-
-    private static void DrawPauseVeil(int width, int height)
-    {
-        DrawRectangle(0, 0, width, height, Veil);
-        DrawCentered("Paused", height * 0.45f, (int)(height * 0.07f), TitleColor, width);
-        DrawCentered("Esc to go on", height * 0.53f, (int)(height * 0.03f), TitleColor, width);
     }
 
     private static void DrawCentered(string text, float y, int size, Color color, int width)
