@@ -118,15 +118,16 @@ internal sealed class CommandLine
         }
 
         var errors = new List<string>();
+        var givenWidth = ReadInt(parsed, width, 1, MaxWindowSide, $"a positive whole number up to {MaxWindowSide}", errors);
+        var givenHeight = ReadInt(parsed, height, 1, MaxWindowSide, $"a positive whole number up to {MaxWindowSide}", errors);
         var options = new CommandLineOptions
         {
             DataDirectory = ReadText(parsed, dataDir, errors),
             Seed = ReadInt(parsed, seed, int.MinValue, int.MaxValue, "a whole number", errors),
             Level = ReadInt(parsed, level, 0, sceneCount - 1, $"a scene index from 0 to {sceneCount - 1}", errors),
-            Width = ReadInt(parsed, width, 1, MaxWindowSide, $"a positive whole number up to {MaxWindowSide}", errors)
-                    ?? CommandLineOptions.DefaultWidth,
-            Height = ReadInt(parsed, height, 1, MaxWindowSide, $"a positive whole number up to {MaxWindowSide}", errors)
-                     ?? CommandLineOptions.DefaultHeight,
+            Width = givenWidth ?? CommandLineOptions.DefaultWidth,
+            Height = givenHeight ?? CommandLineOptions.DefaultHeight,
+            SizeGiven = givenWidth != null || givenHeight != null,
             Fullscreen = parsed.GetValue(fullscreen),
             Headless = parsed.GetValue(headless),
             Frames = ReadInt(parsed, frames, 1, int.MaxValue, "a positive whole number", errors),

@@ -19,6 +19,9 @@ internal sealed record CommandLineOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Whether --width or --height was given; otherwise the window size last used is taken.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     public bool Headless { get; init; }

@@ -43,6 +43,10 @@ internal static class GameWindow
         finally
         {
             engine.PointerSource = null;
+            if (IsWindowReady())
+            {
+                WindowMemory.Remember(engine.Preferences, GetScreenWidth(), GetScreenHeight(), IsWindowState(ConfigFlags.BorderlessWindowMode));
+            }
             CloseWindow();
         }
     }

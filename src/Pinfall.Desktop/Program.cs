@@ -67,6 +67,10 @@ internal static class Program
         Directory.CreateDirectory(dataDirectory);
         DebugLog.OpenFile(Path.Combine(dataDirectory, "pinfall.log"));
         var preferences = Preferences.Open(Path.Combine(dataDirectory, "preferences.json"));
+        if (!options.Headless)
+        {
+            options = WindowMemory.Recall(options, preferences);
+        }
         var seed = options.Seed ?? Environment.TickCount;
         DebugLog.Info($"seed {seed}, data folder {dataDirectory}");
 
