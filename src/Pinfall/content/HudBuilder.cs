@@ -28,6 +28,11 @@ internal static class HudBuilder
         SceneParts.Text(roundBanner, "Round 1", 120f, Color.White).Shadow = true;
         roundBanner.SceneObject.AddComponent<RoundText>();
 
+        var help = SceneParts.Ui(canvas, "Help Line", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(1000f, 200f));
+        var helpText = SceneParts.Text(help, "", 64f, Color.White);
+        helpText.Shadow = true;
+        help.SceneObject.AddComponent<HelpLine>();
+
         var turnBanner = SceneParts.Ui(canvas, "Turn Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1000f, 160f));
         SceneParts.Text(turnBanner, "Get ready!", 90f, Gold);
         turnBanner.SceneObject.AddComponent<TurnText>();

@@ -1,0 +1,25 @@
+using Pinfall.Platform;
+
+public class HelpLineTests
+{
+    [Fact]
+    public void TheHelpLine_ShowsOnTheFirstStartOnly_UntilTheFirstThrow()
+    {
+        var store = Preferences.InMemory();
+        var f = new GameFixture(1, store).Boot();
+        f.RunUntil(() => BallController.Instance.CanShoot, 10f);
+        f.Run(40);
+        var help = f.Engine.Scene.FindComponent<HelpLine>()!.GetComponent<TextLabel>()!;
+        Assert.Equal(HelpLine.Words, help.Text);
+        Assert.True(help.DrawnAlpha > 0.9f);
+
+        f.Throw(0.3f);
+        f.Run(60);
+        Assert.True(help.DrawnAlpha < 0.01f);
+        Assert.Equal(1, store.GetInt(HelpLine.ShownKey));
+
+        var again = new GameFixture(2, store).Boot();
+        again.Run(40);
+        Assert.Null(again.Engine.Scene.FindComponent<HelpLine>());
+    }
+}
