@@ -41,5 +41,6 @@ public static class GameContent
     private static void BuildBootScene(Engine engine)
     {
         new SceneObject("CheckSaveLevel").AddComponent<CheckSaveLevel>();
+        new SceneObject("MyFacebookAnalytics").AddComponent<MyFacebookAnalytics>();
     }
 }
