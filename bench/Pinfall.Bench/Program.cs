@@ -33,5 +33,11 @@ if (args.Length == 2 && args[0] == "throw-stats")
     return Pinfall.Bench.Match.ThrowStats.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
+// "heap-growth N" auto-plays N matches in one engine and compares the heap at 10 and at N.
+if (args.Length == 2 && args[0] == "heap-growth")
+{
+    return Pinfall.Bench.Match.HeapGrowth.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

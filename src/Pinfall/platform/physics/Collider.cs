@@ -78,6 +78,9 @@ public abstract class Collider : Component
 
     protected override void OnDisabled() => Engine.Physics.Detach(this);
 
+    // An object kept for its return (see PhysicsWorld.Flush) is let go when it is destroyed.
+    protected override void OnDestroyed() => Engine.Physics.Forget(SceneObject);
+
     private protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     private protected static RigidBodyShape Placed(RigidBodyShape shape, Vector3 offset) =>

@@ -64,6 +64,22 @@ public sealed partial class PhysicsWorld
         body.MarkDirty();
     }
 
+    /// <summary>Objects the world keeps a body record for (live ones, and inactive ones awaiting their return).</summary>
+    internal int TrackedObjects => byObject.Count;
+
+    /// <summary>Drops what the world keeps for a destroyed object once its components have left.</summary>
+    internal void Forget(SceneObject obj)
+    {
+        if (byObject.TryGetValue(obj, out var body) && body.IsEmpty && body.Body == null)
+        {
+            byObject.Remove(obj);
+        }
+        else
+        {
+            body?.MarkDirty();
+        }
+    }
+
     internal void Detach(Collider collider)
     {
         var body = collider.body;

@@ -350,6 +350,8 @@ public sealed class RigidBody : Component
 
     protected override void OnDisabled() => Engine.Physics.Detach(this);
 
+    protected override void OnDestroyed() => Engine.Physics.Forget(SceneObject);
+
     /// <summary>Called when the body is built: hands over the settings and the motion kept so far.</summary>
     internal void Configure(JBody b)
     {

@@ -26,8 +26,15 @@ public sealed class AnalyticsOutbox
 
     public void Clear() => delivered.Clear();
 
+    /// <summary>Events kept in memory; older ones are only in the outbox file.</summary>
+    public const int KeptInMemory = 4096;
+
     internal void Deliver(AnalyticsEvent e)
     {
+        if (delivered.Count == KeptInMemory)
+        {
+            delivered.RemoveRange(0, KeptInMemory / 2);
+        }
         delivered.Add(e);
         if (FilePath == null)
         {

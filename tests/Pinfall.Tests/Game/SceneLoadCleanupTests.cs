@@ -1,0 +1,23 @@
+using Pinfall.Platform;
+
+public class SceneLoadCleanupTests
+{
+    [Fact]
+    public void ALevelLoad_LeavesNothingOfThePreviousLevelInThePhysicsWorld()
+    {
+        var f = new GameFixture(1).StartLevel(2);
+        var freshCount = f.Engine.Physics.TrackedObjects;
+        // Pins out of play are inactive when the level goes, as at the end of every match.
+        PinController.Instance.DeactiveAllPins();
+        f.Run(2);
+        for (var i = 0; i < 3; i++)
+        {
+            f.Engine.LoadScene(2);
+            f.Run(3);
+            PinController.Instance.DeactiveAllPins();
+            f.Run(2);
+        }
+
+        Assert.Equal(freshCount, f.Engine.Physics.TrackedObjects);
+    }
+}
