@@ -11,7 +11,7 @@ public class CommandLineTests
     {
         var result = CommandLine.Parse(
             ["--data-dir", "saves", "--seed", "-7", "--level", "3", "--width", "320", "--height", "480",
-             "--fullscreen", "--frames", "12", "--screenshot", "out/shot.PNG", "--mute"], Scenes);
+             "--fullscreen", "--frames", "12", "--screenshot", "out/shot.PNG", "--mute", "--autoplay"], Scenes);
 
         Assert.Null(result.Error);
         Assert.Equal(new CommandLineOptions
@@ -21,10 +21,12 @@ public class CommandLineTests
             Level = 3,
             Width = 320,
             Height = 480,
+            SizeGiven = true,
             Fullscreen = true,
             Frames = 12,
             Screenshot = "out/shot.PNG",
             Mute = true,
+            Autoplay = true,
         }, result.Options);
     }
 
