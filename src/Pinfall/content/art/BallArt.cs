@@ -68,23 +68,11 @@ public static class BallArt
         for (var i = 0; i < vertices.Length; i++)
         {
             var p = vertices[i] / BallRadius;
-            // Two crossing waves bent by a third: a marble swirl without any texture.
-            var swirl = MathF.Sin(p.X * 4.1f + MathF.Sin(p.Y * 3.3f + p.Z * 1.7f) * 1.8f) * MathF.Cos(p.Z * 2.6f - p.Y * 1.2f);
-            var shade = 0.86f + 0.14f * (0.5f + 0.5f * swirl);
+            // Spiral bands bent by a slower wave: a marble swirl without any texture.
+            var phi = MathF.Atan2(p.Z, p.X);
+            var swirl = MathF.Sin(2f * phi + 5f * p.Y + 1.6f * MathF.Sin(3f * p.Y + phi));
+            var shade = 0.62f + 0.38f * (0.5f + 0.5f * swirl);
             colours[i] = new Color(shade, shade, shade);
-        }
-        // Three finger holes, dark dots on the ball's +y side where a thrower's hand sits.
-        ReadOnlySpan<Vector3> holes = [Vector3.Normalize(new(-0.12f, 1f, 0.1f)), Vector3.Normalize(new(0.12f, 1f, 0.1f)), Vector3.Normalize(new(0f, 1f, -0.22f))];
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            var p = Vector3.Normalize(vertices[i]);
-            foreach (var h in holes)
-            {
-                if (Vector3.Dot(p, h) > 0.992f)
-                {
-                    colours[i] = new Color(0.15f, 0.15f, 0.17f);
-                }
-            }
         }
         mesh.SetColors(colours);
         return mesh;

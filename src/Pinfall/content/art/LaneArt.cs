@@ -28,7 +28,7 @@ public static class LaneArt
     private const float RoomHalfWidth = 9f;
     private const float RoomBackZ = 27f;
     private const float RoomFrontZ = -18f;
-    private const float RoomTopY = 7f;
+    private const float RoomTopY = 15f;
     private const int BoardCount = 20;
 
     private static Mesh? laneMesh;
@@ -66,8 +66,8 @@ public static class LaneArt
         Part(root, "Gutters", gutterMesh ??= BuildGutterMesh(), hole);
         Part(root, "SideBoards", sideBoardMesh ??= BuildSideBoardMesh(), sideBoards);
         Part(root, "Pit", pitMesh ??= BuildPitMesh(), pitMaterial ??= new Material("PitWall", new Color(0.07f, 0.07f, 0.09f)) { Gloss = 0f });
-        Part(root, "Floor", floorMesh ??= BuildFloorMesh(), floorMaterial ??= new Material("Floor", new Color(0.4f, 0.36f, 0.46f)) { Gloss = 0.05f });
-        Part(root, "Room", roomMesh ??= BuildRoomMesh(), roomMaterial ??= new Material("Room", new Color(0.86f, 0.8f, 0.74f)) { Gloss = 0f });
+        Part(root, "Floor", floorMesh ??= BuildFloorMesh(), floorMaterial ??= new Material("Floor", new Color(0.3f, 0.32f, 0.42f)) { Gloss = 0.05f });
+        Part(root, "Room", roomMesh ??= BuildRoomMesh(), roomMaterial ??= new Material("Room", new Color(0.78f, 0.7f, 0.72f)) { Gloss = 0f, Unlit = true });
         return root;
     }
 
@@ -105,9 +105,9 @@ public static class LaneArt
             var piece = 0;
             while (z < PinDeckStartZ)
             {
-                var length = 3f + 5f * Hash(i, piece);
+                var length = 4f + 6f * Hash(i, piece);
                 var z1 = MathF.Min(z + length, PinDeckStartZ);
-                var shade = 0.84f + 0.12f * Hash(i + 31, piece * 7 + 3);
+                var shade = 0.89f + 0.07f * Hash(i + 31, piece * 7 + 3);
                 b.TopRect(x0, x0 + boardWidth, z, z1, y, Wood(shade, Hash(i, piece + 11)));
                 z = z1;
                 piece++;
@@ -233,7 +233,7 @@ public static class LaneArt
             var row = 0;
             for (var z = RoomFrontZ; z < RoomBackZ - 0.01f; z += Tile, row++)
             {
-                var shade = (column + row) % 2 == 0 ? Color.White : new Color(0.9f, 0.9f, 0.9f);
+                var shade = (column + row) % 2 == 0 ? Color.White : new Color(0.9f, 0.9f, 0.92f);
                 var x1 = MathF.Min(x + Tile, RoomHalfWidth);
                 var z1 = MathF.Min(z + Tile, RoomBackZ);
                 var inLaneColumn = x1 > -SideBoardOuterX + 0.01f && x < SideBoardOuterX - 0.01f && z1 > LaneStartZ + 0.01f;
@@ -266,7 +266,8 @@ public static class LaneArt
     private static Mesh BuildRoomMesh()
     {
         var b = new MeshBuilder();
-        var low = new Color(0.74f, 0.72f, 0.78f);
+        // Unlit, so the room keeps its soft colour whichever way the level's light falls; darker low down.
+        var low = new Color(0.62f, 0.6f, 0.68f);
         var high = Color.White;
         var bottom = PitFloorY;
         b.Wall(new(-RoomHalfWidth, RoomBackZ), new(RoomHalfWidth, RoomBackZ), bottom, RoomTopY, low, high);
