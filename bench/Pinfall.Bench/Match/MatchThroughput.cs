@@ -4,9 +4,8 @@ using Pinfall.Platform;
 namespace Pinfall.Bench.Match;
 
 /// <summary>
-/// Whole headless matches of the first level at fixed 1/60 s frames, the player's throws given
-/// straight to the ball controller's pointer path: prints simulated game time over wall time, and
-/// the bytes allocated per frame while the player aims and while the ball flies.
+/// Whole headless matches of the first level at fixed 1/60 s frames, the player's throws made by
+/// the auto-player through the pointer: prints simulated game time over wall time.
 /// </summary>
 internal static class MatchThroughput
 {
@@ -26,16 +25,14 @@ internal static class MatchThroughput
 
     private static double PlayOne(int seed)
     {
-        var player = new ScriptedPlayer(seed);
         var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
-        engine.PointerSource = player;
+        engine.PointerSource = new AutoPlayer(engine, seed);
         engine.Start(1);
         var game = GameController.Instance;
         var ended = false;
         game.MatchEnded += () => ended = true;
         while (!ended && engine.Clock.Time < 600f)
         {
-            player.Step(engine);
             engine.Frame(1f / 60f);
         }
         return engine.Clock.Time;

@@ -80,14 +80,14 @@ public sealed class WorldRenderer : IDisposable
         trails.Clear();
         particleEffects.Clear();
         lights.Clear();
-        SceneWalk.Collect(engine.Scene, renderers);
-        SceneWalk.Collect(engine.Scene, trails);
-        SceneWalk.Collect(engine.Scene, particleEffects);
-        SceneWalk.Collect(engine.Scene, lights);
+        engine.Scene.FindComponents(renderers);
+        engine.Scene.FindComponents(trails);
+        engine.Scene.FindComponents(particleEffects);
+        engine.Scene.FindComponents(lights);
         colliders.Clear();
         if (ShowDebug)
         {
-            SceneWalk.Collect(engine.Scene, colliders);
+            engine.Scene.FindComponents(colliders);
         }
 
         for (var i = 0; i < cameras.Count; i++)

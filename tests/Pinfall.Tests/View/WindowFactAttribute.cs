@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Pinfall.Desktop;
 
 namespace Pinfall.Tests.View;
 
@@ -10,43 +10,10 @@ internal sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        var reason = WhyNoDisplay();
-        if (reason != null)
+        // The program's own check, so tests skip exactly where the game would refuse to open.
+        if (DisplayCheck.WhyNoWindow(Environment.GetEnvironmentVariable) is string reason)
         {
             Skip = reason;
         }
     }
-
-    private static string? WhyNoDisplay()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrWhiteSpace(display))
-        {
-            return "no X display (DISPLAY is not set); run under xvfb-run for the window tests";
-        }
-        try
-        {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
-            {
-                return $"cannot open the X display {display}";
-            }
-            XCloseDisplay(connection);
-            return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return "libX11 is not installed";
-        }
-    }
-
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
-    private static extern IntPtr XOpenDisplay(string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -177,32 +177,28 @@ public sealed partial class PhysicsWorld
     private const int PairTableSlots = 1024;
 
     /// <summary>Slots of the broad phase's pair table now (for checking that it stays small).</summary>
-    internal int PairTableSize
-    {
-        get
-        {
-            const System.Reflection.BindingFlags Fields = System.Reflection.BindingFlags.Instance |
-                System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-            var tree = world.DynamicTree;
-            var table = tree.GetType().GetFields(Fields).FirstOrDefault(f => f.FieldType.Name == "PairHashSet")?.GetValue(tree);
-            return table?.GetType().GetField("Slots", Fields)?.GetValue(table) is Array slots ? slots.Length : -1;
-        }
-    }
+    internal int PairTableSize => PairTable(world) is var (table, slots) && slots.GetValue(table) is Array a ? a.Length : -1;
 
     private static void ShrinkPairTable(World world)
+    {
+        if (PairTable(world) is not var (table, slots) ||
+            table.GetType().GetProperty("Count")?.GetValue(table) is not int count || count != 0 ||
+            slots.GetValue(table) is not Array current || current.Length <= PairTableSlots)
+        {
+            return;
+        }
+        slots.SetValue(table, Array.CreateInstance(current.GetType().GetElementType()!, PairTableSlots));
+    }
+
+    /// <summary>Jitter's pair table and its slot array, or null where this version of Jitter has none.</summary>
+    private static (object Table, System.Reflection.FieldInfo Slots)? PairTable(World world)
     {
         const System.Reflection.BindingFlags Fields = System.Reflection.BindingFlags.Instance |
             System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
         var tree = world.DynamicTree;
         var table = tree.GetType().GetFields(Fields).FirstOrDefault(f => f.FieldType.Name == "PairHashSet")?.GetValue(tree);
         var slots = table?.GetType().GetField("Slots", Fields);
-        var count = table?.GetType().GetProperty("Count", Fields);
-        if (table == null || slots == null || count == null || (int)count.GetValue(table)! != 0 ||
-            slots.GetValue(table) is not Array current || current.Length <= PairTableSlots)
-        {
-            return;
-        }
-        slots.SetValue(table, Array.CreateInstance(current.GetType().GetElementType()!, PairTableSlots));
+        return table != null && slots != null ? (table, slots) : null;
     }
 
     private const int Substeps = 2;

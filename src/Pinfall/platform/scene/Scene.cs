@@ -40,6 +40,7 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>Appends every T in scene search order; allocates nothing, so the renderer can walk the scene each frame.</summary>
     public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
     {
         for (var i = 0; i < roots.Count; i++)
