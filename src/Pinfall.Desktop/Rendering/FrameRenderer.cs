@@ -2,8 +2,8 @@ using System.Numerics;
 using Pinfall.Desktop.Rendering;
 using Pinfall.Platform;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
+using Color = Raylib_cs.Color;
 
 namespace Pinfall.Desktop;
 
