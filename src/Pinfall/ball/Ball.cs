@@ -43,7 +43,11 @@ public sealed class Ball : ScriptComponent
             return;
         }
         rigidbody.AddForce(G);
-        rigidbody.AddForce(BallController.Instance.G * rigidbody.Mass);
+        var g = BallController.Instance.G;
+        rigidbody.AddForce(g * rigidbody.Mass);
+        // Flying level it has no weight, so the least upward touch of a pin (or of a felled pin it
+        // runs over) would send it climbing over the rack: until it falls, it holds its height.
+        rigidbody.FreezeHeight = g.Y == 0f;
     }
 
     protected override void OnContact(Contact contact)

@@ -16,6 +16,7 @@ public sealed class RigidBody : Component
     private bool useGravity = true;
     private bool isKinematic;
     private bool freezeRotation;
+    private bool freezeHeight;
     private bool continuousCollision;
     private float linearDamping = 0.002f;
     private float angularDamping = 0.005f;
@@ -143,10 +144,31 @@ public sealed class RigidBody : Component
             freezeRotation = value;
             if (Live() is { } b)
             {
-                b.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
+                b.AllowedMotion = AllowedMotion;
             }
         }
     }
+
+    /// <summary>Keeps the body at its height: gravity, forces and contacts move it only across.</summary>
+    public bool FreezeHeight
+    {
+        get => freezeHeight;
+        set
+        {
+            freezeHeight = value;
+            if (Live() is { } b)
+            {
+                b.AllowedMotion = AllowedMotion;
+                if (value)
+                {
+                    b.Velocity = new Jitter2.LinearMath.JVector(b.Velocity.X, 0f, b.Velocity.Z);
+                }
+            }
+        }
+    }
+
+    private MotionAxes AllowedMotion =>
+        (freezeRotation ? MotionAxes.Linear : MotionAxes.All) & ~(freezeHeight ? MotionAxes.LinearY : MotionAxes.None);
 
     /// <summary>Sweeps the body along its motion each step so that it cannot pass through thin colliders; costs several times a plain step.</summary>
     public bool EnableContinuousCollision
@@ -357,7 +379,7 @@ public sealed class RigidBody : Component
     {
         b.AffectedByGravity = useGravity;
         b.Damping = (linearDamping, angularDamping);
-        b.AllowedMotion = freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        b.AllowedMotion = AllowedMotion;
         b.EnableCcd = continuousCollision;
         b.Friction = friction;
         b.Restitution = bounciness;
