@@ -31,18 +31,21 @@ internal static class GameWindow
             {
                 ToggleBorderlessWindowed();
             }
-            using var audio = new AudioOutput(options.Mute);
+            using var audio = new AudioOutput();
             using var renderer = new FrameRenderer();
             using var feedback = new HapticFeedback(engine, renderer.Shake);
             // A demo: the game plays itself through the same pointer path as a player.
-            engine.PointerSource = options.Autoplay ? new AutoPlayer(engine, seed) : new RaylibPointerSource();
+            var pointer = new RaylibPointerSource();
+            engine.PointerSource = options.Autoplay ? new AutoPlayer(engine, seed) : pointer;
             UpdateScreenSize(engine.Screen);
             engine.Start(level);
-            return Loop(engine, options, pacing, audio, renderer, stderr);
+            var pause = PauseMenuBuilder.Build(engine);
+            return Loop(engine, options, pacing, audio, renderer, pointer, pause, stderr);
         }
         finally
         {
             engine.PointerSource = null;
+            MouseButtonEvents.Uninstall();
             if (IsWindowReady())
             {
                 WindowMemory.Remember(engine.Preferences, GetScreenWidth(), GetScreenHeight(), IsWindowState(ConfigFlags.BorderlessWindowMode));
@@ -51,61 +54,62 @@ internal static class GameWindow
         }
     }
 
-    private static int Loop(Engine engine, CommandLineOptions options, FramePacing pacing, AudioOutput audio, FrameRenderer renderer, TextWriter stderr)
+    private static int Loop(Engine engine, CommandLineOptions options, FramePacing pacing, AudioOutput audio, FrameRenderer renderer,
+        RaylibPointerSource pointer, PauseMenu pause, TextWriter stderr)
     {
-        var paused = false;
+        var keys = new KeyTaps();
         var frames = 0L;
         while (!WindowShouldClose())
         {
             pacing.Apply(engine.Clock);
-            if (IsKeyPressed(KeyboardKey.Escape))
+            keys.Poll();
+            if (keys.Pressed(KeyboardKey.Escape))
             {
-                paused = !paused;
+                if (pause.IsOpen)
+                {
+                    pause.Close();
+                }
+                else
+                {
+                    // Presses from before the menu (a demo's, say) are not the menu's.
+                    pointer.Forget();
+                    pause.Open();
+                }
             }
-            if (IsKeyPressed(KeyboardKey.F11))
+            if (keys.Pressed(KeyboardKey.F11))
             {
                 // Borderless at the monitor's own resolution: a true mode change would try to
                 // give the monitor the window's portrait size.
                 ToggleBorderlessWindowed();
             }
-            if (IsKeyPressed(KeyboardKey.F3))
+            if (keys.Pressed(KeyboardKey.F3))
             {
                 renderer.ShowColliders = !renderer.ShowColliders;
-            }
-            if (paused && IsMouseButtonPressed(MouseButton.Left))
-            {
-                // The clock stands still while paused; the game's own time scale is left alone.
-                switch (renderer.Pause.HitTest(GetMousePosition(), GetScreenWidth(), GetScreenHeight()))
-                {
-                    case PauseAction.Resume:
-                        paused = false;
-                        if (engine.PointerSource is RaylibPointerSource pointer)
-                        {
-                            pointer.HoldBackUntilRelease = true;
-                        }
-                        break;
-                    case PauseAction.Sound:
-                        engine.Sound.Muted = !engine.Sound.Muted;
-                        break;
-                    case PauseAction.Quit:
-                        return 0;
-                    case null:
-                        break;
-                    default:
-                        throw new InvalidOperationException("Unknown pause button.");
-                }
             }
 
             UpdateScreenSize(engine.Screen);
             var delta = GetFrameTime();
-            if (!paused)
+            if (pause.IsOpen)
+            {
+                // The game stands still (its clock and its pointer too); only the menu takes the pointer.
+                engine.DispatchOverlayPointer(pointer.Read());
+                if (pause.QuitChosen)
+                {
+                    return 0;
+                }
+            }
+            else
             {
                 engine.Frame(delta);
             }
             audio.PlayPending(engine.Sound);
+            if (pause.IsOpen)
+            {
+                pause.Refresh();
+            }
 
             BeginDrawing();
-            renderer.Draw(engine, delta, paused);
+            renderer.Draw(engine, delta);
             frames++;
             var last = options.Frames is int limit && frames >= limit;
             if (last && options.Screenshot != null && !ScreenCapture.TrySave(options.Screenshot, out var error))

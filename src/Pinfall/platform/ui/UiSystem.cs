@@ -11,6 +11,7 @@ namespace Pinfall.Platform;
 internal sealed class UiSystem
 {
     private readonly Engine engine;
+    private readonly Pointer source;
     private readonly List<Canvas> canvases = new();
     private readonly PointerEventData pointer = new();
     private long registrations;
@@ -19,9 +20,10 @@ internal sealed class UiSystem
     private Vector2 lastPosition;
     private bool hasLastPosition;
 
-    public UiSystem(Engine engine)
+    public UiSystem(Engine engine, Pointer source)
     {
         this.engine = engine;
+        this.source = source;
     }
 
     /// <summary>The topmost hit object under the pointer as of this frame's dispatch, or null.</summary>
@@ -68,7 +70,7 @@ internal sealed class UiSystem
 
     public void DispatchPointer()
     {
-        var p = engine.Pointer;
+        var p = source;
         if (canvases.Count == 0 && pressedObject == null)
         {
             Hovered = null;
