@@ -33,6 +33,12 @@ internal sealed class CommandLine
         HelpName = "N",
     };
 
+    private readonly Option<string?> levels = new("--levels")
+    {
+        Description = "Play the level files (*.json) of this folder, in order of their names, instead of the built-in levels; its progress is saved apart.",
+        HelpName = "DIR",
+    };
+
     private readonly Option<string?> width = new("--width")
     {
         Description = $"Window width in pixels (default {CommandLineOptions.DefaultWidth}).",
@@ -91,10 +97,22 @@ internal sealed class CommandLine
     /// <summary>Reads <paramref name="args"/>; <paramref name="sceneCount"/> bounds --level.</summary>
     public static CommandLineResult Parse(IReadOnlyList<string> args, int sceneCount) => new CommandLine().Read(args, sceneCount);
 
-    private CommandLineResult Read(IReadOnlyList<string> args, int sceneCount)
+    /// <summary>
+    /// Reads <paramref name="args"/> before the levels are known (--levels names them): --level is
+    /// only checked to be 0 or more; <see cref="CheckLevel"/> bounds it once they are loaded.
+    /// </summary>
+    public static CommandLineResult Parse(IReadOnlyList<string> args) => new CommandLine().Read(args, null);
+
+    /// <summary>One line if --level names a scene beyond the build list of <paramref name="sceneCount"/> scenes.</summary>
+    public static string? CheckLevel(CommandLineOptions options, int sceneCount) =>
+        options.Level is int level && level >= sceneCount
+            ? $"{ProgramName}: --level must be a scene index from 0 to {sceneCount - 1}, got '{level.ToString(CultureInfo.InvariantCulture)}'"
+            : null;
+
+    private CommandLineResult Read(IReadOnlyList<string> args, int? sceneCount)
     {
         var root = new RootCommand("Pinfall, a casual 3D bowling game: you and computer opponents take turns at one lane.");
-        foreach (var option in new Option[] { dataDir, seed, level, width, height, fullscreen, headless, frames, screenshot, mute, autoplay, matches })
+        foreach (var option in new Option[] { dataDir, seed, level, levels, width, height, fullscreen, headless, frames, screenshot, mute, autoplay, matches })
         {
             root.Options.Add(option);
         }
@@ -124,7 +142,10 @@ internal sealed class CommandLine
         {
             DataDirectory = ReadText(parsed, dataDir, errors),
             Seed = ReadInt(parsed, seed, int.MinValue, int.MaxValue, "a whole number", errors),
-            Level = ReadInt(parsed, level, 0, sceneCount - 1, $"a scene index from 0 to {sceneCount - 1}", errors),
+            Level = sceneCount is int scenes
+                ? ReadInt(parsed, level, 0, scenes - 1, $"a scene index from 0 to {scenes - 1}", errors)
+                : ReadInt(parsed, level, 0, int.MaxValue, "a scene index of 0 or more", errors),
+            LevelsFolder = ReadText(parsed, levels, errors),
             Width = givenWidth ?? CommandLineOptions.DefaultWidth,
             Height = givenHeight ?? CommandLineOptions.DefaultHeight,
             SizeGiven = givenWidth != null || givenHeight != null,

@@ -15,6 +15,9 @@ internal sealed record CommandLineOptions
     /// <summary>Build index of the first scene; null: the boot scene.</summary>
     public int? Level { get; init; }
 
+    /// <summary>The level pack named with --levels; null: the built-in levels.</summary>
+    public string? LevelsFolder { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

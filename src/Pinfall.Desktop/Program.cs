@@ -20,17 +20,7 @@ internal static class Program
         environment ??= Environment.GetEnvironmentVariable;
         try
         {
-            IReadOnlyList<LevelDefinition> levels;
-            try
-            {
-                levels = (loadLevels ?? LevelFile.LoadBuiltIn)();
-            }
-            catch (LevelFileException e)
-            {
-                stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
-                return ExitUsage;
-            }
-            var parsed = CommandLine.Parse(args, levels.Count + 1);
+            var parsed = CommandLine.Parse(args);
             if (parsed.Error != null)
             {
                 stderr.WriteLine(parsed.Error);
@@ -40,6 +30,31 @@ internal static class Program
             {
                 stdout.Write(parsed.Output);
                 return ExitOk;
+            }
+            IReadOnlyList<LevelDefinition> levels;
+            try
+            {
+                levels = parsed.Options.LevelsFolder is string folder ? LevelPack.Load(folder) : (loadLevels ?? LevelFile.LoadBuiltIn)();
+            }
+            catch (LevelFileException e)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+                return ExitUsage;
+            }
+            catch (LevelPackException e)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+                return ExitUsage;
+            }
+            if (levels.Count == 0)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: the game has no level files to play");
+                return ExitUsage;
+            }
+            if (CommandLine.CheckLevel(parsed.Options, levels.Count + 1) is string levelError)
+            {
+                stderr.WriteLine(levelError);
+                return ExitUsage;
             }
             var options = parsed.Options;
             if (!options.Headless && DisplayCheck.WhyNoWindow(environment) is string reason)
@@ -66,7 +81,9 @@ internal static class Program
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory, environment);
         Directory.CreateDirectory(dataDirectory);
         DebugLog.OpenFile(Path.Combine(dataDirectory, "pinfall.log"));
-        var preferences = Preferences.Open(Path.Combine(dataDirectory, "preferences.json"));
+        // A level pack keeps its progress in a file of its own, so playing one never moves the built-in game's.
+        var storeName = options.LevelsFolder is string pack ? LevelPack.PreferencesFileName(pack) : "preferences.json";
+        var preferences = Preferences.Open(Path.Combine(dataDirectory, storeName));
         if (!options.Headless)
         {
             options = WindowMemory.Recall(options, preferences);
