@@ -15,6 +15,9 @@ internal sealed class CommandLine
     /// <summary>Largest window side accepted, in pixels.</summary>
     public const int MaxWindowSide = 16384;
 
+    /// <summary>Fastest fast-forward of a replay in the window.</summary>
+    public const int MaxReplaySpeed = 20;
+
     private readonly Option<string?> dataDir = new("--data-dir")
     {
         Description = "Folder for saved progress, preferences and the log (default: the system's data folder, or PINFALL_DATA_DIR).",
@@ -89,6 +92,24 @@ internal sealed class CommandLine
         HelpName = "N",
     };
 
+    private readonly Option<string?> record = new("--record")
+    {
+        Description = "Record the run (seed, saved progress, every frame's pointer) to this file, for --replay.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string?> replay = new("--replay")
+    {
+        Description = "Play a recorded run back (in the window, or with --headless), checking that every throw comes out as recorded.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string?> speed = new("--speed")
+    {
+        Description = $"With --replay in the window: play it this many times as fast (1 to {MaxReplaySpeed}).",
+        HelpName = "N",
+    };
+
     // Options belong to the command they are added to, so every parse makes its own.
     private CommandLine()
     {
@@ -112,7 +133,7 @@ internal sealed class CommandLine
     private CommandLineResult Read(IReadOnlyList<string> args, int? sceneCount)
     {
         var root = new RootCommand("Pinfall, a casual 3D bowling game: you and computer opponents take turns at one lane.");
-        foreach (var option in new Option[] { dataDir, seed, level, levels, width, height, fullscreen, headless, frames, screenshot, mute, autoplay, matches })
+        foreach (var option in new Option[] { dataDir, seed, level, levels, width, height, fullscreen, headless, frames, screenshot, mute, autoplay, matches, record, replay, speed })
         {
             root.Options.Add(option);
         }
@@ -156,6 +177,9 @@ internal sealed class CommandLine
             Mute = parsed.GetValue(mute),
             Autoplay = parsed.GetValue(autoplay),
             Matches = ReadInt(parsed, matches, 1, 100_000, "a positive whole number", errors),
+            Record = ReadText(parsed, record, errors),
+            Replay = ReadText(parsed, replay, errors),
+            Speed = ReadInt(parsed, speed, 1, MaxReplaySpeed, $"a whole number from 1 to {MaxReplaySpeed}", errors) ?? 1,
         };
         if (errors.Count > 0)
         {
@@ -177,7 +201,28 @@ internal sealed class CommandLine
         {
             return Fail("--screenshot needs --frames N, the frame after which to save the image");
         }
+        if (parsed.GetResult(speed) is { Implicit: false } && (options.Replay == null || options.Headless))
+        {
+            return Fail("--speed needs --replay in the window (headless, a replay runs as fast as it can)");
+        }
+        if (options.Replay != null && FixedByReplay(parsed) is string taken)
+        {
+            return Fail($"{taken} cannot be used with --replay: the recording brings its own");
+        }
         return CommandLineResult.Run(options);
+    }
+
+    // What a recording fixes: the run it replays started from these.
+    private string? FixedByReplay(ParseResult parsed)
+    {
+        foreach (var option in new Option[] { seed, level, width, height, fullscreen, autoplay, matches, record })
+        {
+            if (parsed.GetResult(option) is { Implicit: false })
+            {
+                return option.Name;
+            }
+        }
+        return null;
     }
 
     private static CommandLineResult Fail(string message) => CommandLineResult.Fail($"{ProgramName}: {message}");

@@ -5,4 +5,8 @@ public sealed record LevelDefinition(
     IReadOnlyList<string> Opponents,
     IReadOnlyList<PinPlacement> Pins,
     IReadOnlyList<ObstaclePlacement> Obstacles,
-    IReadOnlyList<PlatformPlacement> Platforms);
+    IReadOnlyList<PlatformPlacement> Platforms)
+{
+    /// <summary>SHA-256 of the file's text (hex); empty for a level not read from a file.</summary>
+    public string ContentHash { get; init; } = "";
+}

@@ -115,6 +115,23 @@ public static class LevelFile
         return Parse(file, text);
     }
 
+    /// <summary>
+    /// One fingerprint of a set of level files, from their names and contents: a replay recorded
+    /// with other levels is refused rather than played into nonsense.
+    /// </summary>
+    public static string Fingerprint(IReadOnlyList<LevelDefinition> levels)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var level in levels)
+        {
+            text.Append(Path.GetFileName(level.FileName)).Append('\n').Append(level.ContentHash).Append('\n');
+        }
+        return HashText(text.ToString());
+    }
+
+    private static string HashText(string text) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+
     public static LevelDefinition Parse(string file, string json)
     {
         JsonDocument document;
@@ -129,7 +146,7 @@ public static class LevelFile
         using (document)
         {
             var reader = new LevelReader(file);
-            var level = Read(reader, document.RootElement);
+            var level = Read(reader, document.RootElement) with { ContentHash = HashText(json) };
             LevelChecks.Check(reader, level);
             return level;
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Pinfall.Platform;
 
@@ -16,16 +15,20 @@ public sealed class AutoPlayer : IPointerSource
 
     private readonly Engine engine;
     private readonly RandomSource random;
+    private readonly MatchWatcher watcher;
     private PointerSample sample;
     private int heldFrames = -1;
     private float endScreenSeen = -1f;
     private GameController? watched;
-    private float matchStart;
+    private BallController? ballController;
+    private Button? endScreenButton;
 
     public AutoPlayer(Engine engine, int seed)
     {
         this.engine = engine;
         random = new RandomSource(seed ^ 0x5EED);
+        watcher = new MatchWatcher(engine);
+        watcher.MatchFinished += report => MatchFinished?.Invoke(report);
     }
 
     /// <summary>Raised as each match's end screen shows its result.</summary>
@@ -39,16 +42,15 @@ public sealed class AutoPlayer : IPointerSource
 
     private void Step()
     {
-        var game = engine.Scene.FindComponent<GameController>();
+        // The scene is searched once per load, not once a frame.
+        watcher.Update();
+        var game = watcher.Game;
         if (game != watched)
         {
             watched = game;
-            matchStart = engine.Clock.Time;
             endScreenSeen = -1f;
-            if (game != null)
-            {
-                game.MatchEnded += () => Report(game);
-            }
+            endScreenButton = null;
+            ballController = game == null ? null : engine.Scene.FindComponent<BallController>();
         }
         if (heldFrames >= 0)
         {
@@ -73,8 +75,7 @@ public sealed class AutoPlayer : IPointerSource
             PressEndScreenButton();
             return;
         }
-        var controller = engine.Scene.FindComponent<BallController>();
-        if (controller is { CanShoot: true } && Camera.Main is { } camera)
+        if (ballController is { CanShoot: true, IsDestroyed: false } && Camera.Main is { } camera)
         {
             var aim = random.Range(-PlayableAim, PlayableAim);
             var p = camera.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
@@ -88,7 +89,9 @@ public sealed class AutoPlayer : IPointerSource
         {
             endScreenSeen = engine.Clock.Time;
         }
-        var button = engine.Scene.FindComponent<EndScreen>()?.NextLevelButton;
+        // The end screen appears once per match; until then each frame looks for it.
+        endScreenButton ??= engine.Scene.FindComponent<EndScreen>()?.NextLevelButton;
+        var button = endScreenButton;
         if (button == null || engine.Clock.Time - endScreenSeen < EndScreenPause)
         {
             return;
@@ -104,15 +107,5 @@ public sealed class AutoPlayer : IPointerSource
     {
         sample = new PointerSample(true, point);
         heldFrames = 0;
-    }
-
-    private void Report(GameController game)
-    {
-        var scores = string.Join(" ", game.AllOfCharacters.Select(c => $"{c.Name}={c.Score.ToString(CultureInfo.InvariantCulture)}"));
-        MatchFinished?.Invoke(new MatchReport(
-            LoadSystem.Instance.Level + 1,
-            game.Result ?? ScreenType.Lose,
-            scores,
-            engine.Clock.Time - matchStart));
     }
 }
