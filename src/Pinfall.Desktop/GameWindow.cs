@@ -35,7 +35,7 @@ internal static class GameWindow
             using var renderer = new FrameRenderer();
             using var feedback = new HapticFeedback(engine, renderer.Shake);
             // A demo: the game plays itself through the same pointer path as a player.
-            engine.PointerSource = options.Autoplay ? new AutoPlayer(engine, seed) : new RaylibPointerSource();
+            engine.PointerSource = options.Autoplay ? new AutoPlayer(engine, seed, options.Skill) : new RaylibPointerSource();
             UpdateScreenSize(engine.Screen);
             engine.Start(level);
             return Loop(engine, options, pacing, audio, renderer, stderr);

@@ -20,7 +20,7 @@ internal static class HeadlessRunner
         var reports = new List<MatchReport>();
         if (options.Autoplay)
         {
-            player = new AutoPlayer(engine, seed);
+            player = new AutoPlayer(engine, seed, options.Skill);
             player.MatchFinished += reports.Add;
             engine.PointerSource = player;
         }

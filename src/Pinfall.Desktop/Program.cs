@@ -42,6 +42,14 @@ internal static class Program
                 return ExitOk;
             }
             var options = parsed.Options;
+            if (options.BalanceWorker != null)
+            {
+                return Balance.BalanceRunner.RunWorker(options, levels, stdout, stderr);
+            }
+            if (options.Balance != null)
+            {
+                return Balance.BalanceRunner.Run(options, levels, Array.Empty<string>(), stdout, stderr);
+            }
             if (!options.Headless && DisplayCheck.WhyNoWindow(environment) is string reason)
             {
                 stderr.WriteLine(reason);
