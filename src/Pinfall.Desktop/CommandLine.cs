@@ -15,6 +15,9 @@ internal sealed class CommandLine
     /// <summary>Largest window side accepted, in pixels.</summary>
     public const int MaxWindowSide = 16384;
 
+    /// <summary>Fastest fast-forward of a replay in the window.</summary>
+    public const int MaxReplaySpeed = 20;
+
     private readonly Option<string?> dataDir = new("--data-dir")
     {
         Description = "Folder for saved progress, preferences and the log (default: the system's data folder, or PINFALL_DATA_DIR).",
@@ -114,6 +117,24 @@ internal sealed class CommandLine
         Hidden = true,
     };
 
+    private readonly Option<string?> record = new("--record")
+    {
+        Description = "Record the run (seed, saved progress, every frame's pointer) to this file, for --replay.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string?> replay = new("--replay")
+    {
+        Description = "Play a recorded run back (in the window, or with --headless), checking that every throw comes out as recorded.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string?> speed = new("--speed")
+    {
+        Description = $"With --replay in the window: play it this many times as fast (1 to {MaxReplaySpeed}).",
+        HelpName = "N",
+    };
+
     // Options belong to the command they are added to, so every parse makes its own.
     private CommandLine()
     {
@@ -125,7 +146,7 @@ internal sealed class CommandLine
     private CommandLineResult Read(IReadOnlyList<string> args, int sceneCount)
     {
         var root = new RootCommand("Pinfall, a casual 3D bowling game: you and computer opponents take turns at one lane.");
-        foreach (var option in new Option[] { dataDir, seed, level, width, height, fullscreen, headless, frames, screenshot, mute, autoplay, matches, skill, balance, jobs, plot, balanceWorker })
+        foreach (var option in new Option[] { dataDir, seed, level, width, height, fullscreen, headless, frames, screenshot, mute, autoplay, matches, record, replay, speed, skill, balance, jobs, plot, balanceWorker })
         {
             root.Options.Add(option);
         }
@@ -171,6 +192,9 @@ internal sealed class CommandLine
             Jobs = ReadInt(parsed, jobs, 1, MaxJobs, $"a whole number from 1 to {MaxJobs}", errors),
             Plot = ReadText(parsed, plot, errors),
             BalanceWorker = ReadText(parsed, balanceWorker, errors),
+            Record = ReadText(parsed, record, errors),
+            Replay = ReadText(parsed, replay, errors),
+            Speed = ReadInt(parsed, speed, 1, MaxReplaySpeed, $"a whole number from 1 to {MaxReplaySpeed}", errors) ?? 1,
         };
         if (errors.Count > 0)
         {
@@ -200,6 +224,14 @@ internal sealed class CommandLine
         {
             return Fail(fault);
         }
+        if (parsed.GetResult(speed) is { Implicit: false } && (options.Replay == null || options.Headless))
+        {
+            return Fail("--speed needs --replay in the window (headless, a replay runs as fast as it can)");
+        }
+        if (options.Replay != null && FixedByReplay(parsed) is string taken)
+        {
+            return Fail($"{taken} cannot be used with --replay: the recording brings its own");
+        }
         return CommandLineResult.Run(options);
     }
 
@@ -220,7 +252,7 @@ internal sealed class CommandLine
         {
             return "--balance needs --headless";
         }
-        foreach (var other in new Option[] { autoplay, matches, skill, level, frames })
+        foreach (var other in new Option[] { autoplay, matches, skill, level, frames, record, replay })
         {
             if (parsed.GetResult(other) is OptionResult { Implicit: false })
             {
@@ -230,6 +262,19 @@ internal sealed class CommandLine
         if (options.Plot != null && !options.Plot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             return $"--plot must name a .png file, got '{options.Plot}'";
+        }
+        return null;
+    }
+
+    // What a recording fixes: the run it replays started from these.
+    private string? FixedByReplay(ParseResult parsed)
+    {
+        foreach (var option in new Option[] { seed, level, width, height, fullscreen, autoplay, matches, record })
+        {
+            if (parsed.GetResult(option) is { Implicit: false })
+            {
+                return option.Name;
+            }
         }
         return null;
     }

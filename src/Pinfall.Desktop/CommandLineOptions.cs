@@ -54,4 +54,13 @@ internal sealed record CommandLineOptions
 
     /// <summary>The trials a balance worker process plays (set by the run that starts it).</summary>
     public string? BalanceWorker { get; init; }
+
+    /// <summary>File to record the run to (besides last-match.replay in the data folder).</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Recorded run to play back instead of taking input.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>How many times as fast as real time a replay plays in the window.</summary>
+    public int Speed { get; init; } = 1;
 }

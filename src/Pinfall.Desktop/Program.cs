@@ -71,31 +71,78 @@ internal static class Program
 
     private static int Play(CommandLineOptions options, IReadOnlyList<LevelDefinition> levels, Func<string, string?> environment, TextWriter stdout, TextWriter stderr)
     {
+        var fingerprint = LevelFile.Fingerprint(levels);
+        Replay? replay = null;
+        if (options.Replay != null && !TryOpenReplay(options.Replay, fingerprint, levels.Count + 1, out replay, out var fault))
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: {fault}");
+            return ExitUsage;
+        }
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory, environment);
         Directory.CreateDirectory(dataDirectory);
         DebugLog.OpenFile(Path.Combine(dataDirectory, "pinfall.log"));
-        var preferences = Preferences.Open(Path.Combine(dataDirectory, "preferences.json"));
-        if (!options.Headless)
+        // A replay starts from the saved progress it was recorded with and leaves the player's own alone.
+        var preferences = replay != null ? Preferences.InMemory(replay.Preferences) : Preferences.Open(Path.Combine(dataDirectory, "preferences.json"));
+        if (!options.Headless && replay == null)
         {
             options = WindowMemory.Recall(options, preferences);
         }
-        var seed = options.Seed ?? Environment.TickCount;
+        var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+        var level = replay?.StartScene ?? options.Level ?? 0;
         DebugLog.Info($"seed {seed}, data folder {dataDirectory}");
 
-        var engine = new Engine(GameContent.CreateOptions(seed, preferences, levels, dataDirectory));
+        var engine = new Engine(GameContent.CreateOptions(seed, preferences, levels, replay == null ? dataDirectory : null));
         engine.Sound.Muted = options.Mute;
-        var level = options.Level ?? 0;
+        engine.Screen.Width = replay?.Width ?? options.Width;
+        engine.Screen.Height = replay?.Height ?? options.Height;
+        var input = replay != null
+            ? RunInput.Play(engine, replay)
+            : RunInput.Record(engine, fingerprint, seed, level, options.Record, Path.Combine(dataDirectory, RunInput.LastMatchFile));
+        if (options.Record != null && !RunInput.TryWrite(input.Recorder!.Replay, options.Record, out var error))
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: --record cannot write '{options.Record}': {error}");
+            return ExitUsage;
+        }
         try
         {
             return options.Headless
-                ? HeadlessRunner.Run(engine, level, options, seed, stdout)
-                : GameWindow.Run(engine, level, options, seed, stderr);
+                ? HeadlessRunner.Run(engine, level, options, seed, input, stdout, stderr)
+                : GameWindow.Run(engine, level, options, seed, input, stdout, stderr);
         }
         finally
         {
+            input.Save();
             // The buffered metrics client sends what it still holds when the game closes.
             engine.Analytics.Flush();
         }
+    }
+
+    private static bool TryOpenReplay(string path, string fingerprint, int sceneCount, out Replay? replay, out string? fault)
+    {
+        replay = null;
+        fault = null;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            replay = Replay.Read(stream);
+        }
+        catch (ReplayFileException e)
+        {
+            fault = $"replay '{path}' {e.Message}";
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = $"cannot read the replay '{path}': {e.Message}";
+            return false;
+        }
+        if (replay.LevelsFingerprint != fingerprint || replay.StartScene < 0 || replay.StartScene >= sceneCount)
+        {
+            fault = $"replay '{path}' was recorded with other level files than this game's";
+            replay = null;
+            return false;
+        }
+        return true;
     }
 
     private static string OneLine(string message) => string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));

@@ -4,4 +4,8 @@ public sealed record LevelDefinition(
     string Name,
     IReadOnlyList<string> Opponents,
     IReadOnlyList<PinPlacement> Pins,
-    IReadOnlyList<ObstaclePlacement> Obstacles);
+    IReadOnlyList<ObstaclePlacement> Obstacles)
+{
+    /// <summary>SHA-256 of the file's text (hex); empty for a level not read from a file.</summary>
+    public string ContentHash { get; init; } = "";
+}

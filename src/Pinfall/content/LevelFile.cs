@@ -32,6 +32,23 @@ public static class LevelFile
         return levels;
     }
 
+    /// <summary>
+    /// One fingerprint of a set of level files, from their names and contents: a replay recorded
+    /// with other levels is refused rather than played into nonsense.
+    /// </summary>
+    public static string Fingerprint(IReadOnlyList<LevelDefinition> levels)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var level in levels)
+        {
+            text.Append(Path.GetFileName(level.FileName)).Append('\n').Append(level.ContentHash).Append('\n');
+        }
+        return HashText(text.ToString());
+    }
+
+    private static string HashText(string text) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+
     public static LevelDefinition Parse(string file, string json)
     {
         JsonDocument document;
@@ -96,7 +113,7 @@ public static class LevelFile
                     throw new LevelFileException(file, "platforms[0]", "moving platforms are not supported by this version of the game");
                 }
             }
-            return new LevelDefinition(file, name, opponents, placements, obstacles);
+            return new LevelDefinition(file, name, opponents, placements, obstacles) { ContentHash = HashText(json) };
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Pinfall.Platform;
 
@@ -25,17 +24,21 @@ public sealed class AutoPlayer : IPointerSource
     private readonly RandomSource random;
     private readonly AutoPlayerSkill skill;
     private float? dragTarget;
+    private readonly MatchWatcher watcher;
     private PointerSample sample;
     private int heldFrames = -1;
     private float endScreenSeen = -1f;
     private GameController? watched;
-    private float matchStart;
+    private BallController? ballController;
+    private Button? endScreenButton;
 
     public AutoPlayer(Engine engine, int seed, AutoPlayerSkill skill = AutoPlayerSkill.Regular)
     {
         this.engine = engine;
         this.skill = skill;
         random = new RandomSource(seed ^ 0x5EED);
+        watcher = new MatchWatcher(engine);
+        watcher.MatchFinished += report => MatchFinished?.Invoke(report);
     }
 
     public AutoPlayerSkill Skill => skill;
@@ -60,16 +63,15 @@ public sealed class AutoPlayer : IPointerSource
 
     private void Step()
     {
-        var game = engine.Scene.FindComponent<GameController>();
+        // The scene is searched once per load, not once a frame.
+        watcher.Update();
+        var game = watcher.Game;
         if (game != watched)
         {
             watched = game;
-            matchStart = engine.Clock.Time;
             endScreenSeen = -1f;
-            if (game != null)
-            {
-                game.MatchEnded += () => Report(game);
-            }
+            endScreenButton = null;
+            ballController = game == null ? null : engine.Scene.FindComponent<BallController>();
         }
         if (heldFrames >= 0)
         {
@@ -94,8 +96,7 @@ public sealed class AutoPlayer : IPointerSource
             PressEndScreenButton();
             return;
         }
-        var controller = engine.Scene.FindComponent<BallController>();
-        if (controller is { CanShoot: true } && Camera.Main is { } camera)
+        if (ballController is { CanShoot: true, IsDestroyed: false } && Camera.Main is { } camera)
         {
             var aim = BallController.SnapAim(ChooseAim());
             var start = aim > 0f ? aim - DragAim : aim + DragAim;
@@ -140,7 +141,9 @@ public sealed class AutoPlayer : IPointerSource
         {
             endScreenSeen = engine.Clock.Time;
         }
-        var button = engine.Scene.FindComponent<EndScreen>()?.NextLevelButton;
+        // The end screen appears once per match; until then each frame looks for it.
+        endScreenButton ??= engine.Scene.FindComponent<EndScreen>()?.NextLevelButton;
+        var button = endScreenButton;
         if (button == null || engine.Clock.Time - endScreenSeen < EndScreenPause)
         {
             return;
@@ -157,34 +160,5 @@ public sealed class AutoPlayer : IPointerSource
         sample = new PointerSample(true, point);
         heldFrames = 0;
         dragTarget = null;
-    }
-
-    private void Report(GameController game)
-    {
-        var scores = string.Join(" ", game.AllOfCharacters.Select(c => $"{c.Name}={c.Score.ToString(CultureInfo.InvariantCulture)}"));
-        var player = game.AllOfCharacters.FirstOrDefault(c => c.GetType() == typeof(MainCharacter));
-        var rack = PinController.Instance.PinCount;
-        var strikes = 0;
-        var pins = new int[2];
-        for (var r = 0; player != null && r < pins.Length; r++)
-        {
-            var first = player.RoundScore[0, r];
-            var second = player.RoundScore[1, r];
-            // The grid holds 3 × rack for a throw that fells the whole rack (a second throw too,
-            // after a first that felled nothing) and 0, 2 × rack for a spare.
-            if (first == 3 * rack)
-            {
-                strikes++;
-            }
-            var whole = first == 3 * rack || second == 3 * rack || (first == 0 && second == 2 * rack);
-            pins[r] = whole ? rack : first + second;
-        }
-        MatchFinished?.Invoke(new MatchReport(
-            LoadSystem.Instance.Level + 1,
-            game.Result ?? ScreenType.Lose,
-            scores,
-            engine.Clock.Time - matchStart,
-            strikes,
-            pins));
     }
 }
