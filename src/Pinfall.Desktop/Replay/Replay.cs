@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
+using Pinfall.Platform;
 
 namespace Pinfall.Desktop;
 
@@ -43,9 +44,9 @@ internal sealed class Replay
     public long FrameCount { get; private set; }
 
     /// <summary>Adds one frame's input, extending the last run where nothing changed.</summary>
-    public void Add(bool down, Vector2 position, int width, int height)
+    public void Add(PointerSample sample, int width, int height)
     {
-        var input = new ReplayInput(1, down, position, width, height);
+        var input = new ReplayInput(1, sample.Down, sample.Position, width, height, sample.HurryKey);
         var last = Inputs.Count - 1;
         if (last >= 0 && Inputs[last].SameStateAs(input) && Inputs[last].Frames < int.MaxValue)
         {
@@ -76,7 +77,7 @@ internal sealed class Replay
             {
                 var resized = input.Width != width || input.Height != height;
                 w.Write7BitEncodedInt(input.Frames);
-                w.Write((byte)((input.Down ? 1 : 0) | (resized ? 2 : 0)));
+                w.Write((byte)((input.Down ? 1 : 0) | (resized ? 2 : 0) | (input.HurryKey ? 4 : 0)));
                 w.Write(input.Position.X);
                 w.Write(input.Position.Y);
                 if (resized)
@@ -137,7 +138,7 @@ internal sealed class Replay
             };
             try
             {
-                Platform.Preferences.InMemory(replay.Preferences);
+                Pinfall.Platform.Preferences.InMemory(replay.Preferences);
             }
             catch (System.Text.Json.JsonException)
             {
@@ -150,7 +151,7 @@ internal sealed class Replay
                 var frames = r.Read7BitEncodedInt();
                 var flags = r.ReadByte();
                 var position = new Vector2(r.ReadSingle(), r.ReadSingle());
-                if (frames < 1 || flags > 3 || !float.IsFinite(position.X) || !float.IsFinite(position.Y))
+                if (frames < 1 || flags > 7 || !float.IsFinite(position.X) || !float.IsFinite(position.Y))
                 {
                     throw Damaged($"input {i + 1} is out of range");
                 }
@@ -159,7 +160,7 @@ internal sealed class Replay
                     width = WindowSide(r.Read7BitEncodedInt());
                     height = WindowSide(r.Read7BitEncodedInt());
                 }
-                replay.Inputs.Add(new ReplayInput(frames, (flags & 1) != 0, position, width, height));
+                replay.Inputs.Add(new ReplayInput(frames, (flags & 1) != 0, position, width, height, (flags & 4) != 0));
                 replay.FrameCount += frames;
             }
             var checks = Count(r.Read7BitEncodedInt(), MaxBodyBytes);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinfall.Platform;
 
 namespace Pinfall.Desktop;
 
@@ -11,10 +12,13 @@ namespace Pinfall.Desktop;
 /// <param name="Position">Pointer position in screen pixels, origin bottom-left, exactly as the game read it.</param>
 /// <param name="Width">Screen width in pixels during these frames.</param>
 /// <param name="Height">Screen height in pixels during these frames.</param>
-internal readonly record struct ReplayInput(int Frames, bool Down, Vector2 Position, int Width, int Height)
+/// <param name="HurryKey">Whether the hurry key is held.</param>
+internal readonly record struct ReplayInput(int Frames, bool Down, Vector2 Position, int Width, int Height, bool HurryKey)
 {
+    public PointerSample Sample => new(Down, Position, HurryKey);
+
     public bool SameStateAs(ReplayInput other) =>
-        Down == other.Down && Width == other.Width && Height == other.Height &&
+        Down == other.Down && HurryKey == other.HurryKey && Width == other.Width && Height == other.Height &&
         BitConverter.SingleToUInt32Bits(Position.X) == BitConverter.SingleToUInt32Bits(other.Position.X) &&
         BitConverter.SingleToUInt32Bits(Position.Y) == BitConverter.SingleToUInt32Bits(other.Position.Y);
 }

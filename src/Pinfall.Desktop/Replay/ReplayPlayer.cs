@@ -75,7 +75,7 @@ internal sealed class ReplayPlayer : IPointerSource
             input++;
             usedOfInput = 0;
         }
-        return new PointerSample(current.Down, current.Position);
+        return current.Sample;
     }
 
     private void Check(int throwNumber)

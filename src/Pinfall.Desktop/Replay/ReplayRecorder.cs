@@ -50,7 +50,7 @@ internal sealed class ReplayRecorder : IPointerSource
         watcher.Update();
         // Without a source the pointer stays up where it is: recorded as just that.
         var sample = Inner?.Read() ?? new PointerSample(false, engine.Pointer.Position);
-        Replay.Add(sample.Down, sample.Position, engine.Screen.Width, engine.Screen.Height);
+        Replay.Add(sample, engine.Screen.Width, engine.Screen.Height);
         return sample;
     }
 }

@@ -165,6 +165,34 @@ public sealed class ReplayTests(RecordedMatch recorded, ITestOutputHelper output
         Assert.Contains("was recorded with other level files", Assert.Single(stderr));
     }
 
+    [Fact]
+    public void ReplayFile_KeepsEveryFrameExactly_PointerHurryKeyAndResizesIncluded()
+    {
+        var replay = new Replay { LevelsFingerprint = "f", Seed = -7, StartScene = 2, Preferences = Preferences.InMemory().ToJson(), Width = 540, Height = 960 };
+        PointerSample[] samples =
+        [
+            new(false, new(1.5f, 2.25f)), new(false, new(1.5f, 2.25f)), new(true, new(0.1f, 959.9f)),
+            new(true, new(0.1f, 959.9f), HurryKey: true), new(false, new(-0f, 3f)), new(false, new(0f, 3f)),
+        ];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            replay.Add(samples[i], i < 4 ? 540 : 1200, i < 4 ? 960 : 700);
+        }
+        replay.Checks.Add(new ReplayCheck(3, 0xDEADBEEFCAFEUL));
+        replay.Matches = 1;
+        var file = new MemoryStream();
+
+        replay.Write(file);
+        file.Position = 0;
+        var read = Replay.Read(file);
+
+        Assert.Equal(replay.Inputs, read.Inputs);
+        Assert.Equal(5, read.Inputs.Count);
+        Assert.Equal(samples.Length, read.FrameCount);
+        Assert.Equal(replay.Checks, read.Checks);
+        Assert.Equal((-7, 2, 1), (read.Seed, read.StartScene, read.Matches));
+    }
+
     [Theory]
     [InlineData("--seed", "3")]
     [InlineData("--level", "1")]
