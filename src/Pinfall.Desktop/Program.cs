@@ -57,6 +57,16 @@ internal static class Program
                 return ExitUsage;
             }
             var options = parsed.Options;
+            if (options.BalanceWorker != null)
+            {
+                return Balance.BalanceRunner.RunWorker(options, levels, stdout, stderr);
+            }
+            if (options.Balance != null)
+            {
+                // Workers read the same level pack.
+                string[] workerArguments = options.LevelsFolder is string pack ? ["--levels", Path.GetFullPath(pack)] : [];
+                return Balance.BalanceRunner.Run(options, levels, workerArguments, stdout, stderr);
+            }
             if (!options.Headless && DisplayCheck.WhyNoWindow(environment) is string reason)
             {
                 stderr.WriteLine(reason);
