@@ -4,19 +4,25 @@ using static Raylib_cs.Raylib;
 
 namespace Pinfall.Desktop;
 
-/// <summary>The game in a window: one engine frame, then one drawn frame, until the window is closed.</summary>
+/// <summary>
+/// The game in a window: as many whole 1/60 s engine frames as real time has moved on, then one
+/// drawn frame, until the window is closed (or a replay has played its last frame).
+/// </summary>
 internal static class GameWindow
 {
     public const string Title = "Pinfall";
 
     /// <summary>Opens the window, starts the engine in <paramref name="level"/> and runs it; returns the exit code.</summary>
-    public static int Run(Engine engine, int level, CommandLineOptions options, int seed, TextWriter stderr)
+    public static int Run(Engine engine, int level, CommandLineOptions options, int seed, RunInput input, TextWriter stdout, TextWriter stderr)
     {
         var pacing = new FramePacing();
+        // A replay keeps the window at the recorded size: the game saw the run through that screen.
+        var replaying = input.Player != null;
+        var (width, height) = input.Player?.NextScreenSize ?? (options.Width, options.Height);
         // Leave ConfigFlags.HighDpiWindow off: it misplaces the drawing on Linux; the pointer is scaled instead.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | pacing.CreationFlags(engine.Clock));
+        SetConfigFlags((replaying ? 0 : ConfigFlags.ResizableWindow) | ConfigFlags.Msaa4xHint | pacing.CreationFlags(engine.Clock));
         SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(options.Width, options.Height, Title);
+        InitWindow(width, height, Title);
         try
         {
             if (!IsWindowReady())
@@ -35,12 +41,14 @@ internal static class GameWindow
             using var renderer = new FrameRenderer();
             using var feedback = new HapticFeedback(engine, renderer.Shake);
             // A demo: the game plays itself through the same pointer path as a player.
-            var pointer = new RaylibPointerSource();
-            engine.PointerSource = options.Autoplay ? new AutoPlayer(engine, seed) : pointer;
-            UpdateScreenSize(engine.Screen);
+            var mouse = new RaylibPointerSource();
+            engine.PointerSource = input.Source(options.Autoplay ? new AutoPlayer(engine, seed, options.Skill) : mouse);
+            var matches = 0;
+            input.MatchFinished += report => stdout.WriteLine(HeadlessRunner.MatchLine(++matches, report));
+            UpdateScreenSize(engine.Screen, input);
             engine.Start(level);
             var pause = PauseMenuBuilder.Build(engine);
-            return Loop(engine, options, pacing, audio, renderer, pointer, pause, stderr);
+            return Loop(engine, options, input, mouse, pause, pacing, audio, renderer, stderr);
         }
         finally
         {
@@ -54,11 +62,12 @@ internal static class GameWindow
         }
     }
 
-    private static int Loop(Engine engine, CommandLineOptions options, FramePacing pacing, AudioOutput audio, FrameRenderer renderer,
-        RaylibPointerSource pointer, PauseMenu pause, TextWriter stderr)
+    private static int Loop(Engine engine, CommandLineOptions options, RunInput input, RaylibPointerSource mouse, PauseMenu pause,
+        FramePacing pacing, AudioOutput audio, FrameRenderer renderer, TextWriter stderr)
     {
         var keys = new KeyTaps();
         var frames = 0L;
+        var stepper = new FrameStepper(options.Speed);
         while (!WindowShouldClose())
         {
             pacing.Apply(engine.Clock);
@@ -72,11 +81,11 @@ internal static class GameWindow
                 else
                 {
                     // Presses from before the menu (a demo's, say) are not the menu's.
-                    pointer.Forget();
+                    mouse.Forget();
                     pause.Open();
                 }
             }
-            if (keys.Pressed(KeyboardKey.F11))
+            if (keys.Pressed(KeyboardKey.F11) && input.Player == null)
             {
                 // Borderless at the monitor's own resolution: a true mode change would try to
                 // give the monitor the window's portrait size.
@@ -87,12 +96,13 @@ internal static class GameWindow
                 renderer.ShowColliders = !renderer.ShowColliders;
             }
 
-            UpdateScreenSize(engine.Screen);
+            UpdateScreenSize(engine.Screen, input);
             var delta = GetFrameTime();
             if (pause.IsOpen)
             {
                 // The game stands still (its clock and its pointer too); only the menu takes the pointer.
-                engine.DispatchOverlayPointer(pointer.Read());
+                stepper.Reset();
+                engine.DispatchOverlayPointer(mouse.Read());
                 if (pause.QuitChosen)
                 {
                     return 0;
@@ -100,7 +110,10 @@ internal static class GameWindow
             }
             else
             {
-                engine.Frame(delta);
+                for (var due = stepper.Due(delta); due > 0 && !input.ReplayDone; due--)
+                {
+                    engine.Frame(HeadlessRunner.FrameSeconds);
+                }
             }
             audio.PlayPending(engine.Sound);
             if (pause.IsOpen)
@@ -123,12 +136,33 @@ internal static class GameWindow
             {
                 break;
             }
+            if (input.Player is { } player && input.ReplayDone)
+            {
+                if ((player.Mismatch ?? player.EndMismatch()) is string mismatch)
+                {
+                    stderr.WriteLine($"{CommandLine.ProgramName}: replay: {mismatch}");
+                    return 1;
+                }
+                break;
+            }
         }
         return 0;
     }
 
-    private static void UpdateScreenSize(Screen screen)
+    private static void UpdateScreenSize(Screen screen, RunInput input)
     {
+        if (input.Player is { } player)
+        {
+            // The recording sets the game's screen each frame; the window follows it.
+            var (w, h) = player.NextScreenSize;
+            if (w != GetRenderWidth() || h != GetRenderHeight())
+            {
+                // The game's screen is in drawn pixels, the window's size in the system's units.
+                var scale = GetScreenWidth() > 0 ? (float)GetRenderWidth() / GetScreenWidth() : 1f;
+                SetWindowSize((int)MathF.Round(w / scale), (int)MathF.Round(h / scale));
+            }
+            return;
+        }
         // A minimised window reports no size; the game keeps the last real one.
         var width = GetRenderWidth();
         var height = GetRenderHeight();

@@ -5,8 +5,7 @@ using Xunit.Abstractions;
 namespace Pinfall.Tests.Desktop;
 
 /// <summary>
-/// The program with a real window, in a child process (the native window library keeps global
-/// state). Where no display can be opened the test prints why and returns.
+/// The program with a real window, in a child process. Where no display can be opened the test prints why and returns.
 /// </summary>
 public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -68,7 +67,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             output.WriteLine("not run: xdotool, which sends the taps, is not installed");
             return;
         }
-        using var game = StartDesktop("--frames", "100000", "--width", "540", "--height", "960", "--seed", "3", "--data-dir", dataDir, "--mute");
+        using var game = DesktopProcess.Start("--frames", "100000", "--width", "540", "--height", "960", "--seed", "3", "--data-dir", dataDir, "--mute");
         var search = Xdotool("search", "--sync", "--onlyvisible", "--name", GameWindow.Title);
         Assert.True(search.Code == 0, "the game's window did not appear");
         var window = search.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
@@ -125,46 +124,11 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private static Process StartDesktop(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Pinfall.Desktop.dll");
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(host) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        return Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
-    }
-
     private (int Code, string Stderr) RunDesktop(params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Pinfall.Desktop.dll");
-        // The host running these tests, so the child runs on the same runtime.
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(host)
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
-        var stdoutTask = process.StandardOutput.ReadToEndAsync();
-        var stderrTask = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the window run did not end within {Patience.TotalSeconds} s");
-        }
-        var stderr = stderrTask.Result;
-        output.WriteLine(stdoutTask.Result);
+        var (code, stdout, stderr) = DesktopProcess.Run(Patience, args);
+        output.WriteLine(stdout);
         output.WriteLine(stderr);
-        return (process.ExitCode, stderr);
+        return (code, stderr);
     }
 }

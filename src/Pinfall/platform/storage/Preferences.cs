@@ -111,13 +111,7 @@ public sealed class Preferences
             {
                 Directory.CreateDirectory(dir);
             }
-            var data = new PreferencesFile
-            {
-                Ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
-                Floats = new SortedDictionary<string, float>(floats, StringComparer.Ordinal),
-                Strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal),
-            };
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(data, StorageJsonContext.Default.PreferencesFile);
+            var bytes = ToJson();
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -134,6 +128,35 @@ public sealed class Preferences
             return false;
         }
     }
+
+    /// <summary>Every key and value, as the store's file would hold them.</summary>
+    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(Snapshot(), StorageJsonContext.Default.PreferencesFile);
+
+    /// <summary>A store kept in memory only, holding what <see cref="ToJson"/> gave; throws <see cref="JsonException"/> on anything else.</summary>
+    public static Preferences InMemory(ReadOnlySpan<byte> json)
+    {
+        var store = new Preferences(null);
+        try
+        {
+            var data = JsonSerializer.Deserialize(json, StorageJsonContext.Default.PreferencesFile)
+                       ?? throw new JsonException("no store");
+            CopyInto(data.Ints, store.ints);
+            CopyInto(data.Floats, store.floats);
+            CopyInto(data.Strings, store.strings);
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
+        {
+            throw new JsonException(e.Message, e);
+        }
+        return store;
+    }
+
+    private PreferencesFile Snapshot() => new()
+    {
+        Ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
+        Floats = new SortedDictionary<string, float>(floats, StringComparer.Ordinal),
+        Strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal),
+    };
 
     private bool RemoveEverywhere(string key)
     {
