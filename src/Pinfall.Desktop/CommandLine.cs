@@ -29,7 +29,7 @@ internal sealed class CommandLine
 
     private readonly Option<string?> level = new("--level")
     {
-        Description = "Start in this scene of the build list (0 is the boot scene, which resumes the saved level).",
+        Description = "Play this level as a practice run: shown as its own number, nothing of the saved progress written (0, the default: resume the saved level).",
         HelpName = "N",
     };
 
@@ -77,6 +77,11 @@ internal sealed class CommandLine
         Description = "The game plays itself: throws through the pointer at random aims, presses the end screen's button.",
     };
 
+    private readonly Option<bool> verbose = new("--verbose")
+    {
+        Description = "Show every log line on the terminal, not only warnings and errors.",
+    };
+
     private readonly Option<string?> matches = new("--matches")
     {
         Description = "With --headless --autoplay: play this many whole matches, print one line each and a summary, then stop.",
@@ -94,7 +99,7 @@ internal sealed class CommandLine
     private CommandLineResult Read(IReadOnlyList<string> args, int sceneCount)
     {
         var root = new RootCommand("Pinfall, a casual 3D bowling game: you and computer opponents take turns at one lane.");
-        foreach (var option in new Option[] { dataDir, seed, level, width, height, fullscreen, headless, frames, screenshot, mute, autoplay, matches })
+        foreach (var option in new Option[] { dataDir, seed, level, width, height, fullscreen, headless, frames, screenshot, mute, autoplay, matches, verbose })
         {
             root.Options.Add(option);
         }
@@ -112,6 +117,14 @@ internal sealed class CommandLine
             var token = parsed.UnmatchedTokens[0];
             return Fail(token.StartsWith('-') ? $"unknown option '{token}'" : $"unexpected argument '{token}'");
         }
+        // Flags and valued options alike: given twice, which one was meant is a guess.
+        foreach (var option in root.Options)
+        {
+            if (parsed.GetResult(option) is OptionResult { IdentifierTokenCount: > 1 })
+            {
+                return Fail($"{option.Name} is given more than once");
+            }
+        }
         if (parsed.Errors.Count > 0)
         {
             return Fail(Describe(parsed.Errors[0]));
@@ -124,7 +137,7 @@ internal sealed class CommandLine
         {
             DataDirectory = ReadText(parsed, dataDir, errors),
             Seed = ReadInt(parsed, seed, int.MinValue, int.MaxValue, "a whole number", errors),
-            Level = ReadInt(parsed, level, 0, sceneCount - 1, $"a scene index from 0 to {sceneCount - 1}", errors),
+            Level = ReadInt(parsed, level, 0, sceneCount - 1, $"a level from 1 to {sceneCount - 1}, or 0 to resume the saved one", errors),
             Width = givenWidth ?? CommandLineOptions.DefaultWidth,
             Height = givenHeight ?? CommandLineOptions.DefaultHeight,
             SizeGiven = givenWidth != null || givenHeight != null,
@@ -134,6 +147,7 @@ internal sealed class CommandLine
             Screenshot = ReadText(parsed, screenshot, errors),
             Mute = parsed.GetValue(mute),
             Autoplay = parsed.GetValue(autoplay),
+            Verbose = parsed.GetValue(verbose),
             Matches = ReadInt(parsed, matches, 1, 100_000, "a positive whole number", errors),
         };
         if (errors.Count > 0)

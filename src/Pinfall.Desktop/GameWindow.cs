@@ -37,7 +37,7 @@ internal static class GameWindow
             // A demo: the game plays itself through the same pointer path as a player.
             engine.PointerSource = options.Autoplay ? new AutoPlayer(engine, seed) : new RaylibPointerSource();
             UpdateScreenSize(engine.Screen);
-            engine.Start(level);
+            GameStart.Begin(engine, level);
             return Loop(engine, options, pacing, audio, renderer, stderr);
         }
         finally
@@ -55,7 +55,8 @@ internal static class GameWindow
     {
         var paused = false;
         var frames = 0L;
-        while (!WindowShouldClose())
+        // A signal ends the loop between frames, like closing the window.
+        while (!WindowShouldClose() && !ShutdownSignals.IsRequested)
         {
             pacing.Apply(engine.Clock);
             if (IsKeyPressed(KeyboardKey.Escape))

@@ -25,11 +25,15 @@ internal static class HeadlessRunner
             engine.PointerSource = player;
         }
         var wall = Stopwatch.StartNew();
-        engine.Start(level);
+        GameStart.Begin(engine, level);
         var lastReport = 0f;
         var printed = 0;
         for (var frame = 0L; options.Frames is not int limit || frame < limit; frame++)
         {
+            if (ShutdownSignals.IsRequested)
+            {
+                break;
+            }
             engine.Frame(FrameSeconds);
             // Nobody listens without a window.
             engine.Sound.Clear();
@@ -53,9 +57,14 @@ internal static class HeadlessRunner
             }
         }
         wall.Stop();
+        // A stop asked by a signal still gets the summary of what was played so far.
         if (options.Matches is not int matches)
         {
-            return 0;
+            if (!(options.Autoplay && ShutdownSignals.IsRequested))
+            {
+                return 0;
+            }
+            matches = reports.Count;
         }
         var finished = Math.Min(reports.Count, matches);
         var played = reports.Take(finished).ToArray();

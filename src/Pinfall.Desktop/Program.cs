@@ -8,6 +8,9 @@ internal static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    public const string PreferencesFileName = "preferences.json";
+    public const string LogFileName = "pinfall.log";
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>
@@ -18,6 +21,7 @@ internal static class Program
         Func<IReadOnlyList<LevelDefinition>>? loadLevels = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
+        var echoLevel = DebugLog.MinimumEchoLevel;
         try
         {
             IReadOnlyList<LevelDefinition> levels;
@@ -42,12 +46,27 @@ internal static class Program
                 return ExitOk;
             }
             var options = parsed.Options;
+            DebugLog.MinimumEchoLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
             if (!options.Headless && DisplayCheck.WhyNoWindow(environment) is string reason)
             {
                 stderr.WriteLine(reason);
                 return ExitUsage;
             }
-            return Play(options, levels, environment, stdout, stderr);
+            var dataDirectory = DataDirectory.Resolve(options.DataDirectory, environment);
+            if (DataFolder.Claim(dataDirectory, DataFolder.NameOfSource(options.DataDirectory, environment), out var claimed) is string refusal)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: {refusal}");
+                return ExitUsage;
+            }
+            using (claimed)
+            {
+                return Play(options, levels, dataDirectory, stdout, stderr);
+            }
+        }
+        catch (DataFileException e)
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+            return ExitUsage;
         }
         catch (Exception e)
         {
@@ -58,35 +77,43 @@ internal static class Program
         finally
         {
             DebugLog.CloseFile();
+            DebugLog.MinimumEchoLevel = echoLevel;
         }
     }
 
-    private static int Play(CommandLineOptions options, IReadOnlyList<LevelDefinition> levels, Func<string, string?> environment, TextWriter stdout, TextWriter stderr)
+    private static int Play(CommandLineOptions options, IReadOnlyList<LevelDefinition> levels, string dataDirectory, TextWriter stdout, TextWriter stderr)
     {
-        var dataDirectory = DataDirectory.Resolve(options.DataDirectory, environment);
-        Directory.CreateDirectory(dataDirectory);
-        DebugLog.OpenFile(Path.Combine(dataDirectory, "pinfall.log"));
-        var preferences = Preferences.Open(Path.Combine(dataDirectory, "preferences.json"));
+        // Only now, with the folder ours: a second instance must not rotate away this one's log.
+        DebugLog.OpenFile(Path.Combine(dataDirectory, LogFileName));
+        var preferences = Preferences.Open(Path.Combine(dataDirectory, PreferencesFileName));
         if (!options.Headless)
         {
             options = WindowMemory.Recall(options, preferences);
         }
         var seed = options.Seed ?? Environment.TickCount;
-        DebugLog.Info($"seed {seed}, data folder {dataDirectory}");
+        DebugLog.Info(FormattableString.Invariant($"run of {DateTime.Now:yyyy-MM-dd HH:mm:ss}: seed {seed}, data folder {dataDirectory}"));
 
         var engine = new Engine(GameContent.CreateOptions(seed, preferences, levels, dataDirectory));
         engine.Sound.Muted = options.Mute;
         var level = options.Level ?? 0;
+        using var signals = ShutdownSignals.Listen();
         try
         {
-            return options.Headless
+            var code = options.Headless
                 ? HeadlessRunner.Run(engine, level, options, seed, stdout)
                 : GameWindow.Run(engine, level, options, seed, stderr);
+            return ShutdownSignals.IsRequested ? ShutdownSignals.ExitCode : code;
         }
         finally
         {
-            // The buffered metrics client sends what it still holds when the game closes.
+            // The buffered metrics client sends what it still holds when the game closes, and
+            // what the last frame changed in the store is written.
             engine.Analytics.Flush();
+            preferences.Save();
+            if (ShutdownSignals.IsRequested)
+            {
+                DebugLog.Info($"stopped by signal {ShutdownSignals.Signal}");
+            }
         }
     }
 

@@ -147,6 +147,9 @@ public sealed partial class Engine
         {
             CompactComponents();
         }
+
+        // 8. What the frame changed in the store reaches the disk together, in one write.
+        Preferences.SaveAtFrameEnd();
     }
 
     /// <summary>One fixed step of the physics world and the contact and trigger calls it produced.</summary>
