@@ -12,6 +12,7 @@ internal static class GameWindow
     /// <summary>Opens the window, starts the engine in <paramref name="level"/> and runs it; returns the exit code.</summary>
     public static int Run(Engine engine, int level, CommandLineOptions options, int seed, TextWriter stderr)
     {
+        NativeLogs.Capture();
         var pacing = new FramePacing();
         // Leave ConfigFlags.HighDpiWindow off: it misplaces the drawing on Linux; the pointer is scaled instead.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | pacing.CreationFlags(engine.Clock));

@@ -46,17 +46,38 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
+
+    /// <summary>Starts the game with <paramref name="environment"/> changed (a null value removes a variable).</summary>
+    public static GameProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        StartProgram(Executable, [], environment, args);
+
+    /// <summary>Starts the game under <paramref name="wrapper"/> (xvfb-run, say) with the wrapper's own arguments first.</summary>
+    public static GameProcess StartUnder(string wrapper, string[] wrapperArgs, params string[] args) =>
+        StartProgram(wrapper, [.. wrapperArgs, Executable], new Dictionary<string, string?>(), args);
+
+    private static GameProcess StartProgram(string program, string[] before, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
-        var info = new ProcessStartInfo(Executable)
+        var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in args)
+        foreach (var arg in before.Concat(args))
         {
             info.ArgumentList.Add(arg);
+        }
+        foreach (var (name, value) in environment)
+        {
+            if (value == null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
         }
         return new GameProcess(Process.Start(info)!);
     }

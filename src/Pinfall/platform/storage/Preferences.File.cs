@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Pinfall.Platform;
@@ -11,7 +12,8 @@ public sealed partial class Preferences
     private const string FloatsMember = "floats";
     private const string StringsMember = "strings";
 
-    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    // The file is read by people too: no \u0022 for the quotes inside the level bag's text.
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private void Load()
     {
