@@ -15,6 +15,9 @@ internal sealed record CommandLineOptions
     /// <summary>Level scene to play as a practice run; null or 0: resume the saved progress.</summary>
     public int? Level { get; init; }
 
+    /// <summary>The level pack named with --levels; null: the built-in levels.</summary>
+    public string? LevelsFolder { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
@@ -42,4 +45,28 @@ internal sealed record CommandLineOptions
 
     /// <summary>With --headless --autoplay: whole matches to play before stopping.</summary>
     public int? Matches { get; init; }
+
+    /// <summary>How well the auto-player aims.</summary>
+    public AutoPlayerSkill Skill { get; init; } = AutoPlayerSkill.Regular;
+
+    /// <summary>With --headless: matches of every level at each skill for the balance table.</summary>
+    public int? Balance { get; init; }
+
+    /// <summary>With --balance: processes playing side by side; null: one, in this process.</summary>
+    public int? Jobs { get; init; }
+
+    /// <summary>With --balance: PNG file for the chart of win rates.</summary>
+    public string? Plot { get; init; }
+
+    /// <summary>The trials a balance worker process plays (set by the run that starts it).</summary>
+    public string? BalanceWorker { get; init; }
+
+    /// <summary>File to record the run to (besides last-match.replay in the data folder).</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Recorded run to play back instead of taking input.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>How many times as fast as real time a replay plays in the window.</summary>
+    public int Speed { get; init; } = 1;
 }

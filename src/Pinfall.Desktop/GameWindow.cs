@@ -4,20 +4,26 @@ using static Raylib_cs.Raylib;
 
 namespace Pinfall.Desktop;
 
-/// <summary>The game in a window: one engine frame, then one drawn frame, until the window is closed.</summary>
+/// <summary>
+/// The game in a window: as many whole 1/60 s engine frames as real time has moved on, then one
+/// drawn frame, until the window is closed (or a replay has played its last frame).
+/// </summary>
 internal static class GameWindow
 {
     public const string Title = "Pinfall";
 
     /// <summary>Opens the window, starts the engine in <paramref name="level"/> and runs it; returns the exit code.</summary>
-    public static int Run(Engine engine, int level, CommandLineOptions options, int seed, TextWriter stderr)
+    public static int Run(Engine engine, int level, CommandLineOptions options, int seed, RunInput input, TextWriter stdout, TextWriter stderr)
     {
         NativeLogs.Capture();
         var pacing = new FramePacing();
+        // A replay keeps the window at the recorded size: the game saw the run through that screen.
+        var replaying = input.Player != null;
+        var (width, height) = input.Player?.NextScreenSize ?? (options.Width, options.Height);
         // Leave ConfigFlags.HighDpiWindow off: it misplaces the drawing on Linux; the pointer is scaled instead.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | pacing.CreationFlags(engine.Clock));
+        SetConfigFlags((replaying ? 0 : ConfigFlags.ResizableWindow) | ConfigFlags.Msaa4xHint | pacing.CreationFlags(engine.Clock));
         SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(options.Width, options.Height, Title);
+        InitWindow(width, height, Title);
         try
         {
             if (!IsWindowReady())
@@ -36,10 +42,13 @@ internal static class GameWindow
             using var renderer = new FrameRenderer();
             using var feedback = new HapticFeedback(engine, renderer.Shake);
             // A demo: the game plays itself through the same pointer path as a player.
-            engine.PointerSource = options.Autoplay ? new AutoPlayer(engine, seed) : new RaylibPointerSource();
-            UpdateScreenSize(engine.Screen);
+            var mouse = new RaylibPointerSource();
+            engine.PointerSource = input.Source(options.Autoplay ? new AutoPlayer(engine, seed, options.Skill) : mouse);
+            var matches = 0;
+            input.MatchFinished += report => stdout.WriteLine(HeadlessRunner.MatchLine(++matches, report));
+            UpdateScreenSize(engine.Screen, input);
             GameStart.Begin(engine, level);
-            return Loop(engine, options, pacing, audio, renderer, stderr);
+            return Loop(engine, options, input, mouse, pacing, audio, renderer, stderr);
         }
         finally
         {
@@ -52,10 +61,12 @@ internal static class GameWindow
         }
     }
 
-    private static int Loop(Engine engine, CommandLineOptions options, FramePacing pacing, AudioOutput audio, FrameRenderer renderer, TextWriter stderr)
+    private static int Loop(Engine engine, CommandLineOptions options, RunInput input, RaylibPointerSource mouse, FramePacing pacing,
+        AudioOutput audio, FrameRenderer renderer, TextWriter stderr)
     {
         var paused = false;
         var frames = 0L;
+        var stepper = new FrameStepper(options.Speed);
         // A signal ends the loop between frames, like closing the window.
         while (!WindowShouldClose() && !ShutdownSignals.IsRequested)
         {
@@ -64,7 +75,7 @@ internal static class GameWindow
             {
                 paused = !paused;
             }
-            if (IsKeyPressed(KeyboardKey.F11))
+            if (IsKeyPressed(KeyboardKey.F11) && input.Player == null)
             {
                 // Borderless at the monitor's own resolution: a true mode change would try to
                 // give the monitor the window's portrait size.
@@ -81,10 +92,7 @@ internal static class GameWindow
                 {
                     case PauseAction.Resume:
                         paused = false;
-                        if (engine.PointerSource is RaylibPointerSource pointer)
-                        {
-                            pointer.HoldBackUntilRelease = true;
-                        }
+                        mouse.HoldBackUntilRelease = true;
                         break;
                     case PauseAction.Sound:
                         engine.Sound.Muted = !engine.Sound.Muted;
@@ -98,11 +106,18 @@ internal static class GameWindow
                 }
             }
 
-            UpdateScreenSize(engine.Screen);
+            UpdateScreenSize(engine.Screen, input);
             var delta = GetFrameTime();
-            if (!paused)
+            if (paused)
             {
-                engine.Frame(delta);
+                stepper.Reset();
+            }
+            else
+            {
+                for (var due = stepper.Due(delta); due > 0 && !input.ReplayDone; due--)
+                {
+                    engine.Frame(HeadlessRunner.FrameSeconds);
+                }
             }
             audio.PlayPending(engine.Sound);
 
@@ -121,12 +136,33 @@ internal static class GameWindow
             {
                 break;
             }
+            if (input.Player is { } player && input.ReplayDone)
+            {
+                if ((player.Mismatch ?? player.EndMismatch()) is string mismatch)
+                {
+                    stderr.WriteLine($"{CommandLine.ProgramName}: replay: {mismatch}");
+                    return 1;
+                }
+                break;
+            }
         }
         return 0;
     }
 
-    private static void UpdateScreenSize(Screen screen)
+    private static void UpdateScreenSize(Screen screen, RunInput input)
     {
+        if (input.Player is { } player)
+        {
+            // The recording sets the game's screen each frame; the window follows it.
+            var (w, h) = player.NextScreenSize;
+            if (w != GetRenderWidth() || h != GetRenderHeight())
+            {
+                // The game's screen is in drawn pixels, the window's size in the system's units.
+                var scale = GetScreenWidth() > 0 ? (float)GetRenderWidth() / GetScreenWidth() : 1f;
+                SetWindowSize((int)MathF.Round(w / scale), (int)MathF.Round(h / scale));
+            }
+            return;
+        }
         // A minimised window reports no size; the game keeps the last real one.
         var width = GetRenderWidth();
         var height = GetRenderHeight();

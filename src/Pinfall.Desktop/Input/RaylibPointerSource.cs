@@ -20,7 +20,7 @@ internal sealed class RaylibPointerSource : IPointerSource
         {
             if (IsMouseButtonDown(MouseButton.Left) || GetTouchPointCount() > 0)
             {
-                return new PointerSample(false, Vector2.Zero);
+                return new PointerSample(false, Vector2.Zero, HurryKey: IsKeyDown(KeyboardKey.Space));
             }
             HoldBackUntilRelease = false;
         }
@@ -44,7 +44,7 @@ internal sealed class RaylibPointerSource : IPointerSource
         }
         var window = new Vector2(GetScreenWidth(), GetScreenHeight());
         var render = new Vector2(GetRenderWidth(), GetRenderHeight());
-        return new PointerSample(down, ToPixels(position, window, render, GetWindowScaleDPI()));
+        return new PointerSample(down, ToPixels(position, window, render, GetWindowScaleDPI()), HurryKey: IsKeyDown(KeyboardKey.Space));
     }
 
     /// <summary>

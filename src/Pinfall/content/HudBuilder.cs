@@ -33,6 +33,12 @@ internal static class HudBuilder
         helpText.Shadow = true;
         help.SceneObject.AddComponent<HelpLine>();
 
+        // Low on the screen, under the help line, over the thrower's feet.
+        var hurry = SceneParts.Ui(canvas, "Hurry Hint", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(900f, 90f));
+        var hurryText = SceneParts.Text(hurry, "", 46f, new Color(1f, 1f, 1f, 0.9f));
+        hurryText.Shadow = true;
+        hurry.SceneObject.AddComponent<HurryControl>();
+
         var turnBanner = SceneParts.Ui(canvas, "Turn Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1000f, 160f));
         SceneParts.Text(turnBanner, "Get ready!", 90f, Gold);
         turnBanner.SceneObject.AddComponent<TurnText>();

@@ -97,8 +97,15 @@ public sealed partial class GameController : Singleton<GameController>
         }
     }
 
+    /// <summary>Raised when the settle check has filed a throw, before the next turn starts.</summary>
+    internal event Action? ThrowFiled;
+
     /// <summary>Starts the next run of the turn routine; the settle check calls it once per throw.</summary>
-    public void PushBall() => StartRoutine(PushBallCour());
+    public void PushBall()
+    {
+        ThrowFiled?.Invoke();
+        StartRoutine(PushBallCour());
+    }
 
     private IEnumerator<Wait> PushBallCour()
     {

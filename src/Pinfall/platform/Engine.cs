@@ -238,6 +238,7 @@ public sealed partial class Engine
         var definition = BuildList[buildIndex];
         Scene.BuildIndex = buildIndex;
         Scene.Name = definition.Name;
+        Scene.LoadCount++;
         BeginBuild();
         try
         {

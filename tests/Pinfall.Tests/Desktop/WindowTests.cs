@@ -1,12 +1,10 @@
-using System.Diagnostics;
 using Pinfall.Desktop;
 using Xunit.Abstractions;
 
 namespace Pinfall.Tests.Desktop;
 
 /// <summary>
-/// The program with a real window, in a child process (the native window library keeps global
-/// state). Where no display can be opened the test prints why and returns.
+/// The program with a real window, in a child process. Where no display can be opened the test prints why and returns.
 /// </summary>
 public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -52,31 +50,9 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 
     private (int Code, string Stderr) RunDesktop(params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Pinfall.Desktop.dll");
-        // The host running these tests, so the child runs on the same runtime.
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(host)
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
-        var stdoutTask = process.StandardOutput.ReadToEndAsync();
-        var stderrTask = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the window run did not end within {Patience.TotalSeconds} s");
-        }
-        var stderr = stderrTask.Result;
-        output.WriteLine(stdoutTask.Result);
+        var (code, stdout, stderr) = DesktopProcess.Run(Patience, args);
+        output.WriteLine(stdout);
         output.WriteLine(stderr);
-        return (process.ExitCode, stderr);
+        return (code, stderr);
     }
 }

@@ -77,6 +77,9 @@ internal sealed class GameFixture : IPointerSource
         Run(1);
     }
 
+    /// <summary>What the pointer source reports from the next frame on, until changed.</summary>
+    public void SetPointer(PointerSample next) => sample = next;
+
     /// <summary>Presses and releases the pointer at a screen point.</summary>
     public void Click(Vector2 point)
     {

@@ -59,6 +59,20 @@ public sealed partial class Preferences
     public static Preferences InMemory() => new(null);
 
     /// <summary>
+    /// A store kept in memory only, holding what <see cref="ToJson"/> gave (a replay's saved
+    /// progress); throws <see cref="JsonException"/> on anything that is no store.
+    /// </summary>
+    public static Preferences InMemory(ReadOnlySpan<byte> json)
+    {
+        var store = new Preferences(null);
+        store.Parse(json.ToArray());
+        return store;
+    }
+
+    /// <summary>Every key and value, as the store's file holds them.</summary>
+    public byte[] ToJson() => Serialize();
+
+    /// <summary>
     /// Opens the store kept in <paramref name="filePath"/>. A missing file gives an empty store. A
     /// file that cannot be read (damaged, too large, a folder, a FIFO or device) is moved aside
     /// under a new name, never deleted, a warning names both paths and the store starts empty;

@@ -17,6 +17,7 @@ public sealed class Clock
     private const double FixedStepExact = 1.0 / 60.0;
 
     private float timeScale = 1f;
+    private float hurry = 1f;
     private long fixedStepsDone;
 
     /// <summary>Multiplier from real to game time, 0 or more. 1.3 makes everything run 1.3 × faster.</summary>
@@ -30,6 +31,23 @@ public sealed class Clock
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale is a finite number of 0 or more.");
             }
             timeScale = value;
+        }
+    }
+
+    /// <summary>
+    /// A second multiplier on top of <see cref="TimeScale"/>, 1 or more: the player hurrying play
+    /// along. Kept apart so that the game's own time scale changes never undo it, nor it them.
+    /// </summary>
+    public float Hurry
+    {
+        get => hurry;
+        set
+        {
+            if (!(value >= 1f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The hurry factor is a finite number of 1 or more.");
+            }
+            hurry = value;
         }
     }
 
@@ -65,7 +83,7 @@ public sealed class Clock
             realDeltaSeconds = 0f;
         }
         UnscaledDeltaTime = MathF.Min(realDeltaSeconds, MaxFrameDelta);
-        DeltaTime = UnscaledDeltaTime * timeScale;
+        DeltaTime = UnscaledDeltaTime * timeScale * hurry;
         UnscaledTimeExact += UnscaledDeltaTime;
         TimeExact += DeltaTime;
         FrameCount++;

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Pinfall.Tests.Desktop;
+
+/// <summary>The desktop program in a child process (the native window library keeps global state), on the runtime running the tests.</summary>
+internal static class DesktopProcess
+{
+    public static (int Code, string Stdout, string Stderr) Run(TimeSpan patience, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Pinfall.Desktop.dll");
+        // The host running these tests, so the child runs on the same runtime.
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(host)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
+        var stdoutTask = process.StandardOutput.ReadToEndAsync();
+        var stderrTask = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(patience))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the window run did not end within {patience.TotalSeconds} s");
+        }
+        return (process.ExitCode, stdoutTask.Result, stderrTask.Result);
+    }
+}
