@@ -91,6 +91,8 @@ public sealed partial class Engine
     public void Frame(float realDeltaSeconds)
     {
         Current = this;
+        // A routine that waits one frame, started anywhere in this frame, resumes in the next one.
+        Clock.BeginFrame();
 
         // 1. The pointer for this frame.
         Pointer.Update(PointerSource?.Read());
