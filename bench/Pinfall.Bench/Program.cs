@@ -22,6 +22,12 @@ if (args.Length == 2 && args[0] == "match-throughput")
     return Pinfall.Bench.Match.MatchThroughput.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
+// "match-vs-physics N" plays N whole headless matches on one core and compares each with the Jitter steps inside it.
+if (args.Length == 2 && args[0] == "match-vs-physics")
+{
+    return Pinfall.Bench.Match.MatchVsPhysics.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+}
+
 // "throw-stats N" plays N first throws at seeded random aims and reports how often they strike.
 if (args.Length == 1 && args[0] == "throw-sweep")
 {
