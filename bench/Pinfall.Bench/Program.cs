@@ -28,12 +28,15 @@ if (args.Length == 2 && args[0] == "match-vs-physics")
     return Pinfall.Bench.Match.MatchVsPhysics.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
-// "throw-stats N" plays N first throws at seeded random aims and reports how often they strike.
-if (args.Length == 1 && args[0] == "throw-sweep")
+// "throw-sweep [LEVEL [ROUND]]" throws once at each aim across the lane at a level's rack.
+if (args.Length is >= 1 and <= 3 && args[0] == "throw-sweep")
 {
-    return Pinfall.Bench.Match.ThrowStats.Sweep();
+    var level = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
+    var round = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
+    return Pinfall.Bench.Match.ThrowStats.Sweep(level, round);
 }
 
+// "throw-stats N" plays N first throws at seeded random aims and reports how often they strike.
 if (args.Length == 2 && args[0] == "throw-stats")
 {
     return Pinfall.Bench.Match.ThrowStats.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));

@@ -36,6 +36,12 @@ internal sealed class CommandLine
         HelpName = "N",
     };
 
+    private readonly Option<string?> levels = new("--levels")
+    {
+        Description = "Play the level files (*.json) of this folder, in order of their names, instead of the built-in levels; its progress is saved apart.",
+        HelpName = "DIR",
+    };
+
     private readonly Option<string?> width = new("--width")
     {
         Description = $"Window width in pixels (default {CommandLineOptions.DefaultWidth}).",
@@ -86,6 +92,37 @@ internal sealed class CommandLine
         HelpName = "N",
     };
 
+    private readonly Option<string?> skill = new("--skill")
+    {
+        Description = "With --autoplay: how well the game aims for you: novice, regular or expert (default regular).",
+        HelpName = "SKILL",
+    };
+
+    private readonly Option<string?> balance = new("--balance")
+    {
+        Description = "With --headless: play this many matches of every level at each skill and print each level's win rates.",
+        HelpName = "M",
+    };
+
+    private readonly Option<string?> jobs = new("--jobs")
+    {
+        Description = "With --balance: play in this many processes side by side (default 1).",
+        HelpName = "J",
+    };
+
+    private readonly Option<string?> plot = new("--plot")
+    {
+        Description = "With --balance: draw win rate against level for the three skills into this PNG file.",
+        HelpName = "FILE",
+    };
+
+    // A worker of a --balance run started with --jobs: plays the trials it is given and prints
+    // one line of results per trial for the process that started it.
+    private readonly Option<string?> balanceWorker = new("--balance-worker")
+    {
+        Hidden = true,
+    };
+
     private readonly Option<string?> record = new("--record")
     {
         Description = "Record the run (seed, saved progress, every frame's pointer) to this file, for --replay.",
@@ -112,10 +149,22 @@ internal sealed class CommandLine
     /// <summary>Reads <paramref name="args"/>; <paramref name="sceneCount"/> bounds --level.</summary>
     public static CommandLineResult Parse(IReadOnlyList<string> args, int sceneCount) => new CommandLine().Read(args, sceneCount);
 
-    private CommandLineResult Read(IReadOnlyList<string> args, int sceneCount)
+    /// <summary>
+    /// Reads <paramref name="args"/> before the levels are known (--levels names them): --level is
+    /// only checked to be 0 or more; <see cref="CheckLevel"/> bounds it once they are loaded.
+    /// </summary>
+    public static CommandLineResult Parse(IReadOnlyList<string> args) => new CommandLine().Read(args, null);
+
+    /// <summary>One line if --level names a scene beyond the build list of <paramref name="sceneCount"/> scenes.</summary>
+    public static string? CheckLevel(CommandLineOptions options, int sceneCount) =>
+        options.Level is int level && level >= sceneCount
+            ? $"{ProgramName}: --level must be a scene index from 0 to {sceneCount - 1}, got '{level.ToString(CultureInfo.InvariantCulture)}'"
+            : null;
+
+    private CommandLineResult Read(IReadOnlyList<string> args, int? sceneCount)
     {
         var root = new RootCommand("Pinfall, a casual 3D bowling game: you and computer opponents take turns at one lane.");
-        foreach (var option in new Option[] { dataDir, seed, level, width, height, fullscreen, headless, frames, screenshot, mute, autoplay, matches, record, replay, speed })
+        foreach (var option in new Option[] { dataDir, seed, level, levels, width, height, fullscreen, headless, frames, screenshot, mute, autoplay, matches, record, replay, speed, skill, balance, jobs, plot, balanceWorker })
         {
             root.Options.Add(option);
         }
@@ -145,7 +194,10 @@ internal sealed class CommandLine
         {
             DataDirectory = ReadText(parsed, dataDir, errors),
             Seed = ReadInt(parsed, seed, int.MinValue, int.MaxValue, "a whole number", errors),
-            Level = ReadInt(parsed, level, 0, sceneCount - 1, $"a scene index from 0 to {sceneCount - 1}", errors),
+            Level = sceneCount is int scenes
+                ? ReadInt(parsed, level, 0, scenes - 1, $"a scene index from 0 to {scenes - 1}", errors)
+                : ReadInt(parsed, level, 0, int.MaxValue, "a scene index of 0 or more", errors),
+            LevelsFolder = ReadText(parsed, levels, errors),
             Width = givenWidth ?? CommandLineOptions.DefaultWidth,
             Height = givenHeight ?? CommandLineOptions.DefaultHeight,
             SizeGiven = givenWidth != null || givenHeight != null,
@@ -156,6 +208,11 @@ internal sealed class CommandLine
             Mute = parsed.GetValue(mute),
             Autoplay = parsed.GetValue(autoplay),
             Matches = ReadInt(parsed, matches, 1, 100_000, "a positive whole number", errors),
+            Skill = ReadSkill(parsed, errors),
+            Balance = ReadInt(parsed, balance, 1, 10_000, "a positive whole number up to 10000", errors),
+            Jobs = ReadInt(parsed, jobs, 1, MaxJobs, $"a whole number from 1 to {MaxJobs}", errors),
+            Plot = ReadText(parsed, plot, errors),
+            BalanceWorker = ReadText(parsed, balanceWorker, errors),
             Record = ReadText(parsed, record, errors),
             Replay = ReadText(parsed, replay, errors),
             Speed = ReadInt(parsed, speed, 1, MaxReplaySpeed, $"a whole number from 1 to {MaxReplaySpeed}", errors) ?? 1,
@@ -180,6 +237,14 @@ internal sealed class CommandLine
         {
             return Fail("--screenshot needs --frames N, the frame after which to save the image");
         }
+        if (parsed.GetValue(skill) != null && !options.Autoplay)
+        {
+            return Fail("--skill needs --autoplay (--balance plays every skill by itself)");
+        }
+        if (BalanceFault(parsed, options) is string fault)
+        {
+            return Fail(fault);
+        }
         if (parsed.GetResult(speed) is { Implicit: false } && (options.Replay == null || options.Headless))
         {
             return Fail("--speed needs --replay in the window (headless, a replay runs as fast as it can)");
@@ -189,6 +254,37 @@ internal sealed class CommandLine
             return Fail($"{taken} cannot be used with --replay: the recording brings its own");
         }
         return CommandLineResult.Run(options);
+    }
+
+    /// <summary>Most processes a --balance run starts side by side.</summary>
+    public const int MaxJobs = 64;
+
+    private string? BalanceFault(ParseResult parsed, CommandLineOptions options)
+    {
+        if (options.Balance == null)
+        {
+            if (options.Jobs != null || options.Plot != null || options.BalanceWorker != null)
+            {
+                return $"{(options.Jobs != null ? "--jobs" : options.Plot != null ? "--plot" : "--balance-worker")} needs --balance M";
+            }
+            return null;
+        }
+        if (!options.Headless)
+        {
+            return "--balance needs --headless";
+        }
+        foreach (var other in new Option[] { autoplay, matches, skill, level, frames, record, replay })
+        {
+            if (parsed.GetResult(other) is OptionResult { Implicit: false })
+            {
+                return $"--balance plays every level at every skill by itself, so it cannot be used with {other.Name}";
+            }
+        }
+        if (options.Plot != null && !options.Plot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--plot must name a .png file, got '{options.Plot}'";
+        }
+        return null;
     }
 
     // What a recording fixes: the run it replays started from these.
@@ -203,6 +299,33 @@ internal sealed class CommandLine
         }
         return null;
     }
+
+    private AutoPlayerSkill ReadSkill(ParseResult parsed, List<string> errors)
+    {
+        var text = parsed.GetValue(skill);
+        if (text == null)
+        {
+            return AutoPlayerSkill.Regular;
+        }
+        foreach (var value in Enum.GetValues<AutoPlayerSkill>())
+        {
+            if (string.Equals(text, SkillName(value), StringComparison.OrdinalIgnoreCase))
+            {
+                return value;
+            }
+        }
+        errors.Add($"--skill must be novice, regular or expert, got '{text}'");
+        return AutoPlayerSkill.Regular;
+    }
+
+    /// <summary>A skill as the command line and the balance table write it.</summary>
+    public static string SkillName(AutoPlayerSkill value) => value switch
+    {
+        AutoPlayerSkill.Novice => "novice",
+        AutoPlayerSkill.Regular => "regular",
+        AutoPlayerSkill.Expert => "expert",
+        _ => throw new ArgumentOutOfRangeException(nameof(value), value, null),
+    };
 
     private static CommandLineResult Fail(string message) => CommandLineResult.Fail($"{ProgramName}: {message}");
 

@@ -15,6 +15,9 @@ internal sealed record CommandLineOptions
     /// <summary>Build index of the first scene; null: the boot scene.</summary>
     public int? Level { get; init; }
 
+    /// <summary>The level pack named with --levels; null: the built-in levels.</summary>
+    public string? LevelsFolder { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
@@ -39,6 +42,21 @@ internal sealed record CommandLineOptions
 
     /// <summary>With --headless --autoplay: whole matches to play before stopping.</summary>
     public int? Matches { get; init; }
+
+    /// <summary>How well the auto-player aims.</summary>
+    public AutoPlayerSkill Skill { get; init; } = AutoPlayerSkill.Regular;
+
+    /// <summary>With --headless: matches of every level at each skill for the balance table.</summary>
+    public int? Balance { get; init; }
+
+    /// <summary>With --balance: processes playing side by side; null: one, in this process.</summary>
+    public int? Jobs { get; init; }
+
+    /// <summary>With --balance: PNG file for the chart of win rates.</summary>
+    public string? Plot { get; init; }
+
+    /// <summary>The trials a balance worker process plays (set by the run that starts it).</summary>
+    public string? BalanceWorker { get; init; }
 
     /// <summary>File to record the run to (besides last-match.replay in the data folder).</summary>
     public string? Record { get; init; }

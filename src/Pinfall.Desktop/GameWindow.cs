@@ -42,7 +42,7 @@ internal static class GameWindow
             using var feedback = new HapticFeedback(engine, renderer.Shake);
             // A demo: the game plays itself through the same pointer path as a player.
             var mouse = new RaylibPointerSource();
-            engine.PointerSource = input.Source(options.Autoplay ? new AutoPlayer(engine, seed) : mouse);
+            engine.PointerSource = input.Source(options.Autoplay ? new AutoPlayer(engine, seed, options.Skill) : mouse);
             var matches = 0;
             input.MatchFinished += report => stdout.WriteLine(HeadlessRunner.MatchLine(++matches, report));
             UpdateScreenSize(engine.Screen, input);

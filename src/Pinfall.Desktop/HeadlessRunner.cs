@@ -19,7 +19,7 @@ internal static class HeadlessRunner
     {
         var reports = new List<MatchReport>();
         input.MatchFinished += reports.Add;
-        engine.PointerSource = input.Source(options.Autoplay ? new AutoPlayer(engine, seed) : null);
+        engine.PointerSource = input.Source(options.Autoplay ? new AutoPlayer(engine, seed, options.Skill) : null);
         var wall = Stopwatch.StartNew();
         engine.Start(level);
         var lastReport = 0f;

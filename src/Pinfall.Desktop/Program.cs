@@ -20,17 +20,7 @@ internal static class Program
         environment ??= Environment.GetEnvironmentVariable;
         try
         {
-            IReadOnlyList<LevelDefinition> levels;
-            try
-            {
-                levels = (loadLevels ?? LevelFile.LoadBuiltIn)();
-            }
-            catch (LevelFileException e)
-            {
-                stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
-                return ExitUsage;
-            }
-            var parsed = CommandLine.Parse(args, levels.Count + 1);
+            var parsed = CommandLine.Parse(args);
             if (parsed.Error != null)
             {
                 stderr.WriteLine(parsed.Error);
@@ -41,7 +31,42 @@ internal static class Program
                 stdout.Write(parsed.Output);
                 return ExitOk;
             }
+            IReadOnlyList<LevelDefinition> levels;
+            try
+            {
+                levels = parsed.Options.LevelsFolder is string folder ? LevelPack.Load(folder) : (loadLevels ?? LevelFile.LoadBuiltIn)();
+            }
+            catch (LevelFileException e)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+                return ExitUsage;
+            }
+            catch (LevelPackException e)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+                return ExitUsage;
+            }
+            if (levels.Count == 0)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: the game has no level files to play");
+                return ExitUsage;
+            }
+            if (CommandLine.CheckLevel(parsed.Options, levels.Count + 1) is string levelError)
+            {
+                stderr.WriteLine(levelError);
+                return ExitUsage;
+            }
             var options = parsed.Options;
+            if (options.BalanceWorker != null)
+            {
+                return Balance.BalanceRunner.RunWorker(options, levels, stdout, stderr);
+            }
+            if (options.Balance != null)
+            {
+                // Workers read the same level pack.
+                string[] workerArguments = options.LevelsFolder is string pack ? ["--levels", Path.GetFullPath(pack)] : [];
+                return Balance.BalanceRunner.Run(options, levels, workerArguments, stdout, stderr);
+            }
             if (!options.Headless && DisplayCheck.WhyNoWindow(environment) is string reason)
             {
                 stderr.WriteLine(reason);
@@ -73,8 +98,10 @@ internal static class Program
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory, environment);
         Directory.CreateDirectory(dataDirectory);
         DebugLog.OpenFile(Path.Combine(dataDirectory, "pinfall.log"));
-        // A replay starts from the saved progress it was recorded with and leaves the player's own alone.
-        var preferences = replay != null ? Preferences.InMemory(replay.Preferences) : Preferences.Open(Path.Combine(dataDirectory, "preferences.json"));
+        // A replay starts from the saved progress it was recorded with and leaves the player's own alone; a
+        // level pack keeps its progress in a file of its own, so playing one never moves the built-in game's.
+        var storeName = options.LevelsFolder is string pack ? LevelPack.PreferencesFileName(pack) : "preferences.json";
+        var preferences = replay != null ? Preferences.InMemory(replay.Preferences) : Preferences.Open(Path.Combine(dataDirectory, storeName));
         if (!options.Headless && replay == null)
         {
             options = WindowMemory.Recall(options, preferences);

@@ -10,5 +10,6 @@ public class Obstacle : ScriptComponent
 
     protected override void OnCreate() => obsCollider = GetComponent<Collider>();
 
+    /// <summary>Stops a moving obstacle where it stands, for good.</summary>
     public void Crash() => isMove = false;
 }

@@ -4,11 +4,14 @@ using Pinfall.Platform;
 /// <summary>
 /// Builds a level scene: what every level shares (lane, borders, goal, cameras, the characters
 /// and their waiting places, the ball controller with its preview, the HUD and the canvas) plus
-/// what the level file gives (opponents, the rack per round, the obstacles).
+/// what the level file gives (opponents, the rack per round, the obstacles and the platforms).
 /// </summary>
 internal static class LevelSceneBuilder
 {
     public const int AimLayer = 9;
+
+    /// <summary>The player's character's name; no opponent may take it.</summary>
+    public const string PlayerName = "You";
 
     // Just behind the launch point: the screen's width then spans about ±1.9 of aim, a little more
     // than the lane keeps on its boards.
@@ -46,10 +49,10 @@ internal static class LevelSceneBuilder
 
         new SceneObject("GameController").AddComponent<GameController>();
         new SceneObject("ObstacleController").AddComponent<ObstacleController>();
-        new SceneObject("MovePlatformController").AddComponent<MovePlatformController>();
+        var platforms = BuildPlatforms(level);
         new SceneObject("PopupOpener").AddComponent(new PopupOpener { winGameTemplate = assets.WinPopup });
         BuildBallController(assets);
-        BuildRack(level);
+        BuildRack(level, platforms);
         BuildObstacles(level);
         BuildCharacters(level, canvas, assets);
     }
@@ -107,7 +110,7 @@ internal static class LevelSceneBuilder
         obj.AddComponent(new BallController { ballTemplate = assets.Ball, trailGO = assets.Trail });
     }
 
-    private static void BuildRack(LevelDefinition level)
+    private static void BuildRack(LevelDefinition level, MovePlatform[] platforms)
     {
         var rack = new SceneObject("PinController");
         rack.AddComponent<PinController>();
@@ -123,9 +126,15 @@ internal static class LevelSceneBuilder
             collider.SetPoints(hull);
             pin.AddComponent(collider);
             pin.AddComponent(new RigidBody { Mass = PinMass, Bounciness = PinBounciness, Friction = PinFriction });
-            pin.AddComponent(new Pin { startPos = new[] { placement.Round1, placement.Round2 } });
+            pin.AddComponent(new Pin
+            {
+                startPos = new[] { placement.Round1, placement.Round2 },
+                movePlatform = new[] { PlatformOf(placement.Platform1), PlatformOf(placement.Platform2) },
+            });
             pin.AddComponent<PinSounds>();
         }
+
+        MovePlatform? PlatformOf(int? index) => index is int k ? platforms[k] : null;
     }
 
     internal const float PinMass = 1.5f;
@@ -156,16 +165,56 @@ internal static class LevelSceneBuilder
 
     private static void BuildObstacles(LevelDefinition level)
     {
-        var material = new Material("Obstacle", new Color(0.85f, 0.3f, 0.35f)) { Gloss = 0.4f };
         for (var i = 0; i < level.Obstacles.Count; i++)
         {
             var o = level.Obstacles[i];
-            var obj = new SceneObject($"Obstacle {i + 1}");
+            var obj = new SceneObject($"Obstacle {i + 1} ({o.Kind.Name})");
             obj.Transform.Position = o.Position;
-            obj.AddComponent(new MeshRenderer { Mesh = MeshFactory.Box(o.Size), Material = material, CastShadow = true });
+            obj.AddComponent(new MeshRenderer { Mesh = ArenaArt.ObstacleMesh(o.Kind, o.Size), Material = ArenaArt.BodyMaterial, CastShadow = true });
             obj.AddComponent(new BoxCollider { Size = o.Size });
-            obj.AddComponent<Obstacle>();
+            if (o.Kind.Moves)
+            {
+                // Moved by velocity, so the ball and the pins meet a body in motion, not one that jumps.
+                obj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            }
+            obj.AddComponent(o.Kind.Create(o.Tuning));
+            BuildTrack($"Obstacle {i + 1} Track", o.Kind, o.Position, new Vector2(o.Size.X, o.Size.Z), o.Tuning);
         }
+    }
+
+    /// <summary>The platforms under their controller, shown per round; the pins ride them by index.</summary>
+    private static MovePlatform[] BuildPlatforms(LevelDefinition level)
+    {
+        var controller = new SceneObject("MovePlatformController");
+        controller.AddComponent<MovePlatformController>();
+        var platforms = new MovePlatform[level.Platforms.Count];
+        for (var k = 0; k < platforms.Length; k++)
+        {
+            var p = level.Platforms[k];
+            var obj = new SceneObject($"Platform {k + 1} ({p.Kind.Name})");
+            obj.Transform.SetParent(controller.Transform, keepWorldPose: false);
+            obj.Transform.Position = p.Position;
+            obj.AddComponent(new MeshRenderer { Mesh = ArenaArt.PlatformMesh(p.Kind, p.Size), Material = ArenaArt.BodyMaterial });
+            // The origin lies the ride height under the top face, where a riding pin's foot is held.
+            obj.AddComponent(new BoxCollider { Size = p.Size, Center = new Vector3(0f, LevelFile.PlatformRideHeight - p.Size.Y / 2f, 0f) });
+            obj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            var platform = (MovePlatform)obj.AddComponent(p.Kind.Create(p.Tuning));
+            platform.roundState = [p.Rounds[0], p.Rounds[1]];
+            platforms[k] = platform;
+            BuildTrack($"Platform {k + 1} Track", p.Kind, p.Position, new Vector2(p.Size.X, p.Size.Z), p.Tuning);
+        }
+        return platforms;
+    }
+
+    private static void BuildTrack(string name, ArenaKind kind, Vector3 placed, Vector2 footprint, ArenaTuning tuning)
+    {
+        if (ArenaArt.TrackMesh(kind, footprint, tuning) is not Mesh mesh)
+        {
+            return;
+        }
+        var track = new SceneObject(name);
+        track.Transform.Position = new Vector3(placed.X, LaneArt.LaneTopY + ArenaArt.TrackLift, placed.Z);
+        track.AddComponent(new MeshRenderer { Mesh = mesh, Material = ArenaArt.TrackMaterial });
     }
 
     private static void BuildCharacters(LevelDefinition level, SceneObject canvas, GameAssets assets)
@@ -174,7 +223,7 @@ internal static class LevelSceneBuilder
         RectTransform.GetOrAdd(clouds).SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
         clouds.Transform.SetAsFirstSibling();
 
-        var player = CharacterBuilder.Build<MainCharacter>("You", Shirts[0], Skins[0], clouds, assets);
+        var player = CharacterBuilder.Build<MainCharacter>(PlayerName, Shirts[0], Skins[0], clouds, assets);
         player.Transform.Position = new Vector3(0f, -3.18f, -6.07f);
         for (var i = 0; i < level.Opponents.Count; i++)
         {

@@ -3,18 +3,27 @@ using Pinfall.Platform;
 
 /// <summary>
 /// Plays the game by itself through the pointer, as a player would: on the player's turn it
-/// presses over the aiming surface at a random aim within the lane, drags a little and lets go;
-/// on the end screen it presses and releases over the button. Each finished match is reported.
+/// picks an aim around the best line (<see cref="BestLine"/>), spread by its skill, presses over
+/// the aiming surface a little beside it, drags onto it and lets go; on the end screen it presses
+/// and releases over the button. Each finished match is reported.
 /// </summary>
+/// <remarks>
+/// Aims are drawn in aim units (world x on the aiming surface) and only then turned into a screen
+/// point, so a seed plays the same whatever the window's size.
+/// </remarks>
 public sealed class AutoPlayer : IPointerSource
 {
-    // Aims whose ball stays on the boards (the lane is a little wider than ±1.5 of aim).
-    private const float PlayableAim = 1.5f;
+    /// <summary>Aims whose ball stays on the boards (the lane is a little wider than ±1.5 of aim).</summary>
+    public const float PlayableAim = 1.5f;
     private const int HoldFrames = 8;
     private const float EndScreenPause = 1.2f;
+    // The press lands this far beside the aim and the drag brings it on, as a hand would.
+    private const float DragAim = 0.05f;
 
     private readonly Engine engine;
     private readonly RandomSource random;
+    private readonly AutoPlayerSkill skill;
+    private float? dragTarget;
     private readonly MatchWatcher watcher;
     private PointerSample sample;
     private int heldFrames = -1;
@@ -23,13 +32,25 @@ public sealed class AutoPlayer : IPointerSource
     private BallController? ballController;
     private Button? endScreenButton;
 
-    public AutoPlayer(Engine engine, int seed)
+    public AutoPlayer(Engine engine, int seed, AutoPlayerSkill skill = AutoPlayerSkill.Regular)
     {
         this.engine = engine;
+        this.skill = skill;
         random = new RandomSource(seed ^ 0x5EED);
         watcher = new MatchWatcher(engine);
         watcher.MatchFinished += report => MatchFinished?.Invoke(report);
     }
+
+    public AutoPlayerSkill Skill => skill;
+
+    /// <summary>Standard deviation of a skill's aims around the best line, in aim units.</summary>
+    public static float Spread(AutoPlayerSkill skill) => skill switch
+    {
+        AutoPlayerSkill.Novice => 0.9f,
+        AutoPlayerSkill.Regular => 0.45f,
+        AutoPlayerSkill.Expert => 0.08f,
+        _ => throw new ArgumentOutOfRangeException(nameof(skill), skill, null),
+    };
 
     /// <summary>Raised as each match's end screen shows its result.</summary>
     public event Action<MatchReport>? MatchFinished;
@@ -55,9 +76,9 @@ public sealed class AutoPlayer : IPointerSource
         if (heldFrames >= 0)
         {
             heldFrames++;
-            if (heldFrames == 2)
+            if (heldFrames == 2 && dragTarget is float target && Camera.Main is { } dragCamera)
             {
-                sample = sample with { Position = sample.Position + new Vector2(6f, 0f) };
+                sample = sample with { Position = ScreenPoint(dragCamera, target) };
             }
             if (heldFrames > HoldFrames)
             {
@@ -77,10 +98,41 @@ public sealed class AutoPlayer : IPointerSource
         }
         if (ballController is { CanShoot: true, IsDestroyed: false } && Camera.Main is { } camera)
         {
-            var aim = random.Range(-PlayableAim, PlayableAim);
-            var p = camera.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
-            Press(new Vector2(p.X, p.Y));
+            var aim = BallController.SnapAim(ChooseAim());
+            var start = aim > 0f ? aim - DragAim : aim + DragAim;
+            Press(ScreenPoint(camera, start));
+            dragTarget = aim;
         }
+    }
+
+    /// <summary>The best line plus the skill's spread, kept within the playable range.</summary>
+    private float ChooseAim()
+    {
+        var line = BestLine.Find(engine.Scene, PlayableAim);
+        var spread = Spread(skill);
+        for (var i = 0; i < 16; i++)
+        {
+            var aim = line + spread * Gaussian();
+            if (MathF.Abs(aim) <= PlayableAim)
+            {
+                return aim;
+            }
+        }
+        return Math.Clamp(line, -PlayableAim, PlayableAim);
+    }
+
+    // Box–Muller on the auto-player's own random source.
+    private float Gaussian()
+    {
+        var u = MathF.Max(random.Value, 1e-7f);
+        var v = random.Value;
+        return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
+    }
+
+    private static Vector2 ScreenPoint(Camera camera, float aim)
+    {
+        var p = camera.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
+        return new Vector2(p.X, p.Y);
     }
 
     private void PressEndScreenButton()
@@ -107,5 +159,6 @@ public sealed class AutoPlayer : IPointerSource
     {
         sample = new PointerSample(true, point);
         heldFrames = 0;
+        dragTarget = null;
     }
 }

@@ -49,6 +49,23 @@ public sealed class MatchWatcher
     private MatchReport Report(GameController game)
     {
         var scores = string.Join(" ", game.AllOfCharacters.Select(c => $"{c.Name}={c.Score.ToString(CultureInfo.InvariantCulture)}"));
-        return new MatchReport(LoadSystem.Instance.Level + 1, game.Result ?? ScreenType.Lose, scores, engine.Clock.Time - matchStart);
+        var player = game.AllOfCharacters.FirstOrDefault(c => c.GetType() == typeof(MainCharacter));
+        var rack = PinController.Instance.PinCount;
+        var strikes = 0;
+        var pins = new int[2];
+        for (var r = 0; player != null && r < pins.Length; r++)
+        {
+            var first = player.RoundScore[0, r];
+            var second = player.RoundScore[1, r];
+            // The grid holds 3 × rack for a throw that fells the whole rack (a second throw too,
+            // after a first that felled nothing) and 0, 2 × rack for a spare.
+            if (first == 3 * rack)
+            {
+                strikes++;
+            }
+            var whole = first == 3 * rack || second == 3 * rack || (first == 0 && second == 2 * rack);
+            pins[r] = whole ? rack : first + second;
+        }
+        return new MatchReport(LoadSystem.Instance.Level + 1, game.Result ?? ScreenType.Lose, scores, engine.Clock.Time - matchStart, strikes, pins);
     }
 }

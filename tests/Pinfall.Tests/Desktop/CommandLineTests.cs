@@ -31,6 +31,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Parse_ReadsTheSkillAndTheBalancingRun()
+    {
+        var autoplay = CommandLine.Parse(["--autoplay", "--skill", "Expert"], Scenes).Options!;
+        var balance = CommandLine.Parse(["--headless", "--balance", "20", "--jobs", "8", "--plot", "docs/balance.png", "--seed", "4"], Scenes).Options!;
+
+        Assert.Equal(AutoPlayerSkill.Expert, autoplay.Skill);
+        Assert.Equal(AutoPlayerSkill.Regular, CommandLine.Parse(["--autoplay"], Scenes).Options!.Skill);
+        Assert.Equal((20, 8, "docs/balance.png", 4), (balance.Balance, balance.Jobs, balance.Plot, balance.Seed));
+    }
+
+    [Fact]
     public void Parse_GivesTheDefaultWindowAndNoLimits_WhenNothingIsGiven()
     {
         var options = CommandLine.Parse([], Scenes).Options;
@@ -56,6 +67,15 @@ public class CommandLineTests
     [InlineData("--screenshot shot.jpg --frames 2", "--screenshot must name a .png file")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
     [InlineData("--screenshot shot.png --frames 2 --headless", "--screenshot needs a window")]
+    [InlineData("--autoplay --skill master", "--skill must be novice, regular or expert, got 'master'")]
+    [InlineData("--skill expert", "--skill needs --autoplay")]
+    [InlineData("--balance 20", "--balance needs --headless")]
+    [InlineData("--headless --balance 0", "--balance must be a positive whole number")]
+    [InlineData("--headless --balance 20 --autoplay", "cannot be used with --autoplay")]
+    [InlineData("--headless --balance 20 --level 2", "cannot be used with --level")]
+    [InlineData("--headless --jobs 4", "--jobs needs --balance M")]
+    [InlineData("--headless --balance 5 --jobs 0", "--jobs must be a whole number from 1 to 64, got '0'")]
+    [InlineData("--headless --balance 5 --plot chart.svg", "--plot must name a .png file")]
     public void Parse_FailsWithOneLineNamingTheFault_WhenTheCommandLineIsWrong(string args, string expected)
     {
         var result = CommandLine.Parse(args.Split(' '), Scenes);

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>
+/// Stands still for <see cref="startWaitTime"/> seconds, then shuttles between its placed position
+/// and that position plus <see cref="movementVector"/>, pausing <see cref="waitTime"/> at each end.
+/// </summary>
+public sealed class CascadeObstacle : Obstacle
+{
+    private bool isEndPath;
+    private bool isWait;
+    internal Vector3 movementVector;
+    internal float speed;
+    private Vector3 startPos;
+    internal float startWaitTime;
+    internal float waitTime;
+
+    internal bool IsEndPath => isEndPath;
+
+    internal bool IsWait => isWait;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        startPos = Transform.Position;
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(StartWait(startWaitTime));
+
+    private IEnumerator<Wait> StartWait(float startTime)
+    {
+        yield return Pinfall.Platform.Wait.Seconds(startTime);
+        while (true)
+        {
+            if (isMove && !isWait)
+            {
+                var target = Shuttle.Target(startPos, movementVector, isEndPath);
+                if (Shuttle.Step(Transform, target, Engine.Clock.DeltaTime * speed))
+                {
+                    Transform.Position = target;
+                    isEndPath = !isEndPath;
+                    isWait = true;
+                    StartRoutine(Wait(waitTime));
+                }
+            }
+            yield return Pinfall.Platform.Wait.NextFrame;
+        }
+    }
+
+    private IEnumerator<Wait> Wait(float time)
+    {
+        yield return Pinfall.Platform.Wait.Seconds(time);
+        isWait = false;
+    }
+}

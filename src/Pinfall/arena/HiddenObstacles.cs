@@ -1,0 +1,48 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>
+/// Shuttles from the first frame between its placed position and that position plus
+/// <see cref="movementVector"/>, pausing <see cref="time"/> seconds at each end; it turns up to
+/// 0.1 short of an end rather than on it.
+/// </summary>
+public sealed class HiddenObstacles : Obstacle
+{
+    private bool isEndPath;
+    private bool isWait;
+    internal Vector3 movementVector;
+    internal float speed;
+    private Vector3 startPos;
+    internal float time;
+
+    internal bool IsEndPath => isEndPath;
+
+    internal bool IsWait => isWait;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        startPos = Transform.Position;
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (!isMove || isWait)
+        {
+            return;
+        }
+        var target = Shuttle.Target(startPos, movementVector, isEndPath);
+        if (Shuttle.Step(Transform, target, Engine.Clock.DeltaTime * speed))
+        {
+            isEndPath = !isEndPath;
+            isWait = true;
+            StartRoutine(Wait(time));
+        }
+    }
+
+    private IEnumerator<Wait> Wait(float seconds)
+    {
+        yield return Pinfall.Platform.Wait.Seconds(seconds);
+        isWait = false;
+    }
+}
