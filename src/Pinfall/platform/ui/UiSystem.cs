@@ -11,6 +11,7 @@ namespace Pinfall.Platform;
 internal sealed class UiSystem
 {
     private readonly Engine engine;
+    private readonly Pointer source;
     private readonly List<Canvas> canvases = new();
     private readonly PointerEventData pointer = new();
     private long registrations;
@@ -21,9 +22,10 @@ internal sealed class UiSystem
     private SceneObject? hovered;
     private bool hoverKnown;
 
-    public UiSystem(Engine engine)
+    public UiSystem(Engine engine, Pointer source)
     {
         this.engine = engine;
+        this.source = source;
     }
 
     /// <summary>
@@ -141,7 +143,7 @@ internal sealed class UiSystem
 
     public void DispatchPointer()
     {
-        var p = engine.Pointer;
+        var p = source;
         if (canvases.Count == 0 && pressedObject == null)
         {
             hovered = null;
