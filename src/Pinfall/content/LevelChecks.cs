@@ -3,8 +3,8 @@ using System.Numerics;
 /// <summary>
 /// Refuses what would make a level unplayable although every value is in range: pins on top of
 /// each other, a pin beside its platform or in another one's way, blocks that close the lane or
-/// stand on the rack, obstacles and platforms that leave the lane or run through each other,
-/// and a rack no throw within reach can meet. Paths are checked as the boxes they sweep.
+/// stand on the rack, obstacles and platforms that leave the lane or run through each other.
+/// Paths are checked as the boxes they sweep.
 /// </summary>
 public static class LevelChecks
 {
@@ -162,30 +162,21 @@ public static class LevelChecks
         }
     }
 
-    /// <summary>Some throw within reach must pass every block and meet a pin of each round's rack.</summary>
+    /// <summary>
+    /// Some throw within reach must get past every block. Whether it then fells pins is left to
+    /// the balancing run: a ball that glances off a block may well reach a rack no planned path meets.
+    /// </summary>
     private static void CheckReach(LevelReader reader, LevelDefinition level)
     {
         var blocks = level.Obstacles.Where(o => !o.Kind.Moves).ToArray();
-        var passing = new List<float>();
         for (var aim = -PlayableAim; aim <= PlayableAim + 1e-4f; aim += AimStep)
         {
             if (blocks.All(b => Passes(aim, b)))
             {
-                passing.Add(aim);
+                return;
             }
         }
-        if (passing.Count == 0)
-        {
-            throw reader.Fault("obstacles", "the blocks close the lane: no throw within reach gets past them");
-        }
-        for (var r = 0; r < 2; r++)
-        {
-            var round = r;
-            if (!passing.Any(aim => level.Pins.Any(pin => Meets(aim, pin, round, level))))
-            {
-                throw reader.Fault($"rounds[{r}].pins", "no throw within reach that gets past the blocks meets a pin of this rack");
-            }
-        }
+        throw reader.Fault("obstacles", "the blocks close the lane: no throw within reach gets past them");
     }
 
     private static bool Passes(float aim, ObstaclePlacement block)
@@ -211,27 +202,6 @@ public static class LevelChecks
                 return true;
             }
         }
-    }
-
-    private static bool Meets(float aim, PinPlacement pin, int round, LevelDefinition level)
-    {
-        var reach = BallArt.BallRadius + PinRadius;
-        if (pin.Platform(round) is int k)
-        {
-            // A riding pin is somewhere on its platform's path.
-            var swept = PlatformSweep(level.Platforms[k]);
-            for (var z = swept.Min.Z; z <= swept.Max.Z; z += DepthStep)
-            {
-                var x = PlannedX(aim, z);
-                if (x > swept.Min.X - reach && x < swept.Max.X + reach)
-                {
-                    return true;
-                }
-            }
-            return false;
-        }
-        var at = pin.Position(round);
-        return MathF.Abs(PlannedX(aim, at.Z) - at.X) < reach;
     }
 
     /// <summary>Where the ball thrown at <paramref name="aim"/> is across the lane at depth <paramref name="z"/>, as the aim plans it.</summary>
