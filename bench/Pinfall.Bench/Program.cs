@@ -48,5 +48,5 @@ if (args.Length == 2 && args[0] == "heap-growth")
     return Pinfall.Bench.Match.HeapGrowth.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, Pinfall.Bench.GameRuntimeConfig.Create());
 return 0;
