@@ -15,6 +15,7 @@ internal static class GameWindow
     /// <summary>Opens the window, starts the engine in <paramref name="level"/> and runs it; returns the exit code.</summary>
     public static int Run(Engine engine, int level, CommandLineOptions options, int seed, RunInput input, TextWriter stdout, TextWriter stderr)
     {
+        NativeLogs.Capture();
         var pacing = new FramePacing();
         // A replay keeps the window at the recorded size: the game saw the run through that screen.
         var replaying = input.Player != null;
@@ -46,7 +47,7 @@ internal static class GameWindow
             var matches = 0;
             input.MatchFinished += report => stdout.WriteLine(HeadlessRunner.MatchLine(++matches, report));
             UpdateScreenSize(engine.Screen, input);
-            engine.Start(level);
+            GameStart.Begin(engine, level);
             var pause = PauseMenuBuilder.Build(engine);
             return Loop(engine, options, input, mouse, pause, pacing, audio, renderer, stderr);
         }
@@ -68,7 +69,8 @@ internal static class GameWindow
         var keys = new KeyTaps();
         var frames = 0L;
         var stepper = new FrameStepper(options.Speed);
-        while (!WindowShouldClose())
+        // A signal ends the loop between frames, like closing the window.
+        while (!WindowShouldClose() && !ShutdownSignals.IsRequested)
         {
             pacing.Apply(engine.Clock);
             keys.Poll();
