@@ -22,6 +22,12 @@ if (args.Length == 2 && args[0] == "match-throughput")
     return Pinfall.Bench.Match.MatchThroughput.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
+// "match-vs-physics N" plays N whole headless matches on one core and compares each with the Jitter steps inside it.
+if (args.Length == 2 && args[0] == "match-vs-physics")
+{
+    return Pinfall.Bench.Match.MatchVsPhysics.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+}
+
 // "throw-sweep [LEVEL [ROUND]]" throws once at each aim across the lane at a level's rack.
 if (args.Length is >= 1 and <= 3 && args[0] == "throw-sweep")
 {
@@ -31,7 +37,6 @@ if (args.Length is >= 1 and <= 3 && args[0] == "throw-sweep")
 }
 
 // "throw-stats N" plays N first throws at seeded random aims and reports how often they strike.
-
 if (args.Length == 2 && args[0] == "throw-stats")
 {
     return Pinfall.Bench.Match.ThrowStats.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));

@@ -32,7 +32,7 @@ internal sealed class CommandLine
 
     private readonly Option<string?> level = new("--level")
     {
-        Description = "Start in this scene of the build list (0 is the boot scene, which resumes the saved level).",
+        Description = "Play this level as a practice run: shown as its own number, nothing of the saved progress written (0, the default: resume the saved level).",
         HelpName = "N",
     };
 
@@ -84,6 +84,11 @@ internal sealed class CommandLine
     private readonly Option<bool> autoplay = new("--autoplay")
     {
         Description = "The game plays itself: throws through the pointer at random aims, presses the end screen's button.",
+    };
+
+    private readonly Option<bool> verbose = new("--verbose")
+    {
+        Description = "Show every log line on the terminal, not only warnings and errors.",
     };
 
     private readonly Option<string?> matches = new("--matches")
@@ -158,13 +163,15 @@ internal sealed class CommandLine
     /// <summary>One line if --level names a scene beyond the build list of <paramref name="sceneCount"/> scenes.</summary>
     public static string? CheckLevel(CommandLineOptions options, int sceneCount) =>
         options.Level is int level && level >= sceneCount
-            ? $"{ProgramName}: --level must be a scene index from 0 to {sceneCount - 1}, got '{level.ToString(CultureInfo.InvariantCulture)}'"
+            ? $"{ProgramName}: --level must be {LevelRule(sceneCount)}, got '{level.ToString(CultureInfo.InvariantCulture)}'"
             : null;
+
+    private static string LevelRule(int sceneCount) => $"a level from 1 to {sceneCount - 1}, or 0 to resume the saved one";
 
     private CommandLineResult Read(IReadOnlyList<string> args, int? sceneCount)
     {
         var root = new RootCommand("Pinfall, a casual 3D bowling game: you and computer opponents take turns at one lane.");
-        foreach (var option in new Option[] { dataDir, seed, level, levels, width, height, fullscreen, headless, frames, screenshot, mute, autoplay, matches, record, replay, speed, skill, balance, jobs, plot, balanceWorker })
+        foreach (var option in new Option[] { dataDir, seed, level, levels, width, height, fullscreen, headless, frames, screenshot, mute, autoplay, matches, record, replay, speed, skill, balance, jobs, plot, balanceWorker, verbose })
         {
             root.Options.Add(option);
         }
@@ -182,6 +189,14 @@ internal sealed class CommandLine
             var token = parsed.UnmatchedTokens[0];
             return Fail(token.StartsWith('-') ? $"unknown option '{token}'" : $"unexpected argument '{token}'");
         }
+        // Flags and valued options alike: given twice, which one was meant is a guess.
+        foreach (var option in root.Options)
+        {
+            if (parsed.GetResult(option) is OptionResult { IdentifierTokenCount: > 1 })
+            {
+                return Fail($"{option.Name} is given more than once");
+            }
+        }
         if (parsed.Errors.Count > 0)
         {
             return Fail(Describe(parsed.Errors[0]));
@@ -195,8 +210,8 @@ internal sealed class CommandLine
             DataDirectory = ReadText(parsed, dataDir, errors),
             Seed = ReadInt(parsed, seed, int.MinValue, int.MaxValue, "a whole number", errors),
             Level = sceneCount is int scenes
-                ? ReadInt(parsed, level, 0, scenes - 1, $"a scene index from 0 to {scenes - 1}", errors)
-                : ReadInt(parsed, level, 0, int.MaxValue, "a scene index of 0 or more", errors),
+                ? ReadInt(parsed, level, 0, scenes - 1, LevelRule(scenes), errors)
+                : ReadInt(parsed, level, 0, int.MaxValue, "a level number of 0 or more", errors),
             LevelsFolder = ReadText(parsed, levels, errors),
             Width = givenWidth ?? CommandLineOptions.DefaultWidth,
             Height = givenHeight ?? CommandLineOptions.DefaultHeight,
@@ -207,6 +222,7 @@ internal sealed class CommandLine
             Screenshot = ReadText(parsed, screenshot, errors),
             Mute = parsed.GetValue(mute),
             Autoplay = parsed.GetValue(autoplay),
+            Verbose = parsed.GetValue(verbose),
             Matches = ReadInt(parsed, matches, 1, 100_000, "a positive whole number", errors),
             Skill = ReadSkill(parsed, errors),
             Balance = ReadInt(parsed, balance, 1, 10_000, "a positive whole number up to 10000", errors),

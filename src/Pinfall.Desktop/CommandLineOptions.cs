@@ -12,7 +12,7 @@ internal sealed record CommandLineOptions
     /// <summary>Seed of the game's random source; null: one from the clock.</summary>
     public int? Seed { get; init; }
 
-    /// <summary>Build index of the first scene; null: the boot scene.</summary>
+    /// <summary>Level scene to play as a practice run; null or 0: resume the saved progress.</summary>
     public int? Level { get; init; }
 
     /// <summary>The level pack named with --levels; null: the built-in levels.</summary>
@@ -39,6 +39,9 @@ internal sealed record CommandLineOptions
 
     /// <summary>The game plays itself through the pointer.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Every log line on the terminal, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>With --headless --autoplay: whole matches to play before stopping.</summary>
     public int? Matches { get; init; }

@@ -15,6 +15,7 @@ internal static class GameWindow
     /// <summary>Opens the window, starts the engine in <paramref name="level"/> and runs it; returns the exit code.</summary>
     public static int Run(Engine engine, int level, CommandLineOptions options, int seed, RunInput input, TextWriter stdout, TextWriter stderr)
     {
+        NativeLogs.Capture();
         var pacing = new FramePacing();
         // A replay keeps the window at the recorded size: the game saw the run through that screen.
         var replaying = input.Player != null;
@@ -37,7 +38,7 @@ internal static class GameWindow
             {
                 ToggleBorderlessWindowed();
             }
-            using var audio = new AudioOutput(options.Mute);
+            using var audio = new AudioOutput();
             using var renderer = new FrameRenderer();
             using var feedback = new HapticFeedback(engine, renderer.Shake);
             // A demo: the game plays itself through the same pointer path as a player.
@@ -46,12 +47,14 @@ internal static class GameWindow
             var matches = 0;
             input.MatchFinished += report => stdout.WriteLine(HeadlessRunner.MatchLine(++matches, report));
             UpdateScreenSize(engine.Screen, input);
-            engine.Start(level);
-            return Loop(engine, options, input, mouse, pacing, audio, renderer, stderr);
+            GameStart.Begin(engine, level);
+            var pause = PauseMenuBuilder.Build(engine);
+            return Loop(engine, options, input, mouse, pause, pacing, audio, renderer, stderr);
         }
         finally
         {
             engine.PointerSource = null;
+            MouseButtonEvents.Uninstall();
             if (IsWindowReady())
             {
                 WindowMemory.Remember(engine.Preferences, GetScreenWidth(), GetScreenHeight(), IsWindowState(ConfigFlags.BorderlessWindowMode));
@@ -60,55 +63,52 @@ internal static class GameWindow
         }
     }
 
-    private static int Loop(Engine engine, CommandLineOptions options, RunInput input, RaylibPointerSource mouse, FramePacing pacing,
-        AudioOutput audio, FrameRenderer renderer, TextWriter stderr)
+    private static int Loop(Engine engine, CommandLineOptions options, RunInput input, RaylibPointerSource mouse, PauseMenu pause,
+        FramePacing pacing, AudioOutput audio, FrameRenderer renderer, TextWriter stderr)
     {
-        var paused = false;
+        var keys = new KeyTaps();
         var frames = 0L;
         var stepper = new FrameStepper(options.Speed);
-        while (!WindowShouldClose())
+        // A signal ends the loop between frames, like closing the window.
+        while (!WindowShouldClose() && !ShutdownSignals.IsRequested)
         {
             pacing.Apply(engine.Clock);
-            if (IsKeyPressed(KeyboardKey.Escape))
+            keys.Poll();
+            if (keys.Pressed(KeyboardKey.Escape))
             {
-                paused = !paused;
+                if (pause.IsOpen)
+                {
+                    pause.Close();
+                }
+                else
+                {
+                    // Presses from before the menu (a demo's, say) are not the menu's.
+                    mouse.Forget();
+                    pause.Open();
+                }
             }
-            if (IsKeyPressed(KeyboardKey.F11) && input.Player == null)
+            if (keys.Pressed(KeyboardKey.F11) && input.Player == null)
             {
                 // Borderless at the monitor's own resolution: a true mode change would try to
                 // give the monitor the window's portrait size.
                 ToggleBorderlessWindowed();
             }
-            if (IsKeyPressed(KeyboardKey.F3))
+            if (keys.Pressed(KeyboardKey.F3))
             {
                 renderer.ShowColliders = !renderer.ShowColliders;
-            }
-            if (paused && IsMouseButtonPressed(MouseButton.Left))
-            {
-                // The clock stands still while paused; the game's own time scale is left alone.
-                switch (renderer.Pause.HitTest(GetMousePosition(), GetScreenWidth(), GetScreenHeight()))
-                {
-                    case PauseAction.Resume:
-                        paused = false;
-                        mouse.HoldBackUntilRelease = true;
-                        break;
-                    case PauseAction.Sound:
-                        engine.Sound.Muted = !engine.Sound.Muted;
-                        break;
-                    case PauseAction.Quit:
-                        return 0;
-                    case null:
-                        break;
-                    default:
-                        throw new InvalidOperationException("Unknown pause button.");
-                }
             }
 
             UpdateScreenSize(engine.Screen, input);
             var delta = GetFrameTime();
-            if (paused)
+            if (pause.IsOpen)
             {
+                // The game stands still (its clock and its pointer too); only the menu takes the pointer.
                 stepper.Reset();
+                engine.DispatchOverlayPointer(mouse.Read());
+                if (pause.QuitChosen)
+                {
+                    return 0;
+                }
             }
             else
             {
@@ -118,9 +118,13 @@ internal static class GameWindow
                 }
             }
             audio.PlayPending(engine.Sound);
+            if (pause.IsOpen)
+            {
+                pause.Refresh();
+            }
 
             BeginDrawing();
-            renderer.Draw(engine, delta, paused);
+            renderer.Draw(engine, delta);
             frames++;
             var last = options.Frames is int limit && frames >= limit;
             if (last && options.Screenshot != null && !ScreenCapture.TrySave(options.Screenshot, out var error))

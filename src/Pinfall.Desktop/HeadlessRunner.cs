@@ -21,11 +21,15 @@ internal static class HeadlessRunner
         input.MatchFinished += reports.Add;
         engine.PointerSource = input.Source(options.Autoplay ? new AutoPlayer(engine, seed, options.Skill) : null);
         var wall = Stopwatch.StartNew();
-        engine.Start(level);
+        GameStart.Begin(engine, level);
         var lastReport = 0f;
         var printed = 0;
         for (var frame = 0L; (options.Frames is not int limit || frame < limit) && !input.ReplayDone; frame++)
         {
+            if (ShutdownSignals.IsRequested)
+            {
+                break;
+            }
             engine.Frame(FrameSeconds);
             // Nobody listens without a window.
             engine.Sound.Clear();
@@ -60,9 +64,14 @@ internal static class HeadlessRunner
             stdout.WriteLine(Summary(recorded, reports.Take(recorded).ToArray(), engine, wall));
             return 0;
         }
+        // A stop asked by a signal still gets the summary of what was played so far.
         if (options.Matches is not int matches)
         {
-            return 0;
+            if (!(options.Autoplay && ShutdownSignals.IsRequested))
+            {
+                return 0;
+            }
+            matches = reports.Count;
         }
         var played = reports.Take(Math.Min(reports.Count, matches)).ToArray();
         stdout.WriteLine(Summary(matches, played, engine, wall));

@@ -8,6 +8,9 @@ internal static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    public const string PreferencesFileName = "preferences.json";
+    public const string LogFileName = "pinfall.log";
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>
@@ -18,6 +21,7 @@ internal static class Program
         Func<IReadOnlyList<LevelDefinition>>? loadLevels = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
+        var echoLevel = DebugLog.MinimumEchoLevel;
         try
         {
             var parsed = CommandLine.Parse(args);
@@ -57,6 +61,7 @@ internal static class Program
                 return ExitUsage;
             }
             var options = parsed.Options;
+            DebugLog.MinimumEchoLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
             if (options.BalanceWorker != null)
             {
                 return Balance.BalanceRunner.RunWorker(options, levels, stdout, stderr);
@@ -72,7 +77,21 @@ internal static class Program
                 stderr.WriteLine(reason);
                 return ExitUsage;
             }
-            return Play(options, levels, environment, stdout, stderr);
+            var dataDirectory = DataDirectory.Resolve(options.DataDirectory, environment);
+            if (DataFolder.Claim(dataDirectory, DataFolder.NameOfSource(options.DataDirectory, environment), out var claimed) is string refusal)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: {refusal}");
+                return ExitUsage;
+            }
+            using (claimed)
+            {
+                return Play(options, levels, dataDirectory, stdout, stderr);
+            }
+        }
+        catch (DataFileException e)
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+            return ExitUsage;
         }
         catch (Exception e)
         {
@@ -83,10 +102,11 @@ internal static class Program
         finally
         {
             DebugLog.CloseFile();
+            DebugLog.MinimumEchoLevel = echoLevel;
         }
     }
 
-    private static int Play(CommandLineOptions options, IReadOnlyList<LevelDefinition> levels, Func<string, string?> environment, TextWriter stdout, TextWriter stderr)
+    private static int Play(CommandLineOptions options, IReadOnlyList<LevelDefinition> levels, string dataDirectory, TextWriter stdout, TextWriter stderr)
     {
         var fingerprint = LevelFile.Fingerprint(levels);
         Replay? replay = null;
@@ -95,12 +115,11 @@ internal static class Program
             stderr.WriteLine($"{CommandLine.ProgramName}: {fault}");
             return ExitUsage;
         }
-        var dataDirectory = DataDirectory.Resolve(options.DataDirectory, environment);
-        Directory.CreateDirectory(dataDirectory);
-        DebugLog.OpenFile(Path.Combine(dataDirectory, "pinfall.log"));
+        // Only now, with the folder ours: a second instance must not rotate away this one's log.
+        DebugLog.OpenFile(Path.Combine(dataDirectory, LogFileName));
         // A replay starts from the saved progress it was recorded with and leaves the player's own alone; a
         // level pack keeps its progress in a file of its own, so playing one never moves the built-in game's.
-        var storeName = options.LevelsFolder is string pack ? LevelPack.PreferencesFileName(pack) : "preferences.json";
+        var storeName = options.LevelsFolder is string pack ? LevelPack.PreferencesFileName(pack) : PreferencesFileName;
         var preferences = replay != null ? Preferences.InMemory(replay.Preferences) : Preferences.Open(Path.Combine(dataDirectory, storeName));
         if (!options.Headless && replay == null)
         {
@@ -108,7 +127,7 @@ internal static class Program
         }
         var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
         var level = replay?.StartScene ?? options.Level ?? 0;
-        DebugLog.Info($"seed {seed}, data folder {dataDirectory}");
+        DebugLog.Info(FormattableString.Invariant($"run of {DateTime.Now:yyyy-MM-dd HH:mm:ss}: seed {seed}, data folder {dataDirectory}"));
 
         var engine = new Engine(GameContent.CreateOptions(seed, preferences, levels, replay == null ? dataDirectory : null));
         engine.Sound.Muted = options.Mute;
@@ -122,17 +141,25 @@ internal static class Program
             stderr.WriteLine($"{CommandLine.ProgramName}: --record cannot write '{options.Record}': {error}");
             return ExitUsage;
         }
+        using var signals = ShutdownSignals.Listen();
         try
         {
-            return options.Headless
+            var code = options.Headless
                 ? HeadlessRunner.Run(engine, level, options, seed, input, stdout, stderr)
                 : GameWindow.Run(engine, level, options, seed, input, stdout, stderr);
+            return ShutdownSignals.IsRequested ? ShutdownSignals.ExitCode : code;
         }
         finally
         {
             input.Save();
-            // The buffered metrics client sends what it still holds when the game closes.
+            // The buffered metrics client sends what it still holds when the game closes, and
+            // what the last frame changed in the store is written.
             engine.Analytics.Flush();
+            preferences.Save();
+            if (ShutdownSignals.IsRequested)
+            {
+                DebugLog.Info($"stopped by signal {ShutdownSignals.Signal}");
+            }
         }
     }
 

@@ -8,7 +8,7 @@ using Color = Raylib_cs.Color;
 namespace Pinfall.Desktop;
 
 /// <summary>
-/// Draws one frame: the 3D view, the user interface over it, and the pause veil. While a shake
+/// Draws one frame: the 3D view and the user interface over it (the pause menu included). While a shake
 /// runs the view is drawn into an off-screen image that is then put on screen offset, so the
 /// renderers below must draw into whatever target is current and never switch targets themselves.
 /// </summary>
@@ -29,13 +29,11 @@ internal sealed class FrameRenderer : IDisposable
 
     public ScreenShake Shake { get; } = new();
 
-    public PauseMenu Pause { get; } = new();
-
     /// <summary>Whether the 3D view outlines the colliders (F3).</summary>
     public bool ShowColliders { get; set; }
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing, after the engine's frame.</summary>
-    public void Draw(Engine engine, float realDeltaSeconds, bool paused)
+    public void Draw(Engine engine, float realDeltaSeconds)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
@@ -47,10 +45,6 @@ internal sealed class FrameRenderer : IDisposable
         else
         {
             DrawShaken(engine, width, height, offset);
-        }
-        if (paused)
-        {
-            Pause.Draw(width, height, engine.Sound.Muted, GetMousePosition());
         }
     }
 

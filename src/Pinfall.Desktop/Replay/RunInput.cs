@@ -85,6 +85,8 @@ internal sealed class RunInput
         }
     }
 
+    private static bool failing;
+
     /// <summary>Writes <paramref name="replay"/> through a temporary file that then replaces <paramref name="path"/>.</summary>
     public static bool TryWrite(Replay replay, string path, out string? error)
     {
@@ -98,12 +100,22 @@ internal sealed class RunInput
             // A run that is killed mid-write leaves the previous recording whole.
             File.Move(temp, path, overwrite: true);
             error = null;
+            failing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;
-            DebugLog.Warning($"could not write the replay {path}: {e.Message}");
+            // Said once while it lasts: a full disk would otherwise repeat it after every match.
+            if (failing)
+            {
+                DebugLog.Info($"could not write the replay {path}: {e.Message}");
+            }
+            else
+            {
+                DebugLog.Warning($"could not write the replay {path}: {e.Message}");
+            }
+            failing = true;
             try
             {
                 File.Delete(temp);

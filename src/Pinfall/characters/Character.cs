@@ -53,12 +53,24 @@ public class Character : ScriptComponent
         }
         var canvasTransform = charCanv.Transform;
         var main = Camera.Main;
-        if (main != null)
+        // The canvas turns to face the camera, then keeps only that turn's pitch p, facing back
+        // along the lane: the rotation half round y, then p about x. For a look along f,
+        // sin p = -f.y / |f| and cos p = |f.xz| / |f|, and the half angles follow from those: no
+        // look rotation, no Euler angles read back, no trigonometry.
+        var toCamera = main == null ? Vector3.Zero : main.Transform.Position - canvasTransform.Position;
+        var length = toCamera.Length();
+        if (length > 1e-5f)
         {
-            LookAt(canvasTransform, main.Transform.Position);
+            var sinP = -toCamera.Y / length;
+            var cosP = MathF.Sqrt(toCamera.X * toCamera.X + toCamera.Z * toCamera.Z) / length;
+            var cosHalf = MathF.Sqrt(0.5f * (1f + MathF.Min(cosP, 1f)));
+            var sinHalf = sinP / (2f * cosHalf);
+            canvasTransform.Rotation = new Quaternion(0f, cosHalf, -sinHalf, 0f);
         }
-        var pitch = canvasTransform.EulerAngles.X;
-        canvasTransform.Rotation = Rotations.Euler(pitch, 180f, 0f);
+        else
+        {
+            canvasTransform.Rotation = Rotations.Euler(canvasTransform.EulerAngles.X, 180f, 0f);
+        }
         var local = canvasTransform.LocalPosition;
         canvasTransform.LocalPosition = new Vector3(local.X, local.Y, 0f);
     }
@@ -136,14 +148,4 @@ public class Character : ScriptComponent
     }
 
     protected virtual void GetFlag() => flag = FlagManager.Instance.GetRandomFlag();
-
-    private static void LookAt(Transform t, Vector3 target)
-    {
-        var forward = target - t.Position;
-        if (forward.LengthSquared() < 1e-10f)
-        {
-            return;
-        }
-        t.Rotation = Rotations.LookRotation(Vector3.Normalize(forward), Vector3.UnitY);
-    }
 }

@@ -39,6 +39,12 @@ internal static class HudBuilder
         hurryText.Shadow = true;
         hurry.SceneObject.AddComponent<HurryControl>();
 
+        // At the foot of the screen, out of the way of play: shown only while saving fails.
+        var saveProblem = SceneParts.Ui(canvas, "Save Problem", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(1000f, 60f));
+        var saveProblemText = SceneParts.Text(saveProblem, "", 40f, new Color(1f, 0.62f, 0.35f));
+        saveProblemText.Shadow = true;
+        saveProblem.SceneObject.AddComponent<SaveProblemLine>();
+
         var turnBanner = SceneParts.Ui(canvas, "Turn Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1000f, 160f));
         SceneParts.Text(turnBanner, "Get ready!", 90f, Gold);
         turnBanner.SceneObject.AddComponent<TurnText>();

@@ -24,7 +24,11 @@ public static class GameStateHash
         var roots = engine.Scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            MixObject(ref h, roots[i]);
+            // An overlay (the window's pause menu) is no part of the game, and headless runs have none.
+            if (roots[i].GetComponent<Canvas>() is not { IsOverlay: true })
+            {
+                MixObject(ref h, roots[i]);
+            }
         }
         return h;
     }

@@ -91,6 +91,8 @@ public sealed partial class Engine
     public void Frame(float realDeltaSeconds)
     {
         Current = this;
+        // A routine that waits one frame, started anywhere in this frame, resumes in the next one.
+        Clock.BeginFrame();
 
         // 1. The pointer for this frame.
         Pointer.Update(PointerSource?.Read());
@@ -147,6 +149,9 @@ public sealed partial class Engine
         {
             CompactComponents();
         }
+
+        // 8. What the frame changed in the store reaches the disk together, in one write.
+        Preferences.SaveAtFrameEnd();
     }
 
     /// <summary>One fixed step of the physics world and the contact and trigger calls it produced.</summary>

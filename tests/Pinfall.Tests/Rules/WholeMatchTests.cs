@@ -65,12 +65,12 @@ public sealed class WholeMatchTests
         Assert.Equal(1, ended);
     }
 
-    // Every opponent throw is the inside row of the aim mapping for some r in [-3.14, 3.14].
+    // Every opponent throw is the inside row of the aim mapping for some r in [-3.14, 3.14]:
+    // speed (4.29 r, 0, 13), hook (-4.42 r, 0, 0), so the hook is -4.42 / 4.29 of the sideways launch.
     private static void AssertOpponentDraw(ThrowRecord r)
     {
-        var aim = r.Speed.X / 4.29f;
-        Assert.Equal(13f, r.Speed.Z, 4);
-        Assert.InRange(aim, -3.14f - 1e-4f, 3.14f + 1e-4f);
-        VectorAssert.Near(BallController.Hook(aim), r.G, 1e-3f);
+        Assert.Equal((0f, 13f), (r.Speed.Y, r.Speed.Z));
+        Assert.InRange(r.Speed.X, -13.4706f, 13.4706f); // 4.29 x 3.14
+        VectorAssert.Near(new Vector3(-4.42f / 4.29f * r.Speed.X, 0f, 0f), r.G, 1e-3f);
     }
 }

@@ -71,6 +71,9 @@ public sealed class SceneObject
 
     internal IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as the list itself, for loops that run every frame (no interface calls).</summary>
+    internal List<Component> ComponentList => components;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)

@@ -63,6 +63,10 @@ public sealed class Clock
     /// <summary>Real time since the engine started, summed from the capped frame durations.</summary>
     public float UnscaledTime => (float)UnscaledTimeExact;
 
+    /// <summary>
+    /// Frames begun so far, the current one included. It moves on at the very start of a frame, so
+    /// everything a frame runs (pointer, first-frame calls, physics, ticks) sees the same number.
+    /// </summary>
     public long FrameCount { get; private set; }
 
     /// <summary>Frames per second the front end aims for; 0 or less: as fast as it can.</summary>
@@ -75,7 +79,10 @@ public sealed class Clock
 
     internal double UnscaledTimeExact { get; private set; }
 
-    /// <summary>Starts a frame; returns how many fixed physics steps it covers.</summary>
+    /// <summary>Counts a new frame; called before anything else of the frame runs.</summary>
+    internal void BeginFrame() => FrameCount++;
+
+    /// <summary>Moves game time on by the frame's duration; returns how many fixed physics steps it covers.</summary>
     internal int Advance(float realDeltaSeconds)
     {
         if (!(realDeltaSeconds >= 0f))
@@ -86,7 +93,6 @@ public sealed class Clock
         DeltaTime = UnscaledDeltaTime * timeScale * hurry;
         UnscaledTimeExact += UnscaledDeltaTime;
         TimeExact += DeltaTime;
-        FrameCount++;
 
         var steps = 0;
         // Counted from the start rather than summed, so whole steps never drift against the time.

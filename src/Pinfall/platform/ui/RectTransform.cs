@@ -204,9 +204,35 @@ public sealed class RectTransform : Component
         {
             return;
         }
+        SyncTo(AnchorReference());
+    }
+
+    /// <summary>
+    /// <see cref="Sync"/> with the parent element's rectangle already known, as a top-down
+    /// layout pass has it (null: the parent is no element); returns this element's rectangle for
+    /// its own children. The same arithmetic as the lazy path, so both give the same bits.
+    /// </summary>
+    internal Rect SyncUnder(Rect? parentRect)
+    {
+        Vector2 size;
+        if (parentRect is { } p)
+        {
+            var anchor = anchorMin + (anchorMax - anchorMin) * pivot;
+            SyncTo(new Vector2(p.X + p.Width * anchor.X, p.Y + p.Height * anchor.Y));
+            size = new Vector2(p.Width, p.Height) * (anchorMax - anchorMin) + sizeDelta;
+        }
+        else
+        {
+            SyncTo(Vector2.Zero);
+            size = sizeDelta;
+        }
+        return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    private void SyncTo(Vector2 reference)
+    {
         var t = Transform;
         var parent = t.Parent;
-        var reference = AnchorReference();
         var local = t.LocalPosition;
         var localXY = new Vector2(local.X, local.Y);
         if (!synced || localXY != writtenLocal)
