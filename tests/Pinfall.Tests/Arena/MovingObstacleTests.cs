@@ -136,14 +136,22 @@ public class MovingObstacleTests
     [MemberData(nameof(Kinds))]
     public void AtTheOpponentsTimeScale_EveryKindCovers1Point3TimesTheDistancePerRealSecond(string kind)
     {
-        // Kept short of the first turn-around, so both runs are still heading out.
+        // The same real frames at both scales, kept short of the first turn-around.
         var (normal, a) = Start(Make(kind));
         var (fast, b) = Start(Make(kind), timeScale: 1.3f);
-        normal.Run(39);
-        fast.Run(30);
-        // 30 real frames at 1.3 are 39 frames of game time: the same place, up to rounding.
-        VectorAssert.Near(a.Position, b.Position, 2e-3f);
-        Assert.NotEqual(Placed, b.Position);
+        normal.Run(5);
+        fast.Run(5);
+        var (pathA, pathB) = (0f, 0f);
+        for (var i = 0; i < 20; i++)
+        {
+            var (fromA, fromB) = (a.Position, b.Position);
+            normal.Frame(TestEngine.Frame);
+            fast.Frame(TestEngine.Frame);
+            pathA += Vector3.Distance(fromA, a.Position);
+            pathB += Vector3.Distance(fromB, b.Position);
+        }
+        Assert.True(pathA > 0.5f, $"{kind} should move: {pathA}");
+        Assert.Equal(1.3f, pathB / pathA, 3);
     }
 
     [Theory]

@@ -107,7 +107,7 @@ public sealed class LevelPackTests : IDisposable
         var (code, _, stderr) = Run(["--headless", "--frames", "5", "--levels", Pack("01-cascade.json"), "--level", "2", "--data-dir", folder.File("data")]);
 
         Assert.Equal(2, code);
-        Assert.Equal("pinfall: --level must be a scene index from 0 to 1, got '2'", stderr.Trim());
+        Assert.Equal("pinfall: --level must be a level from 1 to 1, or 0 to resume the saved one, got '2'", stderr.Trim());
     }
 
     private static (int Code, string Stdout, string Stderr) Run(string[] args)
