@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using Jitter2;
 using Pinfall.Platform;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -13,7 +11,7 @@ namespace Pinfall.Bench.Physics;
 /// Jitter2 step of the same bodies moved the same way. "Waiting" is the player's turn with
 /// everything on the lane moving; "Throw" sends a ball through the obstacles into the riding rack.
 /// </summary>
-[Config(typeof(GameRuntime))]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 30, invocationCount: 1)]
 [MemoryDiagnoser]
 public class ArenaStepBenchmarks
 {
@@ -60,17 +58,6 @@ public class ArenaStepBenchmarks
         for (var i = 0; i < Steps; i++)
         {
             engine.Frame(Clock.FixedStep);
-        }
-    }
-
-    /// <summary>The measured process runs as the game does: fully optimised code from the first call.</summary>
-    private sealed class GameRuntime : ManualConfig
-    {
-        public GameRuntime()
-        {
-            AddJob(Job.Default
-                .WithLaunchCount(1).WithWarmupCount(3).WithIterationCount(30).WithInvocationCount(1).WithUnrollFactor(1)
-                .WithEnvironmentVariables(new BenchmarkDotNet.Jobs.EnvironmentVariable("DOTNET_TieredCompilation", "0")));
         }
     }
 }
