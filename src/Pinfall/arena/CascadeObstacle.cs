@@ -14,6 +14,7 @@ public sealed class CascadeObstacle : Obstacle
     private Vector3 startPos;
     internal float startWaitTime;
     internal float waitTime;
+    private ShuttlePause pause;
 
     internal bool IsEndPath => isEndPath;
 
@@ -39,17 +40,22 @@ public sealed class CascadeObstacle : Obstacle
                 {
                     Transform.Position = target;
                     isEndPath = !isEndPath;
-                    isWait = true;
-                    StartRoutine(Wait(waitTime));
+                    Wait(waitTime);
                 }
+            }
+            // After the step, as a pause routine started later would resume after this one; a
+            // crash does not stop a pause that has begun from ending.
+            else if (isWait && pause.IsOver(Engine.Clock))
+            {
+                isWait = false;
             }
             yield return Pinfall.Platform.Wait.NextFrame;
         }
     }
 
-    private IEnumerator<Wait> Wait(float time)
+    private void Wait(float time)
     {
-        yield return Pinfall.Platform.Wait.Seconds(time);
-        isWait = false;
+        isWait = true;
+        pause.Start(Engine.Clock, time);
     }
 }

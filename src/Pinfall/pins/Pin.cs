@@ -51,6 +51,10 @@ public sealed class Pin : ScriptComponent
     {
         Transform.Rotation = Quaternion.Identity;
         RigidbodyP.SetRotation(Quaternion.Identity);
+        // A pin still riding from an earlier reset would go on being pulled to that platform,
+        // hidden or not: only the latest reset's place holds.
+        StopRoutine(movePinOnPlatform);
+        parent = false;
         if (movePlatform[roundIndex] != null)
         {
             movePinOnPlatform = StartRoutine(FollowPlatform(roundIndex));
@@ -67,11 +71,20 @@ public sealed class Pin : ScriptComponent
     {
         parent = true;
         var platform = movePlatform[roundIndex]!;
+        var last = platform.Transform.Position;
         while (true)
         {
-            var p = platform.Transform.Position + localPos[roundIndex];
+            var at = platform.Transform.Position;
+            var p = at + localPos[roundIndex];
             RigidbodyP.SetPosition(p);
-            RigidbodyP.SetPosition(new Vector3(p.X, platform.Transform.Position.Y + 0.05f, p.Z));
+            RigidbodyP.SetPosition(new Vector3(p.X, at.Y + 0.05f, p.Z));
+            // Placed alone, the pin would stand still on a deck sliding under it: friction tips it
+            // over within a second. Moving with the deck and held upright, it rides until knocked off.
+            RigidbodyP.SetRotation(Quaternion.Identity);
+            RigidbodyP.AngularVelocity = Vector3.Zero;
+            var dt = Engine.Clock.DeltaTime;
+            RigidbodyP.Velocity = dt > 0f ? (at - last) / dt : Vector3.Zero;
+            last = at;
             if (!parent)
             {
                 yield break;
