@@ -23,6 +23,18 @@ public static class BestLine
     // A graze ends the hook as surely as a hit: keep this much clear of a block's sides.
     private const float BlockMargin = 0.08f;
 
+    [ThreadStatic]
+    private static List<Vector2>? scratchPins;
+
+    [ThreadStatic]
+    private static List<Bounds>? scratchBlocks;
+
+    [ThreadStatic]
+    private static List<Obstacle>? scratchObstacles;
+
+    [ThreadStatic]
+    private static float[]? scratchRatings;
+
     /// <summary>The best aim (world x on the aiming surface) within ±<paramref name="playableAim"/>.</summary>
     public static float Find(Scene scene, float playableAim)
     {
@@ -32,7 +44,14 @@ public static class BestLine
         {
             return 0f;
         }
-        var pins = new List<Vector2>();
+        // Planned once per throw of the auto-player: the lists are kept for the next plan (one set
+        // per thread, as tests run engines on several threads).
+        var pins = scratchPins ??= new List<Vector2>();
+        var blocks = scratchBlocks ??= new List<Bounds>();
+        var obstacles = scratchObstacles ??= new List<Obstacle>();
+        pins.Clear();
+        blocks.Clear();
+        obstacles.Clear();
         foreach (var pin in rack.PinList)
         {
             if (pin.SceneObject.ActiveInHierarchy && !pin.IsGround)
@@ -41,8 +60,8 @@ public static class BestLine
                 pins.Add(new Vector2(p.X, p.Z));
             }
         }
-        var blocks = new List<Bounds>();
-        foreach (var obstacle in scene.FindComponents<Obstacle>())
+        scene.FindComponents(obstacles);
+        foreach (var obstacle in obstacles)
         {
             if (obstacle.GetType() == typeof(Obstacle) && obstacle.ObsCollider is { } collider)
             {
@@ -59,7 +78,7 @@ public static class BestLine
         public float Best(float playableAim)
         {
             var count = (int)MathF.Round(2f * playableAim / Step);
-            var raw = new float[count + 1];
+            var raw = scratchRatings is { } kept && kept.Length > count ? kept : scratchRatings = new float[count + 1];
             for (var i = 0; i <= count; i++)
             {
                 raw[i] = Rate(-playableAim + i * Step);
@@ -109,8 +128,9 @@ public static class BestLine
             var closest = float.PositiveInfinity;
             var firstZ = float.PositiveInfinity;
             var firstOffset = 0f;
-            foreach (var pin in Pins)
+            for (var p = 0; p < Pins.Count; p++)
             {
+                var pin = Pins[p];
                 var d = MathF.Abs(PathX(aim, pin.Y) - pin.X);
                 closest = MathF.Min(closest, d);
                 if (d < contact)
@@ -143,8 +163,9 @@ public static class BestLine
 
         private bool Blocked(float aim)
         {
-            foreach (var block in Blocks)
+            for (var b = 0; b < Blocks.Count; b++)
             {
+                var block = Blocks[b];
                 var min = block.Min;
                 var max = block.Max;
                 // The ball's span along the block's whole depth, not only at its near face.
