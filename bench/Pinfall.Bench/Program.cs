@@ -28,6 +28,12 @@ if (args.Length == 2 && args[0] == "match-vs-physics")
     return Pinfall.Bench.Match.MatchVsPhysics.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
+// "frame-allocations N" plays N matches and prints the bytes allocated per frame in each phase of a match.
+if (args.Length == 2 && args[0] == "frame-allocations")
+{
+    return Pinfall.Bench.Match.FrameAllocations.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+}
+
 // "throw-sweep [LEVEL [ROUND]]" throws once at each aim across the lane at a level's rack.
 if (args.Length is >= 1 and <= 3 && args[0] == "throw-sweep")
 {
@@ -48,5 +54,5 @@ if (args.Length == 2 && args[0] == "heap-growth")
     return Pinfall.Bench.Match.HeapGrowth.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, Pinfall.Bench.GameRuntimeConfig.Create());
 return 0;

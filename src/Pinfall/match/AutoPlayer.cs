@@ -32,6 +32,7 @@ public sealed class AutoPlayer : IPointerSource
     private readonly AutoPlayerSkill skill;
     private float? dragTarget;
     private float throwAt = -1f;
+    private readonly float[] momentValues = new float[(int)(MaxWait / WaitStep) + 1];
     private readonly MatchWatcher watcher;
     private PointerSample sample;
     private int heldFrames = -1;
@@ -129,18 +130,23 @@ public sealed class AutoPlayer : IPointerSource
     /// </summary>
     private float BestMoment()
     {
-        var values = new List<float>();
-        for (var wait = 0f; wait <= MaxWait + 1e-3f; wait += WaitStep)
+        var values = momentValues;
+        var top = float.NegativeInfinity;
+        for (var i = 0; i < values.Length; i++)
         {
-            var plan = BestLine.Survey(engine.Scene, Lead + wait);
-            if (plan == null || (wait == 0f && plan.Moving.Count == 0 && !plan.AnyRiding))
+            if (BestLine.Survey(engine.Scene, Lead + i * WaitStep) is not { } plan || (i == 0 && plan.Moving.Count == 0 && !plan.AnyRiding))
             {
                 return 0f;
             }
-            values.Add(plan.Best(PlayableAim, withMoving: true).Value);
+            values[i] = plan.Best(PlayableAim, withMoving: true).Value;
+            top = MathF.Max(top, values[i]);
         }
-        var top = values.Max();
-        return values.FindIndex(v => v >= top - WaitMargin) * WaitStep;
+        var first = 0;
+        while (values[first] < top - WaitMargin)
+        {
+            first++;
+        }
+        return first * WaitStep;
     }
 
     /// <summary>The best line plus the skill's spread, kept within the playable range.</summary>

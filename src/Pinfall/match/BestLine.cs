@@ -27,6 +27,24 @@ public static class BestLine
     private const float BlockMargin = 0.08f;
     private const float Blocked = -100f;
 
+    // Planned a few times per throw of the auto-player: the lists are kept for the next plan (one
+    // set per thread, as tests run engines on several threads). A plan holds them only until the
+    // next survey.
+    [ThreadStatic]
+    private static List<Vector2>? scratchPins;
+
+    [ThreadStatic]
+    private static List<Bounds>? scratchBlocks;
+
+    [ThreadStatic]
+    private static List<Bounds>? scratchMoving;
+
+    [ThreadStatic]
+    private static List<Obstacle>? scratchObstacles;
+
+    [ThreadStatic]
+    private static float[]? scratchRatings;
+
     /// <summary>
     /// The best aim (world x on the aiming surface) within ±<paramref name="playableAim"/> for a
     /// ball launched <paramref name="leadSeconds"/> of game time from now.
@@ -34,7 +52,10 @@ public static class BestLine
     public static float Find(Scene scene, float playableAim, float leadSeconds = 0f) =>
         Survey(scene, leadSeconds)?.Best(playableAim, withMoving: true).Aim ?? 0f;
 
-    /// <summary>What the lane holds for a ball launched <paramref name="leadSeconds"/> from now; null outside a level.</summary>
+    /// <summary>
+    /// What the lane holds for a ball launched <paramref name="leadSeconds"/> from now; null outside
+    /// a level. The plan is good until the next survey on the same thread.
+    /// </summary>
     public static Plan? Survey(Scene scene, float leadSeconds)
     {
         var controller = scene.FindComponent<BallController>();
@@ -46,7 +67,14 @@ public static class BestLine
         var launchZ = controller.Transform.Position.Z;
         float Arrival(float z) => leadSeconds + MathF.Max(0f, z - launchZ) / FlightSpeed;
 
-        var pins = new List<Vector2>();
+        var pins = scratchPins ??= new List<Vector2>();
+        var blocks = scratchBlocks ??= new List<Bounds>();
+        var moving = scratchMoving ??= new List<Bounds>();
+        var obstacles = scratchObstacles ??= new List<Obstacle>();
+        pins.Clear();
+        blocks.Clear();
+        moving.Clear();
+        obstacles.Clear();
         var riding = false;
         foreach (var pin in rack.PinList)
         {
@@ -62,9 +90,8 @@ public static class BestLine
                 pins.Add(new Vector2(p.X, p.Z));
             }
         }
-        var blocks = new List<Bounds>();
-        var moving = new List<Bounds>();
-        foreach (var obstacle in scene.FindComponents<Obstacle>())
+        scene.FindComponents(obstacles);
+        foreach (var obstacle in obstacles)
         {
             if (obstacle.ObsCollider is not { } collider)
             {
@@ -93,7 +120,7 @@ public static class BestLine
     /// <paramref name="LaunchZ"/>; an obstacle whose top is below <paramref name="BallBottom"/>
     /// (sunk into the lane) lets the ball pass over it.
     /// </summary>
-    public sealed record Plan(float LaunchZ, float BallRadius, float PinRadius, IReadOnlyList<Vector2> Pins,
+    public readonly record struct Plan(float LaunchZ, float BallRadius, float PinRadius, IReadOnlyList<Vector2> Pins,
         IReadOnlyList<Bounds> Blocks, IReadOnlyList<Bounds> Moving, float BallBottom = float.NegativeInfinity)
     {
         /// <summary>Whether some standing pin rides a platform (and so moves).</summary>
@@ -103,7 +130,7 @@ public static class BestLine
         public Line Best(float playableAim, bool withMoving)
         {
             var count = (int)MathF.Round(2f * playableAim / Step);
-            var raw = new float[count + 1];
+            var raw = scratchRatings is { } kept && kept.Length > count ? kept : scratchRatings = new float[count + 1];
             for (var i = 0; i <= count; i++)
             {
                 raw[i] = Rate(-playableAim + i * Step, withMoving);
@@ -151,8 +178,10 @@ public static class BestLine
             var closest = float.PositiveInfinity;
             var firstZ = float.PositiveInfinity;
             var firstOffset = 0f;
-            foreach (var pin in Pins)
+            // Indexed: a foreach over the interface would box an enumerator per aim.
+            for (var p = 0; p < Pins.Count; p++)
             {
+                var pin = Pins[p];
                 var d = MathF.Abs(PathX(aim, pin.Y) - pin.X);
                 closest = MathF.Min(closest, d);
                 if (d < contact)
@@ -185,8 +214,9 @@ public static class BestLine
 
         private bool Meets(float aim, IReadOnlyList<Bounds> boxes)
         {
-            foreach (var box in boxes)
+            for (var b = 0; b < boxes.Count; b++)
             {
+                var box = boxes[b];
                 var min = box.Min;
                 var max = box.Max;
                 if (max.Y <= BallBottom)
