@@ -54,5 +54,12 @@ if (args.Length == 2 && args[0] == "heap-growth")
     return Pinfall.Bench.Match.HeapGrowth.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
+// "arena-check N" plays N frames of the busy-lane level through the engine and bare, and says how
+// far apart the bodies end and roughly how the two compare (the benchmark measures it properly).
+if (args.Length == 2 && args[0] == "arena-check")
+{
+    return Pinfall.Bench.Physics.ArenaCheck.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, Pinfall.Bench.GameRuntimeConfig.Create());
 return 0;

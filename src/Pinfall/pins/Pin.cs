@@ -92,11 +92,11 @@ public sealed class Pin : ScriptComponent
         {
             var at = platform.Transform.Position;
             var p = at + localPos[roundIndex];
-            RigidbodyP.SetPosition(p);
-            RigidbodyP.SetPosition(new Vector3(p.X, at.Y + 0.05f, p.Z));
-            // Placed alone, the pin would stand still on a deck sliding under it: friction tips it
-            // over within a second. Moving with the deck and held upright, it rides until knocked off.
-            RigidbodyP.SetRotation(Quaternion.Identity);
+            // Its place on the deck, the foot at the deck's height. Placed alone, the pin would stand
+            // still on a deck sliding under it, and friction tips it over within a second: it moves
+            // with the deck and is held upright, and rides so until knocked off. The transform is
+            // set once; the physics world puts the body there before its next step.
+            Transform.SetPositionAndRotation(new Vector3(p.X, at.Y + 0.05f, p.Z), Quaternion.Identity);
             RigidbodyP.AngularVelocity = Vector3.Zero;
             var dt = Engine.Clock.DeltaTime;
             RigidbodyP.Velocity = dt > 0f ? (at - last) / dt : Vector3.Zero;
