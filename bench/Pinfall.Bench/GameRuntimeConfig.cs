@@ -22,6 +22,7 @@ internal static class GameRuntimeConfig
         ("System.Runtime.TieredPGO", "DOTNET_TieredPGO"),
         ("System.GC.Server", "DOTNET_gcServer"),
         ("System.GC.Concurrent", "DOTNET_gcConcurrent"),
+        ("System.Runtime.TieredCompilation.CallCountingDelayMs", "DOTNET_TC_CallCountingDelayMs"),
     ];
 
     public static IConfig Create()
@@ -33,7 +34,7 @@ internal static class GameRuntimeConfig
             .AddColumn(BaselineRatioColumn.RatioStdDev);
     }
 
-    /// <summary>The game's runtime settings as environment variables (1 or 0), as this process has them.</summary>
+    /// <summary>The game's runtime settings as environment variables (switches as 1 or 0), as this process has them.</summary>
     public static IEnumerable<(string Name, string Value)> Variables()
     {
         foreach (var (knob, variable) in Knobs)
@@ -46,6 +47,11 @@ internal static class GameRuntimeConfig
             else if (value is string s && bool.TryParse(s, out var parsed))
             {
                 yield return (variable, parsed ? "1" : "0");
+            }
+            else if (value is string number && int.TryParse(number, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var count))
+            {
+                // Numbers such as the call-counting delay; the variable takes them in hexadecimal.
+                yield return (variable, count.ToString("x", System.Globalization.CultureInfo.InvariantCulture));
             }
         }
     }

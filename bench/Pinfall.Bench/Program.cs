@@ -34,6 +34,13 @@ if (args.Length == 2 && args[0] == "frame-allocations")
     return Pinfall.Bench.Match.FrameAllocations.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
+// "startup N [CONFIGURATION]" times the game's start to its first frame against a hello-world
+// process (and, with a display, a bare raylib window), N pairs of whole processes.
+if (args.Length is 2 or 3 && args[0] == "startup")
+{
+    return Pinfall.Bench.Startup.StartupRatio.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args.Length == 3 ? args[2] : "Release");
+}
+
 // "throw-sweep [LEVEL [ROUND]]" throws once at each aim across the lane at a level's rack.
 if (args.Length is >= 1 and <= 3 && args[0] == "throw-sweep")
 {
