@@ -15,9 +15,14 @@ public class ArenaKindsTests
     }
 
     [Fact]
-    public void TheReadme_DocumentsEveryKindAndEveryTuningField()
+    public void TheReadme_DocumentsEveryKindAndEveryTuningField_WithAnExampleThatReads()
     {
         var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var example = readme[(readme.IndexOf("```json\n", StringComparison.Ordinal) + 8)..];
+        example = example[..example.IndexOf("```", StringComparison.Ordinal)];
+        var level = LevelFile.Parse("README.md", example);
+        Assert.NotEmpty(level.Platforms);
+        Assert.NotEmpty(level.Obstacles);
         foreach (var kind in ArenaKinds.All)
         {
             Assert.Contains($"| `{kind.Name}` |", readme);
