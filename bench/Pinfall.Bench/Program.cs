@@ -34,6 +34,12 @@ if (args.Length == 2 && args[0] == "frame-allocations")
     return Pinfall.Bench.Match.FrameAllocations.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
+// "scale" reports the physics step against the rack's size and the number of opponents.
+if (args.Length == 1 && args[0] == "scale")
+{
+    return Pinfall.Bench.Scale.ScaleRun.Run();
+}
+
 // "startup N [CONFIGURATION]" times the game's start to its first frame against a hello-world
 // process (and, with a display, a bare raylib window), N pairs of whole processes.
 if (args.Length is 2 or 3 && args[0] == "startup")
