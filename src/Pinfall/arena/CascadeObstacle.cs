@@ -15,6 +15,8 @@ public sealed class CascadeObstacle : Obstacle
     internal float startWaitTime;
     internal float waitTime;
     private ShuttlePause pause;
+    // Game time at which the start delay is over.
+    private double startsAt;
 
     internal bool IsEndPath => isEndPath;
 
@@ -26,7 +28,22 @@ public sealed class CascadeObstacle : Obstacle
         startPos = Transform.Position;
     }
 
-    protected override void OnFirstFrame() => StartRoutine(StartWait(startWaitTime));
+    protected override void OnFirstFrame()
+    {
+        startsAt = Engine.Clock.TimeExact + startWaitTime;
+        StartRoutine(StartWait(startWaitTime));
+    }
+
+    internal override Vector3 PositionAfter(float seconds)
+    {
+        if (!isMove)
+        {
+            return Transform.Position;
+        }
+        // Before its first move the start delay counts as a pause.
+        var waitLeft = isWait ? pause.Remaining(Engine.Clock) : MathF.Max(0f, (float)(startsAt - Engine.Clock.TimeExact));
+        return Shuttle.After(Transform.Position, startPos, movementVector, isEndPath, waitLeft, speed, waitTime, Shuttle.ArrivalDistance, seconds, snap: true);
+    }
 
     private IEnumerator<Wait> StartWait(float startTime)
     {

@@ -49,6 +49,16 @@ public sealed class HiddenObstacles : Obstacle
         }
     }
 
+    internal override Vector3 PositionAfter(float seconds)
+    {
+        if (!isMove)
+        {
+            return Transform.Position;
+        }
+        var waitLeft = isWait ? pause.Remaining(Engine.Clock) : 0f;
+        return Shuttle.After(Transform.Position, startPos, movementVector, isEndPath, waitLeft, speed, time, Shuttle.ArrivalDistance, seconds);
+    }
+
     private void Wait(float seconds)
     {
         isWait = true;

@@ -16,6 +16,9 @@ internal struct ShuttlePause
         startFrame = clock.FrameCount;
     }
 
+    /// <summary>Scaled seconds until the pause is over; 0 once it is.</summary>
+    public readonly float Remaining(Clock clock) => MathF.Max(0f, (float)(end - clock.TimeExact));
+
     // The routine scheduler's own allowance, so a pause ending on a frame boundary does not slip a frame.
     public readonly bool IsOver(Clock clock) => clock.FrameCount > startFrame && clock.TimeExact + 1e-6 >= end;
 }

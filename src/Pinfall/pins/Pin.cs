@@ -13,6 +13,7 @@ public sealed class Pin : ScriptComponent
     private TimedRoutine? movePinOnPlatform;
     private bool isGround;
     private bool parent;
+    private int ridingRound;
 
     public RigidBody RigidbodyP { get; private set; } = null!;
 
@@ -32,6 +33,20 @@ public sealed class Pin : ScriptComponent
     }
 
     internal bool IsRiding => parent;
+
+    /// <summary>
+    /// Where the pin will stand <paramref name="seconds"/> of game time from now if nothing
+    /// touches it: on its platform's foreseen place while it rides, where it is otherwise.
+    /// </summary>
+    internal Vector3 PositionAfter(float seconds)
+    {
+        if (parent && movePlatform[ridingRound] is { } platform)
+        {
+            var p = platform.PositionAfter(seconds) + localPos[ridingRound];
+            return new Vector3(p.X, Transform.Position.Y, p.Z);
+        }
+        return Transform.Position;
+    }
 
     protected override void OnCreate()
     {
@@ -70,6 +85,7 @@ public sealed class Pin : ScriptComponent
     private IEnumerator<Wait> FollowPlatform(int roundIndex)
     {
         parent = true;
+        ridingRound = roundIndex;
         var platform = movePlatform[roundIndex]!;
         var last = platform.Transform.Position;
         while (true)
