@@ -28,6 +28,25 @@ if (args.Length == 2 && args[0] == "match-vs-physics")
     return Pinfall.Bench.Match.MatchVsPhysics.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
+// "frame-allocations N" plays N matches and prints the bytes allocated per frame in each phase of a match.
+if (args.Length == 2 && args[0] == "frame-allocations")
+{
+    return Pinfall.Bench.Match.FrameAllocations.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+}
+
+// "scale" reports the physics step against the rack's size and the number of opponents.
+if (args.Length == 1 && args[0] == "scale")
+{
+    return Pinfall.Bench.Scale.ScaleRun.Run();
+}
+
+// "startup N [CONFIGURATION|PUBLISHED-FOLDER]" times the game's start to its first frame against a
+// hello-world process (and, with a display, a bare raylib window), N pairs of whole processes.
+if (args.Length is 2 or 3 && args[0] == "startup")
+{
+    return Pinfall.Bench.Startup.StartupRatio.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args.Length == 3 ? args[2] : "Release");
+}
+
 // "throw-sweep [LEVEL [ROUND]]" throws once at each aim across the lane at a level's rack.
 if (args.Length is >= 1 and <= 3 && args[0] == "throw-sweep")
 {
@@ -48,5 +67,12 @@ if (args.Length == 2 && args[0] == "heap-growth")
     return Pinfall.Bench.Match.HeapGrowth.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "arena-check N" plays N frames of the busy-lane level through the engine and bare, and says how
+// far apart the bodies end and roughly how the two compare (the benchmark measures it properly).
+if (args.Length == 2 && args[0] == "arena-check")
+{
+    return Pinfall.Bench.Physics.ArenaCheck.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, Pinfall.Bench.GameRuntimeConfig.Create());
 return 0;

@@ -41,15 +41,31 @@ internal static class DataFolder
             {
                 return Refuse($"'{file}' is a file, not a folder");
             }
-            Directory.CreateDirectory(folder);
-            claimed = DataFolderLock.TryAcquire(folder);
+            try
+            {
+                Directory.CreateDirectory(folder);
+                claimed = DataFolderLock.TryAcquire(folder);
+            }
+            catch (IOException e) when (IsDiskFull(e))
+            {
+                // Nothing can be kept yet, but the game can be played: the store says once that
+                // progress cannot be saved, and makes the folder as soon as there is room.
+                return null;
+            }
             if (claimed == null)
             {
                 return $"{UsualPlace} '{folder}' is in use by another running {GameWindow.Title}; close that one first, or give this one its own --data-dir";
             }
             // Saves are made as new files beside the old ones: the folder itself must take them.
-            using (File.Create(Path.Combine(folder, $".write-test-{Environment.ProcessId}"), 1, FileOptions.DeleteOnClose))
+            try
             {
+                using (File.Create(Path.Combine(folder, $".write-test-{Environment.ProcessId}"), 1, FileOptions.DeleteOnClose))
+                {
+                }
+            }
+            catch (IOException e) when (IsDiskFull(e))
+            {
+                // Writable, only full: the game plays on and saves when there is room.
             }
             return null;
         }
@@ -69,6 +85,9 @@ internal static class DataFolder
             return Refuse(e.Message);
         }
     }
+
+    // ENOSPC on Linux and macOS; ERROR_HANDLE_DISK_FULL and ERROR_DISK_FULL on Windows.
+    private static bool IsDiskFull(IOException e) => e.HResult == 28 || (e.HResult & 0xFFFF) is 0x27 or 0x70;
 
     private static void Release(ref DataFolderLock? claimed)
     {

@@ -16,6 +16,10 @@ internal static partial class DisplayCheck
     private const int GlxMajor = 1;
     private const int GlxMinor = 3;
 
+    // Xlib is not thread-safe until XInitThreads, which a window library must call itself: two
+    // checks at once (tests discover their window tests on several threads) crash inside it.
+    private static readonly Lock NativeCheck = new();
+
     /// <summary>Null when a window can be opened; else one line saying why not and what to do.</summary>
     public static string? WhyNoWindow(Func<string, string?> environment)
     {
@@ -29,6 +33,14 @@ internal static partial class DisplayCheck
         {
             return $"{CommandLine.ProgramName}: no display to open a window on: DISPLAY is not set (use --headless to run without a window)";
         }
+        lock (NativeCheck)
+        {
+            return AskDisplay(display);
+        }
+    }
+
+    private static string? AskDisplay(string display)
+    {
         try
         {
             var connection = XOpenDisplay(display);

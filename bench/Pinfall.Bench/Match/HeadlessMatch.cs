@@ -12,9 +12,11 @@ internal sealed class HeadlessMatch
 {
     private const float GiveUpAfter = 900f;
 
-    public HeadlessMatch(int seed, int scene = 0)
+    public HeadlessMatch(int seed, int scene = 0, IReadOnlyList<LevelDefinition>? levels = null)
     {
-        Engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
+        Engine = new Engine(levels == null
+            ? GameContent.CreateOptions(seed, Preferences.InMemory())
+            : GameContent.CreateOptions(seed, Preferences.InMemory(), levels));
         Engine.Screen.Width = CommandLineOptions.DefaultWidth;
         Engine.Screen.Height = CommandLineOptions.DefaultHeight;
         Input = RunInput.Record(Engine, "bench", seed, scene, null, null);

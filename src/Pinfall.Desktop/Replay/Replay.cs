@@ -34,9 +34,10 @@ internal sealed class Replay
 
     public required int Height { get; init; }
 
-    public List<ReplayInput> Inputs { get; } = new();
+    // Sized for a long session from the start, so that recording never grows a list mid-match.
+    public List<ReplayInput> Inputs { get; } = new(1024);
 
-    public List<ReplayCheck> Checks { get; } = new();
+    public List<ReplayCheck> Checks { get; } = new(1024);
 
     /// <summary>Matches that reached their end screen within the recorded frames.</summary>
     public int Matches { get; set; }

@@ -14,6 +14,9 @@ public sealed class CascadeObstacle : Obstacle
     private Vector3 startPos;
     internal float startWaitTime;
     internal float waitTime;
+    private ShuttlePause pause;
+    // Game time at which the start delay is over.
+    private double startsAt;
 
     internal bool IsEndPath => isEndPath;
 
@@ -25,7 +28,22 @@ public sealed class CascadeObstacle : Obstacle
         startPos = Transform.Position;
     }
 
-    protected override void OnFirstFrame() => StartRoutine(StartWait(startWaitTime));
+    protected override void OnFirstFrame()
+    {
+        startsAt = Engine.Clock.TimeExact + startWaitTime;
+        StartRoutine(StartWait(startWaitTime));
+    }
+
+    internal override Vector3 PositionAfter(float seconds)
+    {
+        if (!isMove)
+        {
+            return Transform.Position;
+        }
+        // Before its first move the start delay counts as a pause.
+        var waitLeft = isWait ? pause.Remaining(Engine.Clock) : MathF.Max(0f, (float)(startsAt - Engine.Clock.TimeExact));
+        return Shuttle.After(Transform.Position, startPos, movementVector, isEndPath, waitLeft, speed, waitTime, Shuttle.ArrivalDistance, seconds, snap: true);
+    }
 
     private IEnumerator<Wait> StartWait(float startTime)
     {
@@ -39,17 +57,22 @@ public sealed class CascadeObstacle : Obstacle
                 {
                     Transform.Position = target;
                     isEndPath = !isEndPath;
-                    isWait = true;
-                    StartRoutine(Wait(waitTime));
+                    Wait(waitTime);
                 }
+            }
+            // After the step, as a pause routine started later would resume after this one; a
+            // crash does not stop a pause that has begun from ending.
+            else if (isWait && pause.IsOver(Engine.Clock))
+            {
+                isWait = false;
             }
             yield return Pinfall.Platform.Wait.NextFrame;
         }
     }
 
-    private IEnumerator<Wait> Wait(float time)
+    private void Wait(float time)
     {
-        yield return Pinfall.Platform.Wait.Seconds(time);
-        isWait = false;
+        isWait = true;
+        pause.Start(Engine.Clock, time);
     }
 }

@@ -28,4 +28,7 @@ public sealed class CircleMoveObtacles : Obstacle
         angle += Engine.Clock.DeltaTime;
         Transform.Position = Shuttle.OnCircle(startPos, radius, angle * speed, Transform.Position.Y);
     }
+
+    internal override Vector3 PositionAfter(float seconds) =>
+        isMove ? Shuttle.OnCircle(startPos, radius, (angle + seconds) * speed, Transform.Position.Y) : Transform.Position;
 }

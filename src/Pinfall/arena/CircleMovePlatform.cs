@@ -19,4 +19,7 @@ public sealed class CircleMovePlatform : MovePlatform
         angle += Engine.Clock.DeltaTime;
         Transform.Position = Shuttle.OnCircle(startPos, radius, angle * speed, Transform.Position.Y);
     }
+
+    internal override Vector3 PositionAfter(float seconds) =>
+        Shuttle.OnCircle(startPos, radius, (angle + seconds) * speed, Transform.Position.Y);
 }

@@ -14,6 +14,7 @@ public sealed class HiddenObstacles : Obstacle
     internal float speed;
     private Vector3 startPos;
     internal float time;
+    private ShuttlePause pause;
 
     internal bool IsEndPath => isEndPath;
 
@@ -27,7 +28,16 @@ public sealed class HiddenObstacles : Obstacle
 
     protected override void OnFrameTick()
     {
-        if (!isMove || isWait)
+        if (isWait)
+        {
+            // A pause ends between frames; the move goes on from the next one.
+            if (pause.IsOver(Engine.Clock))
+            {
+                isWait = false;
+            }
+            return;
+        }
+        if (!isMove)
         {
             return;
         }
@@ -35,14 +45,23 @@ public sealed class HiddenObstacles : Obstacle
         if (Shuttle.Step(Transform, target, Engine.Clock.DeltaTime * speed))
         {
             isEndPath = !isEndPath;
-            isWait = true;
-            StartRoutine(Wait(time));
+            Wait(time);
         }
     }
 
-    private IEnumerator<Wait> Wait(float seconds)
+    internal override Vector3 PositionAfter(float seconds)
     {
-        yield return Pinfall.Platform.Wait.Seconds(seconds);
-        isWait = false;
+        if (!isMove)
+        {
+            return Transform.Position;
+        }
+        var waitLeft = isWait ? pause.Remaining(Engine.Clock) : 0f;
+        return Shuttle.After(Transform.Position, startPos, movementVector, isEndPath, waitLeft, speed, time, Shuttle.ArrivalDistance, seconds);
+    }
+
+    private void Wait(float seconds)
+    {
+        isWait = true;
+        pause.Start(Engine.Clock, seconds);
     }
 }

@@ -37,6 +37,19 @@ public sealed class LinearMoveObstacles : Obstacle
         }
     }
 
+    internal override Vector3 PositionAfter(float seconds)
+    {
+        if (!isMove)
+        {
+            return Transform.Position;
+        }
+        if (isLinear)
+        {
+            return Shuttle.After(Transform.Position, startPos, movementVector, isEndPath, 0f, ratio, 0f, Shuttle.ArrivalDistance, seconds);
+        }
+        return Shuttle.SineFactor(Engine.Clock.Time + seconds, ratio) is float f ? startPos + f * movementVector : Transform.Position;
+    }
+
     private void LinearMovement()
     {
         var target = Shuttle.Target(startPos, movementVector, isEndPath);

@@ -34,4 +34,13 @@ public sealed class LinearMovePlatform : MovePlatform
             Transform.Position = startPos + f * movementVector;
         }
     }
+
+    internal override Vector3 PositionAfter(float seconds)
+    {
+        if (isLinear)
+        {
+            return Shuttle.After(Transform.Position, startPos, movementVector, isEndPath, 0f, ratio, 0f, Shuttle.ArrivalDistance, seconds);
+        }
+        return Shuttle.SineFactor(Engine.Clock.Time + seconds, ratio) is float f ? startPos + f * movementVector : Transform.Position;
+    }
 }

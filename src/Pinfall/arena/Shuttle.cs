@@ -47,6 +47,46 @@ internal static class Shuttle
     public static Vector3 OnCircle(Vector3 centre, float radius, float phase, float y) =>
         new(centre.X + radius * MathF.Cos(phase), y, centre.Z + radius * MathF.Sin(phase));
 
+    /// <summary>
+    /// Where a shuttle now at <paramref name="position"/> will stand <paramref name="seconds"/> from
+    /// now: it first sits out <paramref name="waitLeft"/>, then runs at <paramref name="speed"/>
+    /// towards its target, turns <paramref name="arrival"/> short of it, pauses <paramref name="wait"/>
+    /// and heads back, and so on; with <paramref name="snap"/> it is put onto the end as it arrives.
+    /// </summary>
+    public static Vector3 After(Vector3 position, Vector3 startPos, Vector3 movementVector, bool isEndPath, float waitLeft,
+        float speed, float wait, float arrival, float seconds, bool snap = false)
+    {
+        var p = position;
+        var end = isEndPath;
+        var t = seconds;
+        // A few legs a second at most; the bound only guards a path too short to take any time.
+        for (var leg = 0; leg < 64 && t > 0f; leg++)
+        {
+            if (waitLeft > 0f)
+            {
+                var w = MathF.Min(waitLeft, t);
+                waitLeft -= w;
+                t -= w;
+                continue;
+            }
+            if (!(speed > 0f))
+            {
+                break;
+            }
+            var target = Target(startPos, movementVector, end);
+            var distance = MathF.Max(0f, Vector3.Distance(p, target) - arrival);
+            if (distance >= t * speed)
+            {
+                return MoveTowards(p, target, t * speed);
+            }
+            p = snap ? target : MoveTowards(p, target, distance);
+            t -= distance / speed;
+            end = !end;
+            waitLeft = wait;
+        }
+        return p;
+    }
+
     private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
     {
         var towards = target - current;

@@ -18,7 +18,7 @@ public static class LevelFile
     /// <summary>Gap between the lane and a platform's underside, so the moving slab never rubs on the lane.</summary>
     public const float PlatformClearance = 0.01f;
 
-    public const int MaxPins = 20;
+    public const int MaxPins = 60;
     public const int MaxOpponents = 5;
     public const int MaxObstacles = 16;
     public const int MaxPlatforms = 6;

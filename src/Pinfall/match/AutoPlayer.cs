@@ -19,11 +19,20 @@ public sealed class AutoPlayer : IPointerSource
     private const float EndScreenPause = 1.2f;
     // The press lands this far beside the aim and the drag brings it on, as a hand would.
     private const float DragAim = 0.05f;
+    // With something moving on the lane it looks this far ahead for the moment to throw, in steps
+    // of a quarter second, and waits for a moment clearly better than now.
+    private const float MaxWait = 4f;
+    private const float WaitStep = 0.25f;
+    private const float WaitMargin = 0.5f;
+    // The ball leaves when the throw animation lets go, after the hold and the swing.
+    private const float Lead = (HoldFrames + 1) * Clock.FixedStep + CharacterClips.ReleaseTime;
 
     private readonly Engine engine;
     private readonly RandomSource random;
     private readonly AutoPlayerSkill skill;
     private float? dragTarget;
+    private float throwAt = -1f;
+    private readonly float[] momentValues = new float[(int)(MaxWait / WaitStep) + 1];
     private readonly MatchWatcher watcher;
     private PointerSample sample;
     private int heldFrames = -1;
@@ -98,17 +107,51 @@ public sealed class AutoPlayer : IPointerSource
         }
         if (ballController is { CanShoot: true, IsDestroyed: false } && Camera.Main is { } camera)
         {
-            var aim = BallController.SnapAim(ChooseAim());
+            if (throwAt < 0f)
+            {
+                throwAt = engine.Clock.Time + BestMoment();
+            }
+            if (engine.Clock.Time < throwAt)
+            {
+                return;
+            }
+            throwAt = -1f;
+            var line = BestLine.Survey(engine.Scene, Lead)?.Best(PlayableAim, withMoving: true) ?? default;
+            var aim = BallController.SnapAim(ChooseAim(line.Aim));
             var start = aim > 0f ? aim - DragAim : aim + DragAim;
             Press(ScreenPoint(camera, start));
             dragTarget = aim;
         }
     }
 
-    /// <summary>The best line plus the skill's spread, kept within the playable range.</summary>
-    private float ChooseAim()
+    /// <summary>
+    /// How long to wait before throwing: none on a lane where nothing moves; otherwise the first
+    /// moment, looking ahead a few seconds, whose best line is as good as the best of them all.
+    /// </summary>
+    private float BestMoment()
     {
-        var line = BestLine.Find(engine.Scene, PlayableAim);
+        var values = momentValues;
+        var top = float.NegativeInfinity;
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (BestLine.Survey(engine.Scene, Lead + i * WaitStep) is not { } plan || (i == 0 && plan.Moving.Count == 0 && !plan.AnyRiding))
+            {
+                return 0f;
+            }
+            values[i] = plan.Best(PlayableAim, withMoving: true).Value;
+            top = MathF.Max(top, values[i]);
+        }
+        var first = 0;
+        while (values[first] < top - WaitMargin)
+        {
+            first++;
+        }
+        return first * WaitStep;
+    }
+
+    /// <summary>The best line plus the skill's spread, kept within the playable range.</summary>
+    private float ChooseAim(float line)
+    {
         var spread = Spread(skill);
         for (var i = 0; i < 16; i++)
         {

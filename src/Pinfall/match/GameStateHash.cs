@@ -54,9 +54,12 @@ public static class GameStateHash
                     break;
                 case Character character:
                     var grid = character.RoundScore;
-                    foreach (var points in grid)
+                    for (var row = 0; row < grid.GetLength(0); row++)
                     {
-                        Mix(ref h, (ulong)(uint)points);
+                        for (var column = 0; column < grid.GetLength(1); column++)
+                        {
+                            Mix(ref h, (ulong)(uint)grid[row, column]);
+                        }
                     }
                     break;
                 default:

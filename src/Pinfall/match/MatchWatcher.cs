@@ -39,11 +39,17 @@ public sealed class MatchWatcher
         seenLoad = engine.Scene.LoadCount;
         Game = engine.Scene.FindComponent<GameController>();
         matchStart = engine.Clock.Time;
-        if (Game is { } game)
+        if (Game != null)
         {
-            game.ThrowFiled += () => ThrowFiled?.Invoke(++throwsFiled);
-            game.MatchEnded += () => MatchFinished?.Invoke(Report(game));
+            Follow(Game);
         }
+    }
+
+    // Apart from Update: a lambda's captured local would cost an allocation on every call there.
+    private void Follow(GameController game)
+    {
+        game.ThrowFiled += () => ThrowFiled?.Invoke(++throwsFiled);
+        game.MatchEnded += () => MatchFinished?.Invoke(Report(game));
     }
 
     private MatchReport Report(GameController game)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Pinfall.Tests.View;
 
 namespace Pinfall.Tests.Desktop;
@@ -10,18 +11,34 @@ public sealed class BareMachineTests
     [Fact]
     public async Task ADisplayWithoutOpenGl_IsToldInOneLine_AndTheGameExitsTwo_InsteadOfCrashing()
     {
-        if (!GameProcess.CanRun || !OnPath("xvfb-run") || !OnPath("Xvfb"))
+        if (!GameProcess.CanRun || !OnPath("Xvfb"))
         {
             return;
         }
         using var dir = new TempFolder();
-        using var game = GameProcess.StartUnder("xvfb-run", ["-a", "-s", "-extension GLX -screen 0 640x480x24"], "--frames", "1", "--data-dir", dir.Path);
+        // An X server of our own without the GL extension; it tells its display number when ready.
+        var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "-displayfd", "1", "-extension", "GLX", "-screen", "0", "640x480x24", "-nolisten", "tcp" })
+        {
+            info.ArgumentList.Add(arg);
+        }
+        using var server = Process.Start(info)!;
+        try
+        {
+            var display = await server.StandardOutput.ReadLineAsync().WaitAsync(Patience);
+            using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = ":" + display }, "--frames", "1", "--data-dir", dir.Path);
 
-        Assert.Equal(2, await game.WaitForExitAsync(Patience));
+            Assert.Equal(2, await game.WaitForExitAsync(Patience));
 
-        var line = Assert.Single(game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("no OpenGL", line);
-        Assert.Contains("--headless", line);
+            var line = Assert.Single(game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("no OpenGL", line);
+            Assert.Contains("--headless", line);
+        }
+        finally
+        {
+            server.Kill();
+            await server.WaitForExitAsync();
+        }
     }
 
     [WindowFact]

@@ -8,11 +8,17 @@ internal sealed class GameFixture : IPointerSource
 
     private PointerSample sample = new(false, Vector2.Zero);
 
+    private static readonly Lazy<IReadOnlyList<LevelDefinition>> Classic =
+        new(() => LevelFile.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Fixtures", "classic")));
+
+    /// <param name="levels">The build list's levels; by default three small ones that the rule tests
+    /// are written against (a ten-pin rack with Mika, Jonas and Aiko, six pins, two blocks), kept
+    /// apart from the game's own levels so that designing those never moves a rule test.</param>
     public GameFixture(int seed = 1, Preferences? store = null, IReadOnlyList<LevelDefinition>? levels = null)
     {
         DebugLog.EchoToStandardError = false;
         Store = store ?? Preferences.InMemory();
-        Engine = new Engine(GameContent.CreateOptions(seed, Store, levels ?? LevelFile.LoadBuiltIn()));
+        Engine = new Engine(GameContent.CreateOptions(seed, Store, levels ?? Classic.Value));
         Engine.PointerSource = this;
     }
 

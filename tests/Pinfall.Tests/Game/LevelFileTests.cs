@@ -8,14 +8,24 @@ public class LevelFileTests
         """;
 
     [Fact]
-    public void TheBuiltInLevels_AreThreeInBuildOrder()
+    public void TheBuiltInLevels_AreThirtyOrMore_AndBringInRacksBlocksMoversAndPlatforms()
     {
         var levels = LevelFile.LoadBuiltIn();
-        Assert.Equal(new[] { "Warm-up", "Six Pack", "Blockade" }, levels.Select(l => l.Name));
-        Assert.Equal(new[] { 10, 6, 10 }, levels.Select(l => l.Pins.Count));
-        Assert.Equal(new[] { 3, 2, 3 }, levels.Select(l => l.Opponents.Count));
-        Assert.NotEqual(levels[1].Pins.Select(p => p.Round1), levels[1].Pins.Select(p => p.Round2));
-        Assert.NotEmpty(levels[2].Obstacles);
+
+        Assert.True(levels.Count >= 30, $"{levels.Count} levels");
+        Assert.Equal("Warm-up", levels[0].Name);
+        Assert.Equal(10, levels[0].Pins.Count);
+        Assert.Empty(levels[0].Obstacles);
+        Assert.Equal(levels.Count, levels.Select(l => l.Name).Distinct().Count());
+        Assert.True(levels.Select(l => l.Pins.Count).Distinct().Count() >= 5, "racks of several sizes");
+        Assert.True(levels.Count(l => l.Obstacles.Any(o => o.Kind.Moves)) >= 8, "levels with moving obstacles");
+        Assert.True(levels.Count(l => l.Pins.Any(p => p.Platform1 != null || p.Platform2 != null)) >= 6, "levels with pins on platforms");
+        // One new thing at a time: blocks come after the racks, movers after the blocks, platforms after the movers.
+        int First(Func<LevelDefinition, bool> has) => levels.ToList().FindIndex(l => has(l));
+        var blocks = First(l => l.Obstacles.Count > 0);
+        var movers = First(l => l.Obstacles.Any(o => o.Kind.Moves));
+        var platforms = First(l => l.Platforms.Count > 0);
+        Assert.True(blocks > 3 && blocks < movers && movers < platforms, $"blocks at {blocks}, movers at {movers}, platforms at {platforms}");
     }
 
     [Theory]

@@ -57,10 +57,10 @@ internal static class ArenaArt
         var b = new MeshBuilder();
         var top = LevelFile.PlatformRideHeight;
         var h = new Vector3(size.X / 2f, 0f, size.Z / 2f);
-        Sides(b, h, top - size.Y, top, Shade(kind.Color, 0.62f));
+        Sides(b, h, top - size.Y, top, Shade(kind.Color, 0.55f));
         var rim = MathF.Min(0.09f, MathF.Min(size.X, size.Z) * 0.12f);
-        var deck = Shade(kind.Color, 1.12f);
-        var edge = Shade(kind.Color, 0.8f);
+        var deck = kind.Color;
+        var edge = Shade(kind.Color, 0.72f);
         b.TopRect(-h.X + rim, h.X - rim, -h.Z + rim, h.Z - rim, top, deck);
         b.TopRect(-h.X, h.X, -h.Z, -h.Z + rim, top, edge);
         b.TopRect(-h.X, h.X, h.Z - rim, h.Z, top, edge);

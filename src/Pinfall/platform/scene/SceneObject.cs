@@ -106,6 +106,7 @@ public sealed class SceneObject
         }
         component.Attach(this);
         components.Add(component);
+        NoteLayoutRole(component);
         Engine.RegisterComponent(component);
         Engine.Lifecycle.Sync(component);
         return component;
@@ -234,7 +235,37 @@ public sealed class SceneObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        if (component is RectTransform or Canvas)
+        {
+            LayoutRect = null;
+            LayoutCanvas = false;
+            foreach (var c in components)
+            {
+                NoteLayoutRole(c);
+            }
+        }
+    }
+
+    /// <summary>The object's layout rectangle, if it has one: the user interface's layout pass reads it every frame.</summary>
+    internal RectTransform? LayoutRect { get; private set; }
+
+    /// <summary>The object holds a canvas (the root of a user-interface hierarchy).</summary>
+    internal bool LayoutCanvas { get; private set; }
+
+    private void NoteLayoutRole(Component component)
+    {
+        if (component is RectTransform rect)
+        {
+            LayoutRect ??= rect;
+        }
+        else if (component is Canvas)
+        {
+            LayoutCanvas = true;
+        }
+    }
 
     internal void OnParentChanged()
     {

@@ -216,15 +216,30 @@ public sealed partial class Preferences
 
     private static void SetAsideOrFail(string path, string reason)
     {
-        if (!SetAside(path, reason))
+        if (TryMoveAside(path, out var aside, out var error))
         {
-            throw new DataFileException($"the save {path} cannot be used ({reason}) nor moved aside; move it away or choose another data folder");
+            DebugLog.Warning($"the preferences file {path} could not be read ({reason}); it was kept as {aside} and the game starts with empty preferences");
+            return;
+        }
+        // The game stops here, so this one line is all the player reads.
+        throw new DataFileException($"the save {path} cannot be used ({reason}) nor moved aside ({error}); move it away or choose another data folder");
+    }
+
+    private static void SetAside(string path, string reason)
+    {
+        if (TryMoveAside(path, out var aside, out var error))
+        {
+            DebugLog.Warning($"the preferences file {path} could not be read ({reason}); it was kept as {aside} and the game starts with empty preferences");
+        }
+        else
+        {
+            DebugLog.Warning($"the preferences file {path} could not be read ({reason}) nor moved to {aside} ({error}); the game starts with empty preferences");
         }
     }
 
-    private static bool SetAside(string path, string reason)
+    private static bool TryMoveAside(string path, out string aside, out string? error)
     {
-        var aside = path + ".unreadable";
+        aside = path + ".unreadable";
         for (var n = 2; FileProbe.Look(aside) is { Kind: not FileKind.Missing } or { IsLink: true }; n++)
         {
             aside = $"{path}.unreadable-{n}";
@@ -239,12 +254,12 @@ public sealed partial class Preferences
             {
                 File.Move(path, aside);
             }
-            DebugLog.Warning($"the preferences file {path} could not be read ({reason}); it was kept as {aside} and the game starts with empty preferences");
+            error = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Warning($"the preferences file {path} could not be read ({reason}) nor moved to {aside} ({e.Message}); the game starts with empty preferences");
+            error = e.Message;
             return false;
         }
     }

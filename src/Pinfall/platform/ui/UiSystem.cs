@@ -121,19 +121,12 @@ internal sealed class UiSystem
         {
             return;
         }
-        var list = obj.ComponentList;
-        RectTransform? rt = null;
-        for (var i = 0; i < list.Count; i++)
+        if (obj.LayoutCanvas)
         {
-            var c = list[i];
-            if (c is Canvas)
-            {
-                // A nested canvas is laid out as a canvas of its own.
-                return;
-            }
-            rt ??= c as RectTransform;
+            // A nested canvas is laid out as a canvas of its own.
+            return;
         }
-        var rect = rt?.SyncUnder(parentRect);
+        var rect = obj.LayoutRect?.SyncUnder(parentRect);
         var t = obj.Transform;
         for (var c = 0; c < t.ChildCount; c++)
         {
