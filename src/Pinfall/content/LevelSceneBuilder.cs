@@ -225,6 +225,7 @@ internal static class LevelSceneBuilder
         var clouds = SceneParts.Child(canvas, "Score Clouds");
         RectTransform.GetOrAdd(clouds).SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
         clouds.Transform.SetAsFirstSibling();
+        clouds.AddComponent<ScoreCloudLayout>();
 
         var player = CharacterBuilder.Build<MainCharacter>(PlayerName, Shirts[0], Skins[0], clouds, assets);
         player.Transform.Position = new Vector3(0f, -3.18f, -6.07f);
