@@ -40,8 +40,8 @@ if (args.Length == 1 && args[0] == "scale")
     return Pinfall.Bench.Scale.ScaleRun.Run();
 }
 
-// "startup N [CONFIGURATION]" times the game's start to its first frame against a hello-world
-// process (and, with a display, a bare raylib window), N pairs of whole processes.
+// "startup N [CONFIGURATION|PUBLISHED-FOLDER]" times the game's start to its first frame against a
+// hello-world process (and, with a display, a bare raylib window), N pairs of whole processes.
 if (args.Length is 2 or 3 && args[0] == "startup")
 {
     return Pinfall.Bench.Startup.StartupRatio.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args.Length == 3 ? args[2] : "Release");

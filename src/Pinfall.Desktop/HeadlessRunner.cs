@@ -60,6 +60,8 @@ internal static class HeadlessRunner
                 stderr.WriteLine($"{CommandLine.ProgramName}: replay: {mismatch}");
                 return 1;
             }
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"replay: {engine.Clock.FrameCount} frames played, {player.ThrowsChecked} throws as recorded"));
             var recorded = player.RecordedMatches;
             stdout.WriteLine(Summary(recorded, reports.Take(recorded).ToArray(), engine, wall));
             return 0;

@@ -12,10 +12,15 @@ namespace Pinfall.Bench.Startup;
 /// </summary>
 internal static class StartupRatio
 {
-    public static int Run(int runs, string configuration)
+    /// <param name="runs">Pairs of processes to time.</param>
+    /// <param name="gameBuild">A build configuration (Release, Debug) or the folder of a published game.</param>
+    public static int Run(int runs, string gameBuild)
     {
         var root = RepositoryRoot();
-        var game = Path.Combine(root, "src", "Pinfall.Desktop", "bin", configuration, "net10.0", "Pinfall.Desktop.dll");
+        var configuration = Directory.Exists(gameBuild) ? "Release" : gameBuild;
+        var game = Directory.Exists(gameBuild)
+            ? Path.Combine(Path.GetFullPath(gameBuild), "Pinfall.Desktop.dll")
+            : Path.Combine(root, "src", "Pinfall.Desktop", "bin", configuration, "net10.0", "Pinfall.Desktop.dll");
         var baseline = Path.Combine(root, "bench", "Pinfall.StartupBaseline", "bin", configuration, "net10.0", "Pinfall.StartupBaseline.dll");
         foreach (var dll in new[] { game, baseline })
         {

@@ -17,6 +17,7 @@ public class Character : ScriptComponent
     private int score;
     private bool isLose;
     private readonly int[,] roundScore = new int[2, 3];
+    private (int Width, int Height) cloudPlacedFor;
 
     public bool IsLose => isLose;
 
@@ -47,6 +48,11 @@ public class Character : ScriptComponent
 
     protected override void OnFrameTick()
     {
+        // The cloud lives in screen pixels: after a resize it is put back on the character.
+        if (cloudPlacedFor != default && cloudPlacedFor != (Engine.Screen.Width, Engine.Screen.Height))
+        {
+            ResetCloudPos();
+        }
         if (charCanv == null)
         {
             return;
@@ -73,6 +79,14 @@ public class Character : ScriptComponent
         }
         var local = canvasTransform.LocalPosition;
         canvasTransform.LocalPosition = new Vector3(local.X, local.Y, 0f);
+        // The winner dances mirrored front to back (z scale −1); mirrored, the canvas would tip
+        // away from the camera as much as it should tip towards it, and look squashed. Its local
+        // rotation reflected through the same mirror draws it facing the camera again.
+        if (canvasTransform.Parent is { } parent && parent.LossyScale.Z < 0f)
+        {
+            var q = canvasTransform.LocalRotation;
+            canvasTransform.LocalRotation = new Quaternion(-q.X, -q.Y, q.Z, q.W);
+        }
     }
 
     /// <summary>Files the pins felled by the throw just settled into the grid and recomputes the total.</summary>
@@ -123,15 +137,34 @@ public class Character : ScriptComponent
 
     public void SetActiveScoreCloudCharacter(bool value) => scoreCloud?.SceneObject.SetActive(value);
 
-    /// <summary>Puts the score cloud on the character as the main camera sees it.</summary>
+    /// <summary>
+    /// Puts the score cloud on the character as the main camera sees it: its point on the feet,
+    /// its bubble over the emoji above the head.
+    /// </summary>
     public void ResetCloudPos()
     {
         if (scoreCloud == null || mainCam == null)
         {
             return;
         }
-        var screen = mainCam.WorldToScreenPoint(Transform.Position);
-        scoreCloud.SetScreenPosition(new Vector2(screen.X, screen.Y));
+        var feet = mainCam.WorldToScreenPoint(Transform.Position);
+        scoreCloud.SetScreenPosition(new Vector2(feet.X, feet.Y), EmojiOnScreen(), feet.Z);
+        cloudPlacedFor = (Engine.Screen.Width, Engine.Screen.Height);
+    }
+
+    /// <summary>Where the emoji canvas over the head is on the screen, in pixels; a point over the head without one.</summary>
+    private Rect EmojiOnScreen()
+    {
+        if (charCanv?.GetComponent<Canvas>() is { } canvas)
+        {
+            var rect = canvas.RectTransform.GetScreenRect(Engine);
+            if (rect.Width > 0f)
+            {
+                return rect;
+            }
+        }
+        var over = mainCam!.WorldToScreenPoint(Transform.Position + Vector3.UnitY * 2f);
+        return new Rect(over.X, over.Y, 0f, 0f);
     }
 
     public void ActiveSphereBall() => sphereTemp?.SetActive(true);

@@ -17,6 +17,9 @@ public static class LevelChecks
     private const float AimStep = 0.01f;
     private const float DepthStep = 0.02f;
 
+    // An obstacle this near the pin camera would fill its picture.
+    private const float CameraRoom = 0.5f;
+
     // Touching is allowed; overlapping by more than this is not.
     private const float Slack = 0.001f;
 
@@ -126,6 +129,10 @@ public static class LevelChecks
             if (!OnLane(swept) || swept.Min.Y < LevelFile.LaneSurfaceY - 3.5f || swept.Max.Y > LevelFile.LaneSurfaceY + 3.5f)
             {
                 throw reader.Fault(field, $"{(o.Kind.Moves ? "its path leaves" : "it stands off")} the lane ({Describe(swept)})");
+            }
+            if (swept.Grown(CameraRoom).Contains(LevelSceneBuilder.PinCameraPosition))
+            {
+                throw reader.Fault(field, $"{(o.Kind.Moves ? "its path passes" : "it stands")} where the camera watching the rack is ({Describe(swept)})");
             }
             var verb = o.Kind.Moves ? "moves through" : "stands on";
             for (var r = 0; r < 2; r++)
@@ -247,6 +254,11 @@ public static class LevelChecks
 
     private readonly record struct Box(Vector3 Min, Vector3 Max)
     {
+        public Box Grown(float by) => new(Min - new Vector3(by), Max + new Vector3(by));
+
+        public bool Contains(Vector3 p) =>
+            p.X > Min.X && p.X < Max.X && p.Y > Min.Y && p.Y < Max.Y && p.Z > Min.Z && p.Z < Max.Z;
+
         public bool Overlaps(Box o) =>
             Min.X < o.Max.X - Slack && o.Min.X < Max.X - Slack &&
             Min.Y < o.Max.Y - Slack && o.Min.Y < Max.Y - Slack &&

@@ -23,6 +23,9 @@ internal static class LevelSceneBuilder
     public const float MainCameraPitch = 24f;
     public const float MainCameraFieldOfView = 58f;
 
+    /// <summary>Where the camera that watches the rack stands; nothing on the lane may pass through it.</summary>
+    public static readonly Vector3 PinCameraPosition = new(0f, -0.7f, 13.4f);
+
     // Opponents wait beside the lane, beyond the side boards, far enough down it to be in view.
     private static readonly Vector3[] WaitSpots =
     {
@@ -69,7 +72,7 @@ internal static class LevelSceneBuilder
         main.AddComponent(new Camera { FieldOfView = MainCameraFieldOfView, ClearColor = new Color(0.11f, 0.13f, 0.2f), ClearColorBottom = new Color(0.05f, 0.05f, 0.08f) });
 
         var pinCam = new SceneObject("Pin Camera") { Tag = "PinCamera" };
-        pinCam.Transform.Position = new Vector3(0f, -0.7f, 13.4f);
+        pinCam.Transform.Position = PinCameraPosition;
         pinCam.Transform.Rotation = Rotations.Euler(22f, 0f, 0f);
         pinCam.AddComponent(new Camera { FieldOfView = 50f, Depth = 1f, ClearColor = new Color(0.11f, 0.13f, 0.2f), ClearColorBottom = new Color(0.05f, 0.05f, 0.08f) }).Enabled = false;
 
@@ -222,6 +225,7 @@ internal static class LevelSceneBuilder
         var clouds = SceneParts.Child(canvas, "Score Clouds");
         RectTransform.GetOrAdd(clouds).SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
         clouds.Transform.SetAsFirstSibling();
+        clouds.AddComponent<ScoreCloudLayout>();
 
         var player = CharacterBuilder.Build<MainCharacter>(PlayerName, Shirts[0], Skins[0], clouds, assets);
         player.Transform.Position = new Vector3(0f, -3.18f, -6.07f);

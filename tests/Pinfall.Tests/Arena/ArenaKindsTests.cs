@@ -23,10 +23,13 @@ public class ArenaKindsTests
         var level = LevelFile.Parse("README.md", example);
         Assert.NotEmpty(level.Platforms);
         Assert.NotEmpty(level.Obstacles);
+        var rows = readme.Split('\n');
         foreach (var kind in ArenaKinds.All)
         {
-            Assert.Contains($"| `{kind.Name}` |", readme);
-            Assert.All(kind.Fields, f => Assert.Contains($"`{f.Name}`", readme));
+            // A row of the kind's table names every field with its default.
+            var fields = kind.Fields.Select(f => $"`{f.Name}` ({f.DefaultText})").ToArray();
+            Assert.Contains(rows, r => r.StartsWith($"| `{kind.Name}` |", StringComparison.Ordinal) && fields.All(r.Contains) &&
+                (fields.Length > 0 || r.EndsWith("| none |", StringComparison.Ordinal)));
         }
     }
 

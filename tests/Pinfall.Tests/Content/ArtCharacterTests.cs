@@ -56,7 +56,8 @@ public sealed class ArtCharacterTests
         Assert.Same(parts.Root.GetComponent<Animator>(), parts.Animator);
         Assert.Equal("Hand_R", parts.HandBall.Transform.Parent!.SceneObject.Name);
         Assert.True(parts.HandBall.GetComponent<MeshRenderer>()!.Mesh != null);
-        Assert.InRange(parts.EmojiAnchor.Position.Y - bounds.Max.Y, 0.6f, 0.8f);
+        // The emoji bubble (0.75 tall, centred on the anchor) clears the hair and stays close to it.
+        Assert.InRange(parts.EmojiAnchor.Position.Y - bounds.Max.Y, 0.4f, 0.6f);
         Assert.True(parts.EmojiAnchor.IsChildOf(parts.Root.Transform));
     }
 

@@ -57,6 +57,7 @@ public sealed class ReplayTests(RecordedMatch recorded, ITestOutputHelper output
 
             Assert.True(code == 0, string.Join('\n', stderr));
             Assert.Equal(MatchLines(recorded.Lines), MatchLines(stdout));
+            Assert.Matches(@"^replay: \d+ frames played, [1-9]\d* throws as recorded$", stdout[^2]);
             Assert.Equal(WithoutSpeed(recorded.Lines[1]), WithoutSpeed(stdout[^1]));
         }
     }

@@ -12,9 +12,6 @@ public sealed class ArenaKind
 
     public required ArenaRole Role { get; init; }
 
-    /// <summary>What it does, one sentence for the README.</summary>
-    public required string Summary { get; init; }
-
     public required ArenaPath Path { get; init; }
 
     /// <summary>The values of a fresh component of the kind: what a left-out field is.</summary>

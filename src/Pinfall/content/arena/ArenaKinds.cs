@@ -13,13 +13,13 @@ public static class ArenaKinds
     /// <summary>Longest start delay or pause, seconds.</summary>
     public const float MaxWait = 30f;
 
-    private static readonly TuningField Move = TuningField.Vector("move", "from the placed position to the far end of the path", (t, v) => t with { Move = v });
-    private static readonly TuningField ShuttleSpeed = TuningField.Number("speed", "units per second along the path", 0f, 0f, MaxSpeed, (t, v) => t with { Speed = v });
-    private static readonly TuningField Wait = TuningField.Number("wait", "seconds of the pause at each end", 0f, 0f, MaxWait, (t, v) => t with { Wait = v });
-    private static readonly TuningField Ratio = TuningField.Number("ratio", "constant mode: units per second; sine mode: seconds of one swing there and back (0: still)", 2f, 0f, 60f, (t, v) => t with { Ratio = v });
-    private static readonly TuningField Mode = TuningField.Mode("mode", "how it moves", (t, v) => t with { Constant = v });
-    private static readonly TuningField Radius = TuningField.Number("radius", "units from the placed position", 1f, 0f, 3f, (t, v) => t with { Radius = v });
-    private static readonly TuningField CircleSpeed = TuningField.Number("speed", "radians per second round the circle (negative: the other way)", 2.5f, -20f, 20f, (t, v) => t with { Speed = v });
+    private static readonly TuningField Move = TuningField.Vector("move", (t, v) => t with { Move = v });
+    private static readonly TuningField ShuttleSpeed = TuningField.Number("speed", 0f, 0f, MaxSpeed, (t, v) => t with { Speed = v });
+    private static readonly TuningField Wait = TuningField.Number("wait", 0f, 0f, MaxWait, (t, v) => t with { Wait = v });
+    private static readonly TuningField Ratio = TuningField.Number("ratio", 2f, 0f, 60f, (t, v) => t with { Ratio = v });
+    private static readonly TuningField Mode = TuningField.Mode("mode", (t, v) => t with { Constant = v });
+    private static readonly TuningField Radius = TuningField.Number("radius", 1f, 0f, 3f, (t, v) => t with { Radius = v });
+    private static readonly TuningField CircleSpeed = TuningField.Number("speed", 2.5f, -20f, 20f, (t, v) => t with { Speed = v });
 
     private static readonly ArenaTuning LinearDefaults = new() { Ratio = 2f };
     private static readonly ArenaTuning CircleDefaults = new() { Radius = 1f, Speed = 2.5f };
@@ -30,7 +30,6 @@ public static class ArenaKinds
         {
             Name = "block",
             Role = ArenaRole.Obstacle,
-            Summary = "Stands still. The opponents aim clear of it.",
             Path = ArenaPath.Still,
             Create = _ => new Obstacle(),
             Color = new Color(0.85f, 0.3f, 0.35f),
@@ -39,13 +38,12 @@ public static class ArenaKinds
         {
             Name = "cascade",
             Role = ArenaRole.Obstacle,
-            Summary = "Waits `startWait` seconds, then shuttles to the far end and back at `speed`, pausing `wait` seconds at each end. Several with different start delays move one after another.",
             Path = ArenaPath.Line,
             Fields =
             [
                 Move,
                 ShuttleSpeed,
-                TuningField.Number("startWait", "seconds it stands before its first move", 0f, 0f, MaxWait, (t, v) => t with { StartWait = v }),
+                TuningField.Number("startWait", 0f, 0f, MaxWait, (t, v) => t with { StartWait = v }),
                 Wait,
             ],
             Create = t => new CascadeObstacle { movementVector = t.Move, speed = t.Speed, startWaitTime = t.StartWait, waitTime = t.Wait },
@@ -56,7 +54,6 @@ public static class ArenaKinds
         {
             Name = "hidden",
             Role = ArenaRole.Obstacle,
-            Summary = "Shuttles from the first frame at `speed`, pausing `wait` seconds at each end, turning up to 0.1 short of it. Placed under the lane (`y` below 0) with an upward `move`, it rises out of the lane and sinks back.",
             Path = ArenaPath.Line,
             Fields = [Move, ShuttleSpeed, Wait],
             Create = t => new HiddenObstacles { movementVector = t.Move, speed = t.Speed, time = t.Wait },
@@ -67,7 +64,6 @@ public static class ArenaKinds
         {
             Name = "linear",
             Role = ArenaRole.Obstacle,
-            Summary = "Swings between the placed position and the far end on a sine (`mode` \"sine\", one swing every `ratio` seconds, its phase set by the game clock), or shuttles at `ratio` units per second without pausing (`mode` \"constant\").",
             Path = ArenaPath.Line,
             Defaults = LinearDefaults,
             Fields = [Move, Ratio, Mode],
@@ -80,7 +76,6 @@ public static class ArenaKinds
         {
             Name = "circle",
             Role = ArenaRole.Obstacle,
-            Summary = "Circles round its placed position, `radius` out, at `speed` radians per second; it starts on the circle at the point straight across the lane (+x) from the centre.",
             Path = ArenaPath.Circle,
             Defaults = CircleDefaults,
             Fields = [Radius, CircleSpeed],
@@ -92,7 +87,6 @@ public static class ArenaKinds
         {
             Name = "linear",
             Role = ArenaRole.Platform,
-            Summary = "Moves as the linear obstacle does, by `move`, `ratio` and `mode`.",
             Path = ArenaPath.Line,
             Defaults = LinearDefaults,
             Fields = [Move, Ratio, Mode],
@@ -105,7 +99,6 @@ public static class ArenaKinds
         {
             Name = "circle",
             Role = ArenaRole.Platform,
-            Summary = "Circles as the circle obstacle does, by `radius` and `speed`; hidden for a round, it goes on from where it was.",
             Path = ArenaPath.Circle,
             Defaults = CircleDefaults,
             Fields = [Radius, CircleSpeed],

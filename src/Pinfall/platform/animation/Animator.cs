@@ -301,6 +301,13 @@ public sealed class Animator : Component, IFrameEffect
                         target.Rect.AnchoredPosition = new Vector2(v.X, v.Y);
                     }
                     break;
+                case AnimatedProperty.Anchor:
+                    if (target.Rect != null)
+                    {
+                        var anchor = new Vector2(v.X, v.Y);
+                        target.Rect.SetAnchors(anchor, anchor, target.Rect.Pivot);
+                    }
+                    break;
                 case AnimatedProperty.Active:
                     transform.SceneObject.SetActive(v.X >= 0.5f);
                     break;
