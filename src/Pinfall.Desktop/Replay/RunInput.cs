@@ -87,18 +87,14 @@ internal sealed class RunInput
 
     private static bool failing;
 
-    /// <summary>Writes <paramref name="replay"/> through a temporary file that then replaces <paramref name="path"/>.</summary>
+    /// <summary>Writes <paramref name="replay"/> over <paramref name="path"/> in one step: a run killed mid-write leaves the previous recording whole.</summary>
     public static bool TryWrite(Replay replay, string path, out string? error)
     {
-        var temp = path + ".tmp";
+        var bytes = new MemoryStream();
+        replay.Write(bytes);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                replay.Write(stream);
-            }
-            // A run that is killed mid-write leaves the previous recording whole.
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Replace(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
             error = null;
             failing = false;
             return true;
@@ -116,14 +112,6 @@ internal sealed class RunInput
                 DebugLog.Warning($"could not write the replay {path}: {e.Message}");
             }
             failing = true;
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do: the next save writes over it.
-            }
             return false;
         }
     }

@@ -84,6 +84,8 @@ public sealed class SceneObject
         }
         activeSelf = value;
         RefreshActive();
+        // Elements that come into play must be laid out; it is rare enough to count every time.
+        Engine.Ui.NoteLayoutChange();
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -260,10 +262,12 @@ public sealed class SceneObject
         if (component is RectTransform rect)
         {
             LayoutRect ??= rect;
+            Engine.Ui.NoteLayoutChange();
         }
         else if (component is Canvas)
         {
             LayoutCanvas = true;
+            Engine.Ui.NoteLayoutChange();
         }
     }
 

@@ -33,6 +33,7 @@ public sealed class RectTransform : Component
         {
             Sync();
             anchorMin = value;
+            NoteChange();
             Sync();
         }
     }
@@ -44,6 +45,7 @@ public sealed class RectTransform : Component
         {
             Sync();
             anchorMax = value;
+            NoteChange();
             Sync();
         }
     }
@@ -55,6 +57,7 @@ public sealed class RectTransform : Component
         {
             Sync();
             pivot = value;
+            NoteChange();
             Sync();
         }
     }
@@ -63,7 +66,11 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => sizeDelta = value;
+        set
+        {
+            sizeDelta = value;
+            NoteChange();
+        }
     }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
@@ -78,6 +85,7 @@ public sealed class RectTransform : Component
         {
             Sync();
             anchoredPosition = value;
+            NoteChange();
             WriteLocal();
         }
     }
@@ -108,6 +116,7 @@ public sealed class RectTransform : Component
         anchorMin = min;
         anchorMax = max;
         pivot = pivotFraction;
+        NoteChange();
         Sync();
     }
 
@@ -257,6 +266,9 @@ public sealed class RectTransform : Component
         }
         writtenLocal = target;
     }
+
+    // Tells the frame's layout pass that it has something to do.
+    private void NoteChange() => SceneObjectOrNull?.Engine.Ui.NoteLayoutChange();
 
     private RectTransform? ParentRect() => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 

@@ -21,6 +21,8 @@ internal sealed class UiSystem
     private bool hasLastPosition;
     private SceneObject? hovered;
     private bool hoverKnown;
+    private long layoutVersion;
+    private long laidOutVersion = -1;
 
     public UiSystem(Engine engine, Pointer source)
     {
@@ -60,8 +62,12 @@ internal sealed class UiSystem
         }
     }
 
+    /// <summary>Counts changes that can move an element: its anchors, size, pivot, position, parent, activity.</summary>
+    public void NoteLayoutChange() => layoutVersion++;
+
     public void Register(Canvas canvas)
     {
+        layoutVersion++;
         if (canvases.Contains(canvas))
         {
             return;
@@ -72,6 +78,7 @@ internal sealed class UiSystem
 
     public void Unregister(Canvas canvas)
     {
+        layoutVersion++;
         canvases.Remove(canvas);
     }
 
@@ -86,7 +93,8 @@ internal sealed class UiSystem
 
     /// <summary>
     /// Fits the canvases to the window and brings every active element of every enabled canvas
-    /// in line with its layout, top-down. Done once at the start of each frame, so that whatever
+    /// in line with its layout, top-down, when anything that moves elements has changed since
+    /// the last pass. Done once at the start of each frame, so that whatever
     /// reads the layout after it, the hit test or the window's drawing, finds it settled: drawing
     /// then never moves an element, and a run plays the same with a window and without.
     /// </summary>
@@ -94,8 +102,16 @@ internal sealed class UiSystem
     {
         for (var i = 0; i < canvases.Count; i++)
         {
+            canvases[i].Refresh(engine.Screen);
+        }
+        // Nothing that a sync reads has changed since the last pass: every sync would be a no-op.
+        if (layoutVersion == laidOutVersion)
+        {
+            return;
+        }
+        for (var i = 0; i < canvases.Count; i++)
+        {
             var canvas = canvases[i];
-            canvas.Refresh(engine.Screen);
             if (!canvas.IsActiveAndEnabled)
             {
                 continue;
@@ -113,6 +129,8 @@ internal sealed class UiSystem
                 LayoutUnder(children[c].SceneObject, rect);
             }
         }
+        // The pass's own writes leave everything settled.
+        laidOutVersion = layoutVersion;
     }
 
     private static void LayoutUnder(SceneObject obj, Rect? parentRect)
