@@ -97,7 +97,7 @@ internal static class BalanceTrials
 
         public void Aim(Camera camera, float aim)
         {
-            var p = camera.WorldToScreenPoint(new Vector3(BallController.SnapAim(aim), -2f, LevelSceneBuilder.AimSurfaceZ));
+            var p = camera.WorldToScreenPoint(LaneDimensions.AimPoint(BallController.SnapAim(aim)));
             sample = new PointerSample(true, new Vector2(p.X, p.Y));
             frames = 0;
         }

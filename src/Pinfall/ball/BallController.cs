@@ -22,7 +22,7 @@ public sealed partial class BallController : Singleton<BallController>
     private RigidBody? ball;
     private TrailEffect? trail;
     private float offsetZBall;
-    private readonly int plainLayer = 512;
+    private readonly int plainLayer = LaneDimensions.AimLayerMask;
     private Vector3 speed;
     private Vector3 g;
     private TrajectoryRenderer? trRenderer;

@@ -174,7 +174,7 @@ public sealed class AutoPlayer : IPointerSource
 
     private static Vector2 ScreenPoint(Camera camera, float aim)
     {
-        var p = camera.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
+        var p = camera.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
         return new Vector2(p.X, p.Y);
     }
 

@@ -12,7 +12,7 @@ public sealed partial class GameController : Singleton<GameController>
     private readonly List<WaitPlace> waitPlaces = new();
     private Character[] allOfCharacters = Array.Empty<Character>();
     private MainCharacter? mainChar;
-    private Vector3 posToPush = new(0f, -3.18f, -6.07f);
+    private Vector3 posToPush = LaneDimensions.ThrowerSpot;
     private Camera? mainCamera;
     private InfoChar? infoChar;
     private bool isWave;

@@ -69,7 +69,7 @@ internal sealed class GameFixture : IPointerSource
     public Vector2 ScreenPointForAim(float aim)
     {
         var camera = Engine.MainCamera!;
-        var p = camera.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
+        var p = camera.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
         return new Vector2(p.X, p.Y);
     }
 
