@@ -47,12 +47,13 @@ if (args.Length is 2 or 3 && args[0] == "startup")
     return Pinfall.Bench.Startup.StartupRatio.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args.Length == 3 ? args[2] : "Release");
 }
 
-// "throw-sweep [LEVEL [ROUND]]" throws once at each aim across the lane at a level's rack.
-if (args.Length is >= 1 and <= 3 && args[0] == "throw-sweep")
+// "throw-sweep [LEVEL [ROUND [FOLDER]]]" throws once at each aim across the lane at a level's rack
+// (of the built-in set, or of the level files in FOLDER).
+if (args.Length is >= 1 and <= 4 && args[0] == "throw-sweep")
 {
     var level = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
     var round = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
-    return Pinfall.Bench.Match.ThrowStats.Sweep(level, round);
+    return Pinfall.Bench.Match.ThrowStats.Sweep(level, round, args.Length > 3 ? args[3] : null);
 }
 
 // "throw-stats N" plays N first throws at seeded random aims and reports how often they strike.

@@ -29,10 +29,10 @@ internal static class ThrowStats
     /// The pins of a first throw at each aim across the lane on the rack of a level's round, for
     /// finding the pocket, and the aim the auto-player takes as the best line there.
     /// </summary>
-    public static int Sweep(int level, int round)
+    public static int Sweep(int level, int round, string? folder = null)
     {
         DebugLog.EchoToStandardError = false;
-        var levels = LevelFile.LoadBuiltIn();
+        var levels = folder == null ? LevelFile.LoadBuiltIn() : LevelFile.LoadFolder(folder);
         var line = new System.Text.StringBuilder();
         for (var aim = -PlayableAim; aim <= PlayableAim + 0.001f; aim += 0.05f)
         {

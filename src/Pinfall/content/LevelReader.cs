@@ -119,11 +119,14 @@ public sealed class LevelReader
         {
             throw Fault(field, $"{shown} is far outside {range}");
         }
-        if (v < min || v > max)
+        // Compared as the float the game keeps: a bound written in the file (2.6) is the same float
+        // as the bound in the code, though as doubles the written one is the larger.
+        var f = (float)v;
+        if (f < min || f > max)
         {
             throw Fault(field, $"{shown} is outside {range}");
         }
-        return (float)v;
+        return f;
     }
 
     public float Number(JsonElement obj, string name, string field, float min, float max, float whenLeftOut) =>

@@ -20,6 +20,7 @@ public static class BestLine
     // The first pin met this far off its centre, as a share of the contact distance, carries best.
     private const float PocketShare = 0.3f;
     private const float PocketWeight = 1.5f;
+    private const float FullHitWeight = 0.5f;
     // The rating is averaged over neighbouring aims, so the line chosen is one that forgives a
     // slightly wrong throw rather than a lucky spike.
     private const float Window = 0.05f;
@@ -187,6 +188,11 @@ public static class BestLine
                 if (d < contact)
                 {
                     hits++;
+                    // With one or two pins left, a full hit beats a thin one.
+                    if (Pins.Count < 3)
+                    {
+                        near += FullHitWeight * (1f - d / contact);
+                    }
                     if (pin.Y < firstZ)
                     {
                         firstZ = pin.Y;

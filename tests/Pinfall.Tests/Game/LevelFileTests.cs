@@ -50,6 +50,19 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void ANumberOnTheBoundOfItsRange_IsAccepted()
+    {
+        var level = LevelFile.Parse("t.json", """
+            { "name": "T", "opponents": ["A"],
+              "rounds": [ { "pins": [ { "x": 0, "z": 19.5 } ] }, { "pins": [ { "x": 2.4, "z": 22.5 } ] } ],
+              "obstacles": [ { "kind": "block", "x": -2.6, "z": 8, "width": 0.4, "height": 0.5, "depth": 0.4 } ] }
+            """);
+
+        Assert.Equal(2.4f, level.Pins[0].Round2.X);
+        Assert.Equal(-2.6f, level.Obstacles[0].Position.X);
+    }
+
+    [Fact]
     public void AGoodFile_GivesEachPinItsPlaceInBothRounds_OnTheLaneSurface()
     {
         var level = LevelFile.Parse("t.json", Good);

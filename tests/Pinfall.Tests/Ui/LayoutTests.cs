@@ -11,9 +11,10 @@ public class LayoutTests
 {
     public static readonly TheoryData<int, int> Sizes = new() { { 540, 960 }, { 1080, 1920 }, { 1200, 700 }, { 360, 640 } };
 
+    /// <summary>The first level with as many opponents as the lane has waiting places: the most clouds there can be.</summary>
     private static GameFixture Boot(int width, int height, int seed = 4)
     {
-        var f = new GameFixture(seed);
+        var f = new GameFixture(seed, levels: [LevelFile.LoadBuiltIn()[0] with { Opponents = ["Mika", "Jonas", "Aiko", "Priya", "Mateo"] }]);
         f.Engine.Screen.Width = width;
         f.Engine.Screen.Height = height;
         return f.Boot();
