@@ -75,7 +75,7 @@ internal static class BalanceTrials
             // The second round's rack and platforms, as the match stands them.
             PinController.Instance.ResetPins(1);
         }
-        pointer.Aim(Camera.Main!, aim);
+        pointer.Aim(engine.MainCamera!, aim);
         while (game.ThrowBall == 1 && engine.Clock.Time < limit)
         {
             engine.Frame(FrameSeconds);

@@ -18,7 +18,7 @@ public sealed class Ball : ScriptComponent
 
     protected override void OnCreate()
     {
-        mainCam = Camera.Main;
+        mainCam = Engine.MainCamera;
         trail = GetComponent<TrailEffect>();
         rigidbody = GetComponent<RigidBody>();
         G = new Vector3(0f, 9.81f, 0f) * (rigidbody?.Mass ?? 1f);

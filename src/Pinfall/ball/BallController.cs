@@ -112,7 +112,7 @@ public sealed partial class BallController : Singleton<BallController>
                     xLenghtByAimPoint = SnapAim(hit.Point.X);
                 }
             }
-            DebugDraw.Line(Transform.Position, speed, Color.Red, 0f);
+            Engine.DebugDraw.Line(Transform.Position, speed, Color.Red, 0f);
             (speed, g) = Aim(xLenghtByAimPoint, speed);
             trRenderer?.ShowTrajectory(Transform.Position, speed);
         }

@@ -61,7 +61,7 @@ public sealed partial class GameController : Singleton<GameController>
     protected override void OnFirstFrame()
     {
         MyAnalytics.LevelStart(LoadSystem.Instance.Level + 1);
-        mainCamera = Camera.Main;
+        mainCamera = Engine.MainCamera;
         Engine.Scene.FindComponents(waitPlaces);
         Engine.Scene.FindComponents(characterOpponents);
         mainChar = Engine.Scene.FindComponent<MainCharacter>();

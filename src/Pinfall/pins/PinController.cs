@@ -109,7 +109,7 @@ public sealed partial class PinController : Singleton<PinController>
         }
         foreach (var p in gizmosPositions)
         {
-            DebugDraw.Sphere(p + Vector3.UnitY, 0.3f, Color.Red, 5f);
+            Engine.DebugDraw.Sphere(p + Vector3.UnitY, 0.3f, Color.Red, 5f);
         }
     }
 

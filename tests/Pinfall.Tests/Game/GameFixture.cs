@@ -68,7 +68,7 @@ internal sealed class GameFixture : IPointerSource
     /// <summary>The screen point at which the main camera sees the aiming surface at world x <paramref name="aim"/>.</summary>
     public Vector2 ScreenPointForAim(float aim)
     {
-        var camera = Camera.Main!;
+        var camera = Engine.MainCamera!;
         var p = camera.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
         return new Vector2(p.X, p.Y);
     }

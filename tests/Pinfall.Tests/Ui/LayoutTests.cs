@@ -208,7 +208,7 @@ public class ResizeTests
         Assert.True(veil.X <= 0f && veil.Y <= 0f && veil.XMax >= newWidth && veil.YMax >= newHeight, $"the darkened background {veil} does not cover the screen");
 
         // Each bowler's cloud rests over its own emoji, right above the head, at the new size too.
-        var camera = Camera.Main!;
+        var camera = f.Engine.MainCamera!;
         foreach (var c in f.Game.AllOfCharacters)
         {
             var emoji = c.SceneObject.GetComponentInChildren<Canvas>()!.RectTransform.GetScreenRect(f.Engine);
