@@ -23,7 +23,7 @@ internal static class RenderRatio
     public static int Run()
     {
         DebugLog.EchoToStandardError = false;
-        var engine = new Engine(new EngineOptions { Scenes = new[] { ShowcaseScene.Definition() } });
+        using var engine = new Engine(new EngineOptions { Scenes = new[] { ShowcaseScene.Definition() } });
         engine.Screen.Width = Width;
         engine.Screen.Height = Height;
         engine.Start(0);

@@ -19,7 +19,7 @@ public class BuiltInLevelTests
     {
         for (var round = 1; round <= 2; round++)
         {
-            var f = new GameFixture(seed: level * 10 + round, levels: LevelFile.LoadBuiltIn());
+            using var f = new GameFixture(seed: level * 10 + round, levels: LevelFile.LoadBuiltIn());
             var player = new AutoPlayer(f.Engine, level, AutoPlayerSkill.Expert);
             f.Engine.PointerSource = player;
             f.Engine.Start(level);

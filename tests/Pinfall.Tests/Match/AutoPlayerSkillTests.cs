@@ -5,7 +5,7 @@ public class AutoPlayerSkillTests
     /// <summary>How far the auto-player's throws land from the best line, over its first <paramref name="throws"/> throws.</summary>
     private static float[] Deviations(AutoPlayerSkill skill, int throws)
     {
-        var f = new GameFixture(seed: 5);
+        using var f = new GameFixture(seed: 5);
         var player = new AutoPlayer(f.Engine, 5, skill);
         f.Engine.PointerSource = player;
         f.Engine.Start(1);
