@@ -184,7 +184,7 @@ internal static class Program
         }
         if (replay.LevelsFingerprint != fingerprint || replay.StartScene < 0 || replay.StartScene >= sceneCount)
         {
-            fault = $"replay '{path}' was recorded with other level files than this game's";
+            fault = $"replay '{path}' was recorded with other level files than these (a replay of a level pack needs the same --levels folder)";
             replay = null;
             return false;
         }

@@ -84,7 +84,7 @@ internal static class ThrowStats
         {
             engine.Frame(1f / 60f);
         }
-        var p = Camera.Main!.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
+        var p = engine.MainCamera!.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
         pointer.Sample = new PointerSample(true, new Vector2(p.X, p.Y));
         for (var i = 0; i < 4; i++)
         {

@@ -34,7 +34,7 @@ internal static class ArenaScene
         }
         if (scenario == "Throw")
         {
-            var ball = new SceneObject("Bench Ball").At(new Vector3(0.1f, -2.85f, -5f));
+            var ball = new SceneObject("Bench Ball").At(LaneDimensions.LaunchPoint + new Vector3(0.1f, 0f, 0f));
             ball.AddComponent(new SphereCollider { Radius = 0.3f });
             ball.AddComponent(new RigidBody { Mass = 6f, LinearDamping = 0f, AngularDamping = 0f, Velocity = new Vector3(0f, 0f, 13f) });
         }

@@ -43,7 +43,7 @@ internal static class RenderRatio
             using var meshes = new MeshCache();
             using var lit = new LitShader();
             var renderers = engine.Scene.FindComponents<MeshRenderer>();
-            var camera = Platform.Camera.Main!;
+            var camera = engine.MainCamera!;
 
             void Engine()
             {

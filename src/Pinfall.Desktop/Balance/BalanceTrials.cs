@@ -75,7 +75,7 @@ internal static class BalanceTrials
             // The second round's rack and platforms, as the match stands them.
             PinController.Instance.ResetPins(1);
         }
-        pointer.Aim(Camera.Main!, aim);
+        pointer.Aim(engine.MainCamera!, aim);
         while (game.ThrowBall == 1 && engine.Clock.Time < limit)
         {
             engine.Frame(FrameSeconds);
@@ -97,7 +97,7 @@ internal static class BalanceTrials
 
         public void Aim(Camera camera, float aim)
         {
-            var p = camera.WorldToScreenPoint(new Vector3(BallController.SnapAim(aim), -2f, LevelSceneBuilder.AimSurfaceZ));
+            var p = camera.WorldToScreenPoint(LaneDimensions.AimPoint(BallController.SnapAim(aim)));
             sample = new PointerSample(true, new Vector2(p.X, p.Y));
             frames = 0;
         }

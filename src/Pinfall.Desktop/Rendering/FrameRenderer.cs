@@ -30,7 +30,11 @@ internal sealed class FrameRenderer : IDisposable
     public ScreenShake Shake { get; } = new();
 
     /// <summary>Whether the 3D view outlines the colliders (F3).</summary>
-    public bool ShowColliders { get; set; }
+    public bool ShowColliders
+    {
+        get => worldRenderer.ShowDebug;
+        set => worldRenderer.ShowDebug = value;
+    }
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing, after the engine's frame.</summary>
     public void Draw(Engine engine, float realDeltaSeconds)
@@ -69,12 +73,11 @@ internal sealed class FrameRenderer : IDisposable
         ClearBackground(BackgroundBottom);
         DrawRectangleGradientV(0, 0, width, height, BackgroundTop, BackgroundBottom);
 
-        WorldRenderer.ShowDebug = ShowColliders;
         worldRenderer.Draw(engine);
         canvasRenderer.Draw(engine);
 
         // A scene with nothing to look through (the boot scene) still shows the game's name.
-        Platform.Camera.AllEnabled(cameras);
+        engine.GetEnabledCameras(cameras);
         if (cameras.Count == 0)
         {
             DrawCentered("Pinfall", height * 0.45f, (int)(height * 0.09f), TitleColor, width);

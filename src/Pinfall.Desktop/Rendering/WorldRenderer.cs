@@ -31,8 +31,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private LitShader? shader;
 
-    /// <summary>Whether debug shapes and mesh bounds are drawn (the window loop flips it on F3).</summary>
-    public static bool ShowDebug { get; set; }
+    /// <summary>Whether colliders, debug shapes and mesh bounds are drawn (the window loop flips it on F3).</summary>
+    public bool ShowDebug { get; set; }
 
     /// <summary>
     /// Height of the ground that blob shadows lie on; null: each shadow lies at the lowest point of
@@ -59,18 +59,8 @@ public sealed class WorldRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         shader ??= new LitShader();
-        DebugDraw.RemoveExpired();
 
-        var previous = Engine.Current;
-        engine.MakeCurrent();
-        try
-        {
-            Platform.Camera.AllEnabled(cameras);
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
+        engine.GetEnabledCameras(cameras);
         if (cameras.Count == 0)
         {
             return;
@@ -174,7 +164,7 @@ public sealed class WorldRenderer : IDisposable
         {
             // Over everything: a collider inside a mesh must still show.
             Rl.Rlgl.DisableDepthTest();
-            DrawDebug();
+            DrawDebug(engine.DebugDraw);
             Rl.Rlgl.DrawRenderBatchActive();
             Rl.Rlgl.EnableDepthTest();
         }
@@ -273,11 +263,11 @@ public sealed class WorldRenderer : IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawDebug()
+    private void DrawDebug(DebugDraw shapes)
     {
-        for (var i = 0; i < DebugDraw.Count; i++)
+        for (var i = 0; i < shapes.Count; i++)
         {
-            var s = DebugDraw.GetShape(i);
+            var s = shapes.GetShape(i);
             var color = ToRaylib(s.Color);
             switch (s.Kind)
             {

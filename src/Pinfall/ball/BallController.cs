@@ -22,7 +22,7 @@ public sealed partial class BallController : Singleton<BallController>
     private RigidBody? ball;
     private TrailEffect? trail;
     private float offsetZBall;
-    private readonly int plainLayer = 512;
+    private readonly int plainLayer = LaneDimensions.AimLayerMask;
     private Vector3 speed;
     private Vector3 g;
     private TrajectoryRenderer? trRenderer;
@@ -112,7 +112,7 @@ public sealed partial class BallController : Singleton<BallController>
                     xLenghtByAimPoint = SnapAim(hit.Point.X);
                 }
             }
-            DebugDraw.Line(Transform.Position, speed, Color.Red, 0f);
+            Engine.DebugDraw.Line(Transform.Position, speed, Color.Red, 0f);
             (speed, g) = Aim(xLenghtByAimPoint, speed);
             trRenderer?.ShowTrajectory(Transform.Position, speed);
         }

@@ -35,7 +35,7 @@ public class Character : ScriptComponent
     {
         animator = GetComponent<Animator>();
         charCanv = SceneObject.GetComponentInChildren<CharacterCanvas>();
-        mainCam = Camera.Main;
+        mainCam = Engine.MainCamera;
         var canvas = charCanv?.GetComponent<Canvas>();
         if (canvas != null)
         {
@@ -58,7 +58,7 @@ public class Character : ScriptComponent
             return;
         }
         var canvasTransform = charCanv.Transform;
-        var main = Camera.Main;
+        var main = Engine.MainCamera;
         // The canvas turns to face the camera, then keeps only that turn's pitch p, facing back
         // along the lane: the rotation half round y, then p about x. For a look along f,
         // sin p = -f.y / |f| and cos p = |f.xz| / |f|, and the half angles follow from those: no

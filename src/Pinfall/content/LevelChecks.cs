@@ -60,14 +60,14 @@ public static class LevelChecks
                 throw reader.Fault(field, "no pin rides it and it names no rounds, so it would never be shown");
             }
             var swept = PlatformSweep(p);
-            if (swept.Min.Y < LevelFile.LaneSurfaceY - Slack)
+            if (swept.Min.Y < LaneDimensions.SurfaceY - Slack)
             {
                 throw reader.Fault(LevelReader.Child(field, "move"), "takes it down into the lane");
             }
             if (!OnLane(swept))
             {
                 throw reader.Fault(field, FormattableString.Invariant(
-                    $"its path leaves the lane ({Describe(swept)}; the lane is x -{LaneArt.LaneHalfWidth} to {LaneArt.LaneHalfWidth}, z {LaneMinZ} to {LaneArt.PinDeckEndZ})"));
+                    $"its path leaves the lane ({Describe(swept)}; the lane is x -{LaneDimensions.HalfWidth} to {LaneDimensions.HalfWidth}, z {LaneMinZ} to {LaneDimensions.PinDeckEndZ})"));
             }
             for (var j = 0; j < k; j++)
             {
@@ -126,11 +126,11 @@ public static class LevelChecks
             var o = level.Obstacles[i];
             var field = $"obstacles[{i}]";
             var swept = ObstacleSweep(o);
-            if (!OnLane(swept) || swept.Min.Y < LevelFile.LaneSurfaceY - 3.5f || swept.Max.Y > LevelFile.LaneSurfaceY + 3.5f)
+            if (!OnLane(swept) || swept.Min.Y < LaneDimensions.SurfaceY - 3.5f || swept.Max.Y > LaneDimensions.SurfaceY + 3.5f)
             {
                 throw reader.Fault(field, $"{(o.Kind.Moves ? "its path leaves" : "it stands off")} the lane ({Describe(swept)})");
             }
-            if (swept.Grown(CameraRoom).Contains(LevelSceneBuilder.PinCameraPosition))
+            if (swept.Grown(CameraRoom).Contains(LaneDimensions.PinCameraPosition))
             {
                 throw reader.Fault(field, $"{(o.Kind.Moves ? "its path passes" : "it stands")} where the camera watching the rack is ({Describe(swept)})");
             }
@@ -188,8 +188,8 @@ public static class LevelChecks
 
     private static bool Passes(float aim, ObstaclePlacement block)
     {
-        var ballBottom = LevelSceneBuilder.LaunchPoint.Y - BallArt.BallRadius;
-        var ballTop = LevelSceneBuilder.LaunchPoint.Y + BallArt.BallRadius;
+        var ballBottom = LaneDimensions.LaunchPoint.Y - BallArt.BallRadius;
+        var ballTop = LaneDimensions.LaunchPoint.Y + BallArt.BallRadius;
         var half = block.Size / 2f;
         if (block.Position.Y + half.Y <= ballBottom || block.Position.Y - half.Y >= ballTop)
         {
@@ -216,7 +216,7 @@ public static class LevelChecks
     {
         var speed = BallController.Launch(aim);
         var hook = BallController.Hook(aim);
-        var start = LevelSceneBuilder.LaunchPoint;
+        var start = LaneDimensions.LaunchPoint;
         var t = (z - start.Z) / speed.Z;
         var x = MathF.Abs(speed.X) * t - 0.5f * MathF.Abs(hook.X) * t * t;
         return start.X + (speed.X <= 0f ? -x : x);
@@ -244,8 +244,8 @@ public static class LevelChecks
     }
 
     private static bool OnLane(Box b) =>
-        b.Min.X >= -LaneArt.LaneHalfWidth - Slack && b.Max.X <= LaneArt.LaneHalfWidth + Slack &&
-        b.Min.Z >= LaneMinZ - Slack && b.Max.Z <= LaneArt.PinDeckEndZ + Slack;
+        b.Min.X >= -LaneDimensions.HalfWidth - Slack && b.Max.X <= LaneDimensions.HalfWidth + Slack &&
+        b.Min.Z >= LaneMinZ - Slack && b.Max.Z <= LaneDimensions.PinDeckEndZ + Slack;
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 

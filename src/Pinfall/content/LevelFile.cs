@@ -10,8 +10,6 @@ using System.Text.Json;
 /// </summary>
 public static class LevelFile
 {
-    public const float LaneSurfaceY = -3.2f;
-
     /// <summary>How far above its platform's origin a riding pin's foot is held (the follow routine's hover).</summary>
     public const float PlatformRideHeight = 0.05f;
 
@@ -260,7 +258,7 @@ public static class LevelFile
         var z = reader.Number(reader.Required(e, "z", field), field + ".z", PinMinZ, PinMaxZ);
         if (!e.TryGetProperty("platform", out var platform))
         {
-            return (new Vector3(x, LaneSurfaceY, z), null);
+            return (new Vector3(x, LaneDimensions.SurfaceY, z), null);
         }
         var k = reader.Index(platform, field + ".platform", platformOrigins.Length, "platforms");
         return (new Vector3(x, platformOrigins[k].Y + PlatformRideHeight, z), k);
@@ -278,7 +276,7 @@ public static class LevelFile
         var height = reader.Number(reader.Required(e, "height", field), field + ".height", 0.1f, 3f);
         var depth = reader.Number(reader.Required(e, "depth", field), field + ".depth", 0.1f, 3f);
         var tuning = ReadTuning(reader, e, field, kind);
-        return new ObstaclePlacement(kind, new Vector3(x, LaneSurfaceY + y + height / 2f, z), new Vector3(width, height, depth), tuning);
+        return new ObstaclePlacement(kind, new Vector3(x, LaneDimensions.SurfaceY + y + height / 2f, z), new Vector3(width, height, depth), tuning);
     }
 
     private static (ArenaKind, Vector3, Vector3, ArenaTuning, bool[]?) ReadPlatform(LevelReader reader, JsonElement e, string field)
@@ -316,7 +314,7 @@ public static class LevelFile
                 rounds[round - 1] = true;
             }
         }
-        var top = LaneSurfaceY + PlatformClearance + height;
+        var top = LaneDimensions.SurfaceY + PlatformClearance + height;
         return (kind, new Vector3(x, top - PlatformRideHeight, z), new Vector3(width, height, depth), tuning, rounds);
     }
 

@@ -8,30 +8,14 @@ using Pinfall.Platform;
 /// </summary>
 internal static class LevelSceneBuilder
 {
-    public const int AimLayer = 9;
-
     /// <summary>The player's character's name; no opponent may take it.</summary>
     public const string PlayerName = "You";
 
-    // Just behind the launch point: the screen's width then spans about ±1.9 of aim, a little more
-    // than the lane keeps on its boards.
-    public const float AimSurfaceZ = -5.6f;
-    public static readonly Vector3 LaunchPoint = new(0f, -2.85f, -5f);
     // Pitched and wide enough that the closing move up and back to (x, 6.7, −13.92), which keeps
     // the camera's rotation, still has the thrower's spot in view for the winner's dance.
     public static readonly Vector3 MainCameraPosition = new(0f, 1.5f, -12.5f);
     public const float MainCameraPitch = 24f;
     public const float MainCameraFieldOfView = 58f;
-
-    /// <summary>Where the camera that watches the rack stands; nothing on the lane may pass through it.</summary>
-    public static readonly Vector3 PinCameraPosition = new(0f, -0.7f, 13.4f);
-
-    // Opponents wait beside the lane, beyond the side boards, far enough down it to be in view.
-    private static readonly Vector3[] WaitSpots =
-    {
-        new(-4.7f, -3.18f, 7f), new(4.7f, -3.18f, 7f), new(-4.7f, -3.18f, 11f),
-        new(4.7f, -3.18f, 11f), new(-4.7f, -3.18f, 15f),
-    };
 
     private static readonly Color[] Shirts =
     {
@@ -72,41 +56,41 @@ internal static class LevelSceneBuilder
         main.AddComponent(new Camera { FieldOfView = MainCameraFieldOfView, ClearColor = new Color(0.11f, 0.13f, 0.2f), ClearColorBottom = new Color(0.05f, 0.05f, 0.08f) });
 
         var pinCam = new SceneObject("Pin Camera") { Tag = "PinCamera" };
-        pinCam.Transform.Position = PinCameraPosition;
+        pinCam.Transform.Position = LaneDimensions.PinCameraPosition;
         pinCam.Transform.Rotation = Rotations.Euler(22f, 0f, 0f);
         pinCam.AddComponent(new Camera { FieldOfView = 50f, Depth = 1f, ClearColor = new Color(0.11f, 0.13f, 0.2f), ClearColorBottom = new Color(0.05f, 0.05f, 0.08f) }).Enabled = false;
 
         LaneArt.Build(assets.Themes.groundMaterial, assets.Themes.holeMaterial, assets.Themes.sideBoardsMaterial);
 
         // The lane and the pin deck: the ball flies just above this surface, pins stand on it.
-        SceneParts.StaticBox("Lane Floor", new Vector3(0f, LaneArt.LaneTopY - 0.25f, 8f), new Vector3(2f * LaneArt.LaneHalfWidth, 0.5f, 30f));
+        SceneParts.StaticBox("Lane Floor", new Vector3(0f, LaneDimensions.SurfaceY - 0.25f, 8f), new Vector3(2f * LaneDimensions.HalfWidth, 0.5f, 30f));
         // The gutters lie lower, so a ball in them never touches the lane again.
         foreach (var side in new[] { -1f, 1f })
         {
-            var gutterX = side * (LaneArt.LaneHalfWidth + LaneArt.GutterOuterX) / 2f;
-            var gutterWidth = LaneArt.GutterOuterX - LaneArt.LaneHalfWidth;
-            SceneParts.StaticBox(side < 0 ? "Gutter L" : "Gutter R", new Vector3(gutterX, LaneArt.GutterBottomY - 0.25f, 8f), new Vector3(gutterWidth, 0.5f, 30f));
+            var gutterX = side * (LaneDimensions.HalfWidth + LaneDimensions.GutterOuterX) / 2f;
+            var gutterWidth = LaneDimensions.GutterOuterX - LaneDimensions.HalfWidth;
+            SceneParts.StaticBox(side < 0 ? "Gutter L" : "Gutter R", new Vector3(gutterX, LaneDimensions.GutterBottomY - 0.25f, 8f), new Vector3(gutterWidth, 0.5f, 30f));
             // Over the gutter: the ball that reaches it starts to fall.
             SceneParts.StaticBox(side < 0 ? "Side Border Trigger L" : "Side Border Trigger R",
                 new Vector3(gutterX, -2.4f, 8f), new Vector3(gutterWidth, 2f, 30f), trigger: true, tag: "SideBorder");
             // The wall beyond it sends the throw back.
             SceneParts.StaticBox(side < 0 ? "Side Border L" : "Side Border R",
-                new Vector3(side * (LaneArt.SideBoardOuterX + 0.15f), -2.2f, 8f), new Vector3(0.3f, 3f, 30f), tag: "SideBorder");
+                new Vector3(side * (LaneDimensions.SideBoardOuterX + 0.15f), -2.2f, 8f), new Vector3(0.3f, 3f, 30f), tag: "SideBorder");
         }
         // Behind the deck: the pit with its floor, the goal volume and the back wall.
-        SceneParts.StaticBox("Pit Floor", new Vector3(0f, LaneArt.PitFloorY - 0.25f, 24f), new Vector3(8f, 0.5f, 3f));
+        SceneParts.StaticBox("Pit Floor", new Vector3(0f, LaneDimensions.PitFloorY - 0.25f, 24f), new Vector3(8f, 0.5f, 3f));
         SceneParts.StaticBox("Goal", new Vector3(0f, -2.6f, 24.1f), new Vector3(7f, 3f, 1.6f), trigger: true, tag: "Goal");
-        SceneParts.StaticBox("Back Wall", new Vector3(0f, -2f, LaneArt.PitBackZ + 0.3f), new Vector3(8f, 4f, 0.4f));
+        SceneParts.StaticBox("Back Wall", new Vector3(0f, -2f, LaneDimensions.PitBackZ + 0.3f), new Vector3(8f, 4f, 0.4f));
 
         // The aiming surface: a wall of layer 9 facing the main camera, so that a screen
         // position maps to a world x in proportion. The ball passes through it.
-        SceneParts.StaticBox("Aim Surface", new Vector3(0f, -2f, AimSurfaceZ), new Vector3(60f, 40f, 0.1f), trigger: true, layer: AimLayer);
+        SceneParts.StaticBox("Aim Surface", LaneDimensions.AimPoint(0f), new Vector3(60f, 40f, 0.1f), trigger: true, layer: LaneDimensions.AimLayer);
     }
 
     private static void BuildBallController(GameAssets assets)
     {
         var obj = new SceneObject("BallController");
-        obj.Transform.Position = LaunchPoint;
+        obj.Transform.Position = LaneDimensions.LaunchPoint;
         // The launch point's z scale is the ball's diameter.
         obj.Transform.LocalScale = new Vector3(1f, 1f, 2f * BallArt.BallRadius);
         obj.AddComponent(new TrajectoryRenderer { trSphereTemplate = assets.TrajectorySphere, ballTempTemplate = assets.Ball });
@@ -216,7 +200,7 @@ internal static class LevelSceneBuilder
             return;
         }
         var track = new SceneObject(name);
-        track.Transform.Position = new Vector3(placed.X, LaneArt.LaneTopY + ArenaArt.TrackLift, placed.Z);
+        track.Transform.Position = new Vector3(placed.X, LaneDimensions.SurfaceY + ArenaArt.TrackLift, placed.Z);
         track.AddComponent(new MeshRenderer { Mesh = mesh, Material = ArenaArt.TrackMaterial });
     }
 
@@ -228,10 +212,10 @@ internal static class LevelSceneBuilder
         clouds.AddComponent<ScoreCloudLayout>();
 
         var player = CharacterBuilder.Build<MainCharacter>(PlayerName, Shirts[0], Skins[0], clouds, assets);
-        player.Transform.Position = new Vector3(0f, -3.18f, -6.07f);
+        player.Transform.Position = LaneDimensions.ThrowerSpot;
         for (var i = 0; i < level.Opponents.Count; i++)
         {
-            var spot = WaitSpots[i];
+            var spot = LaneDimensions.WaitPlaces[i];
             var place = new SceneObject($"WaitPlace {i + 1}");
             place.Transform.Position = spot;
             // Turned to watch the lane and the thrower.

@@ -85,7 +85,7 @@ public sealed class AutoPlayer : IPointerSource
         if (heldFrames >= 0)
         {
             heldFrames++;
-            if (heldFrames == 2 && dragTarget is float target && Camera.Main is { } dragCamera)
+            if (heldFrames == 2 && dragTarget is float target && engine.MainCamera is { } dragCamera)
             {
                 sample = sample with { Position = ScreenPoint(dragCamera, target) };
             }
@@ -105,7 +105,7 @@ public sealed class AutoPlayer : IPointerSource
             PressEndScreenButton();
             return;
         }
-        if (ballController is { CanShoot: true, IsDestroyed: false } && Camera.Main is { } camera)
+        if (ballController is { CanShoot: true, IsDestroyed: false } && engine.MainCamera is { } camera)
         {
             if (throwAt < 0f)
             {
@@ -174,7 +174,7 @@ public sealed class AutoPlayer : IPointerSource
 
     private static Vector2 ScreenPoint(Camera camera, float aim)
     {
-        var p = camera.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
+        var p = camera.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
         return new Vector2(p.X, p.Y);
     }
 

@@ -32,7 +32,7 @@ public sealed class LoadSystem : Singleton<LoadSystem>, IDestroyOnLoad
     /// <summary>Whether this run is a practice run, which writes nothing of the saved progress.</summary>
     public bool IsPractice => practiceStore != null;
 
-    private Preferences Store => practiceStore ?? Engine.Current!.Preferences;
+    private Preferences Store => practiceStore ?? Engine.Preferences;
 
     /// <summary>
     /// Makes this run a practice run from the level scene <paramref name="buildIndex"/>: the boot

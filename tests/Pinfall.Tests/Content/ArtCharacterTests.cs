@@ -20,7 +20,7 @@ public sealed class ArtCharacterTests
         var engine = TestEngine.Start(_ =>
         {
             parts = CharacterArt.Build("Tester", new Color(0.9f, 0.3f, 0.3f), new Color(0.95f, 0.8f, 0.7f), new Color(0.2f, 0.2f, 0.4f));
-            parts.Root.Transform.Position = new Vector3(0f, -3.18f, -6.07f);
+            parts.Root.Transform.Position = LaneDimensions.ThrowerSpot;
             counter = parts.Root.AddComponent<ReleaseCounter>();
         });
         engine.Run(1);

@@ -8,7 +8,7 @@ public class CharacterCanvasFacingTests
     {
         var f = new GameFixture(3).Boot();
         f.RunUntil(() => BallController.Instance.CanShoot, 10f);
-        var camera = Camera.Main!.Transform.Position;
+        var camera = f.Engine.MainCamera!.Transform.Position;
         var canvases = f.Engine.Scene.FindComponents<CharacterCanvas>();
 
         Assert.NotEmpty(canvases);

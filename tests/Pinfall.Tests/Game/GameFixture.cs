@@ -68,8 +68,8 @@ internal sealed class GameFixture : IPointerSource
     /// <summary>The screen point at which the main camera sees the aiming surface at world x <paramref name="aim"/>.</summary>
     public Vector2 ScreenPointForAim(float aim)
     {
-        var camera = Camera.Main!;
-        var p = camera.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
+        var camera = Engine.MainCamera!;
+        var p = camera.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
         return new Vector2(p.X, p.Y);
     }
 

@@ -13,14 +13,19 @@ public class HurryTests(ITestOutputHelper output)
         Key,
     }
 
+    /// <summary>The first level's lane and rack with three opponents, however many the level itself brings.</summary>
+    private static GameFixture ThreeOpponents(int seed) =>
+        new(seed, levels: [LevelFile.LoadBuiltIn()[0] with { Opponents = ["Mika", "Jonas", "Aiko"] }]);
+
     /// <summary>
-    /// Plays the player's round-1 frame on the first level (three opponents), then measures the
+    /// Plays the player's round-1 frame with three opponents, then measures the
     /// frames from its last release until the player may throw again in round 2, with the pointer
     /// or the hurry key held from the frame after that release.
     /// </summary>
     private static (int Frames, List<string> Faults) WaitForTheNextThrow(int seed, HurryInput input, float aim)
     {
-        var f = new GameFixture(seed).Boot();
+        var f = ThreeOpponents(seed).Boot();
+        Assert.Equal(3, f.Engine.Scene.FindComponents<CharacterOpponent>().Count);
         var controller = BallController.Instance;
         var faults = new List<string>();
         while (true)
@@ -60,7 +65,7 @@ public class HurryTests(ITestOutputHelper output)
         return (frames, faults);
     }
 
-    // Seed 18 with a gutter ball was the slowest of 30 seeds held (11.5 s); aim 0.3 rolls into the rack.
+    // Seed 18 with a gutter ball was the slowest of 30 seeds held (11.2 s), seed 4 the slowest with aim 0.3 (10.9 s), which rolls into the rack.
     [Theory]
     [InlineData(4, 0.3f)]
     [InlineData(2, 3f)]
@@ -81,7 +86,7 @@ public class HurryTests(ITestOutputHelper output)
     [Fact]
     public void APressHeldIntoThePlayersTurn_IsNoAim_AndTheHintSaysWhatHoldingDoes()
     {
-        var f = new GameFixture(4).Boot();
+        var f = ThreeOpponents(4).Boot();
         var controller = BallController.Instance;
         var hurry = f.Engine.Scene.FindComponent<HurryControl>()!;
         var point = f.ScreenPointForAim(0f);

@@ -67,8 +67,8 @@ public class LevelFileTests
     {
         var level = LevelFile.Parse("t.json", Good);
         var pin = Assert.Single(level.Pins);
-        Assert.Equal(new System.Numerics.Vector3(0f, LevelFile.LaneSurfaceY, 19.5f), pin.Round1);
-        Assert.Equal(new System.Numerics.Vector3(0.4f, LevelFile.LaneSurfaceY, 20f), pin.Round2);
+        Assert.Equal(new System.Numerics.Vector3(0f, LaneDimensions.SurfaceY, 19.5f), pin.Round1);
+        Assert.Equal(new System.Numerics.Vector3(0.4f, LaneDimensions.SurfaceY, 20f), pin.Round2);
     }
 
     [Fact]

@@ -100,9 +100,7 @@ public class LevelFormatTests
             pins1: OnDeck, pins2: """{ "x": 0, "z": 20.5, "platform": 1 }""",
             obstacles: $"[ {string.Join(", ", kinds)} ]",
             platforms: """[ { "kind": "linear", "x": 0, "z": 20.5, "width": 1, "depth": 1 }, { "kind": "circle", "x": 0, "z": 20.5, "width": 1, "depth": 1 } ]"""));
-        new GameFixture(levels: [level]).StartLevel(1);
-
-        var scene = Pinfall.Platform.Engine.Current!.Scene;
+        var scene = new GameFixture(levels: [level]).StartLevel(1).Engine.Scene;
         var linear = scene.FindComponent<LinearMoveObstacles>()!;
         var circle = scene.FindComponent<CircleMoveObtacles>()!;
         var cascade = scene.FindComponent<CascadeObstacle>()!;
@@ -129,13 +127,13 @@ public class LevelFormatTests
             obstacles: """[ { "kind": "cascade", "x": -2, "z": 8, "y": 0.5, "width": 0.6, "height": 0.4, "depth": 0.4, "move": { "x": 4, "y": 0.1 }, "speed": 1.5, "startWait": 2, "wait": 0.25 } ]""",
             platforms: $"[ {Deck.Replace("\"move\"", "\"mode\": \"constant\", \"ratio\": 1.25, \"move\"", StringComparison.Ordinal)} ]"));
         var o = Assert.Single(level.Obstacles);
-        Assert.Equal(new Vector3(-2f, LevelFile.LaneSurfaceY + 0.5f + 0.2f, 8f), o.Position);
+        Assert.Equal(new Vector3(-2f, LaneDimensions.SurfaceY + 0.5f + 0.2f, 8f), o.Position);
         Assert.Equal(new ArenaTuning { Move = new Vector3(4f, 0.1f, 0f), Speed = 1.5f, StartWait = 2f, Wait = 0.25f }, o.Tuning);
         var p = Assert.Single(level.Platforms);
         Assert.Equal(new ArenaTuning { Move = new Vector3(0.5f, 0f, 0f), Ratio = 1.25f, Constant = true }, p.Tuning);
         Assert.Equal([false, true], p.Rounds);
         Assert.Equal((null, 0), (level.Pins[0].Platform1, level.Pins[0].Platform2));
         Assert.Equal(p.TopY, level.Pins[0].Round2.Y);
-        Assert.Equal(LevelFile.LaneSurfaceY + LevelFile.PlatformClearance + 0.08f, p.TopY, 5);
+        Assert.Equal(LaneDimensions.SurfaceY + LevelFile.PlatformClearance + 0.08f, p.TopY, 5);
     }
 }

@@ -38,7 +38,7 @@ public class BestLineTests
         var f = new GameFixture(levels: [Level(rack)]).StartLevel(1);
         f.RunUntil(() => BallController.Instance.CanShoot, what: "the player's turn");
         var aim = BestLine.Find(f.Engine.Scene, AutoPlayer.PlayableAim);
-        var plan = new BestLine.Plan(LevelSceneBuilder.LaunchPoint.Z, BallArt.BallRadius, PinArt.BellyRadius, [], [], []);
+        var plan = new BestLine.Plan(LaneDimensions.LaunchPoint.Z, BallArt.BallRadius, PinArt.BellyRadius, [], [], []);
 
         // Neither head-on, which splits the rack, nor so thin that the head pin is barely touched.
         var offset = MathF.Abs(plan.PathX(aim, 19.5f));

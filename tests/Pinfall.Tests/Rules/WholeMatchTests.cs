@@ -59,7 +59,7 @@ public sealed class WholeMatchTests
         f.Run(7);
         Assert.False(panel.ActiveSelf);
         f.Run(2 * 60);
-        Assert.Equal(new Vector3(0f, 6.7f, -13.92f), Camera.Main!.Transform.Position);
+        Assert.Equal(new Vector3(0f, 6.7f, -13.92f), f.Engine.MainCamera!.Transform.Position);
         Assert.Equal(0, ended);
         f.Run(2 * 60);
         Assert.Equal(1, ended);

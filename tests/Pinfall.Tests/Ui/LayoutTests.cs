@@ -11,9 +11,10 @@ public class LayoutTests
 {
     public static readonly TheoryData<int, int> Sizes = new() { { 540, 960 }, { 1080, 1920 }, { 1200, 700 }, { 360, 640 } };
 
+    /// <summary>The first level with as many opponents as the lane has waiting places: the most clouds there can be.</summary>
     private static GameFixture Boot(int width, int height, int seed = 4)
     {
-        var f = new GameFixture(seed);
+        var f = new GameFixture(seed, levels: [LevelFile.LoadBuiltIn()[0] with { Opponents = ["Mika", "Jonas", "Aiko", "Priya", "Mateo"] }]);
         f.Engine.Screen.Width = width;
         f.Engine.Screen.Height = height;
         return f.Boot();
@@ -207,7 +208,7 @@ public class ResizeTests
         Assert.True(veil.X <= 0f && veil.Y <= 0f && veil.XMax >= newWidth && veil.YMax >= newHeight, $"the darkened background {veil} does not cover the screen");
 
         // Each bowler's cloud rests over its own emoji, right above the head, at the new size too.
-        var camera = Camera.Main!;
+        var camera = f.Engine.MainCamera!;
         foreach (var c in f.Game.AllOfCharacters)
         {
             var emoji = c.SceneObject.GetComponentInChildren<Canvas>()!.RectTransform.GetScreenRect(f.Engine);

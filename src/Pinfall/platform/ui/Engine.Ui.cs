@@ -4,10 +4,14 @@ public sealed partial class Engine
 {
     private UiSystem? ui;
     private UiSystem? overlayUi;
+    private UiInput? uiInput;
     private readonly Pointer overlayPointer = new();
 
     /// <summary>The canvases and the pointer's dispatch to them, made on first use.</summary>
     internal UiSystem Ui => ui ??= new UiSystem(this, Pointer);
+
+    /// <summary>What the game's pointer is over in the user interface.</summary>
+    public UiInput UiInput => uiInput ??= new UiInput(this);
 
     /// <summary>
     /// The overlay canvases (<see cref="Canvas.IsOverlay"/>): drawn above all the others and fed
