@@ -1,3 +1,4 @@
+using Pinfall.Desktop.Rendering;
 using Pinfall.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -10,13 +11,11 @@ internal static class GameWindow
     public const string Title = "Pinfall";
 
     /// <summary>Opens the window, starts the engine in <paramref name="level"/> and runs it; returns the exit code.</summary>
-    public static int Run(Engine engine, int level, CommandLineOptions options, int seed, TextWriter stderr)
+    public static int Run(Engine engine, int level, CommandLineOptions options, int seed, TextWriter stderr, IWindowProbe? probe = null)
     {
-        var pacing = new FramePacing();
-        // Leave ConfigFlags.HighDpiWindow off: it misplaces the drawing on Linux; the pointer is scaled instead.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | pacing.CreationFlags(engine.Clock));
+        var pacing = new FramePacing { Uncapped = probe?.Uncapped ?? false };
         SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(options.Width, options.Height, Title);
+        var antiAliasing = Open(options, pacing.CreationFlags(engine.Clock));
         try
         {
             if (!IsWindowReady())
@@ -32,13 +31,13 @@ internal static class GameWindow
                 ToggleBorderlessWindowed();
             }
             using var audio = new AudioOutput(options.Mute);
-            using var renderer = new FrameRenderer();
+            using var renderer = new FrameRenderer(antiAliasing);
             using var feedback = new HapticFeedback(engine, renderer.Shake);
             // A demo: the game plays itself through the same pointer path as a player.
             engine.PointerSource = options.Autoplay ? new AutoPlayer(engine, seed) : new RaylibPointerSource();
             UpdateScreenSize(engine.Screen);
             engine.Start(level);
-            return Loop(engine, options, pacing, audio, renderer, stderr);
+            return Loop(engine, options, pacing, audio, renderer, stderr, probe);
         }
         finally
         {
@@ -51,7 +50,34 @@ internal static class GameWindow
         }
     }
 
-    private static int Loop(Engine engine, CommandLineOptions options, FramePacing pacing, AudioOutput audio, FrameRenderer renderer, TextWriter stderr)
+    /// <summary>
+    /// Opens the window, hidden until it is known what draws it: multisampling costs little on a
+    /// graphics card but nearly doubles the frame of a software rasteriser, which gets the edge
+    /// filter instead. On a graphics card the window is opened again with multisampling.
+    /// </summary>
+    private static AntiAliasing Open(CommandLineOptions options, ConfigFlags pacingFlags)
+    {
+        // Leave ConfigFlags.HighDpiWindow off: it misplaces the drawing on Linux; the pointer is scaled instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | pacingFlags;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, Title);
+        if (!IsWindowReady())
+        {
+            return AntiAliasing.None;
+        }
+        var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.PostFilter : AntiAliasing.Multisample;
+        if (antiAliasing == AntiAliasing.Multisample)
+        {
+            CloseWindow();
+            SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            InitWindow(options.Width, options.Height, Title);
+        }
+        ClearWindowState(ConfigFlags.HiddenWindow);
+        return antiAliasing;
+    }
+
+    private static int Loop(Engine engine, CommandLineOptions options, FramePacing pacing, AudioOutput audio, FrameRenderer renderer, TextWriter stderr,
+        IWindowProbe? probe)
     {
         var paused = false;
         var frames = 0L;
@@ -115,7 +141,8 @@ internal static class GameWindow
                 return 1;
             }
             EndDrawing();
-            if (last)
+            probe?.FrameShown();
+            if (last || probe is { Done: true })
             {
                 break;
             }
