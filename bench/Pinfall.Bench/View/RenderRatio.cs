@@ -79,19 +79,19 @@ internal static class RenderRatio
             var bare = Rl.Raylib.LoadMaterialDefault();
             bare.Shader = Rl.Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
             var renderers = engine.Scene.FindComponents<MeshRenderer>();
-            var camera = engine.Scene.FindWithTag(Platform.Camera.MainCameraTag)!.GetComponent<Platform.Camera>()!;
+            var camera = engine.MainCamera!;
 
             void Frame()
             {
                 Rl.Raylib.BeginDrawing();
-                frame.Draw(engine, 1f / 60f, paused: false);
+                frame.Draw(engine, 1f / 60f);
                 Rl.Raylib.EndDrawing();
             }
 
             void PlainFrame()
             {
                 Rl.Raylib.BeginDrawing();
-                plainFrame.Draw(engine, 1f / 60f, paused: false);
+                plainFrame.Draw(engine, 1f / 60f);
                 Rl.Raylib.EndDrawing();
             }
 

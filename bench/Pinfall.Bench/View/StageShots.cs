@@ -51,7 +51,7 @@ internal static class StageShots
                 engine.Sound.Clear();
                 var start = Stopwatch.GetTimestamp();
                 Rl.Raylib.BeginDrawing();
-                renderer.Draw(engine, 1f / 60f, paused: false);
+                renderer.Draw(engine, 1f / 60f);
                 var stage = stages.Current();
                 if (stage.Shoot is { } name)
                 {
@@ -119,10 +119,10 @@ internal static class StageShots
                 return sample;
             }
             var controller = engine.Scene.FindComponent<BallController>();
-            if (controller is { CanShoot: true } && Camera.Main is { } camera)
+            if (controller is { CanShoot: true } && engine.MainCamera is { } camera)
             {
                 var aim = StrikeAims[throws++ % StrikeAims.Length];
-                var p = camera.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
+                var p = camera.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
                 sample = new PointerSample(true, new Vector2(p.X, p.Y));
                 held = 0;
             }

@@ -47,9 +47,19 @@ internal static class WindowFps
             var probe = new Probe(uncapped, WarmUpSeconds + seconds);
             var options = new CommandLineOptions
             {
-                Width = Width, Height = Height, SizeGiven = true, Mute = true, Autoplay = true, Seed = Seed, DataDirectory = dataDir,
+                Width = Width,
+                Height = Height,
+                SizeGiven = true,
+                Mute = true,
+                Autoplay = true,
+                Seed = Seed,
+                DataDirectory = dataDir,
             };
-            var code = GameWindow.Run(engine, 1, options, Seed, Console.Error, probe);
+            engine.Screen.Width = Width;
+            engine.Screen.Height = Height;
+            // The game records every run; this one is kept in memory only.
+            var input = RunInput.Record(engine, "window-fps", Seed, 1, null, null);
+            var code = GameWindow.Run(engine, 1, options, Seed, input, TextWriter.Null, Console.Error, probe);
             var intervals = probe.Intervals(WarmUpSeconds);
             if (code != 0 || intervals.Count == 0)
             {

@@ -2,14 +2,14 @@ using System.Numerics;
 using Pinfall.Desktop.Rendering;
 using Pinfall.Platform;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
+using Color = Raylib_cs.Color;
 
 namespace Pinfall.Desktop;
 
 /// <summary>
 /// Draws one frame: the 3D view (off screen and through the edge filter where the window has no
-/// multisampling), a flash over it, the user interface, and the pause veil. A shake moves the 3D
+/// multisampling), a flash over it, and the user interface (the pause menu included). A shake moves the 3D
 /// view in its projection and the interface with a 2D offset, so nothing is drawn twice for it.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
@@ -40,31 +40,24 @@ internal sealed class FrameRenderer : IDisposable
 
     public ScreenShake Shake { get; } = new();
 
-    public PauseMenu Pause { get; } = new();
-
     /// <summary>Whether the 3D view outlines the colliders (F3).</summary>
-    public bool ShowColliders { get; set; }
+    public bool ShowColliders
+    {
+        get => worldRenderer.ShowDebug;
+        set => worldRenderer.ShowDebug = value;
+    }
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing, after the engine's frame.</summary>
-    public void Draw(Engine engine, float realDeltaSeconds, bool paused)
+    public void Draw(Engine engine, float realDeltaSeconds)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         var offset = Shake.Advance(realDeltaSeconds) * (height / ShakeReferenceHeight);
 
-        var previous = Platform.Engine.Current;
-        engine.MakeCurrent();
-        try
-        {
-            Platform.Camera.AllEnabled(cameras);
-            engine.Scene.FindComponents(flashes);
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
+        engine.GetEnabledCameras(cameras);
+        flashes.Clear();
+        engine.Scene.FindComponents(flashes);
 
-        WorldRenderer.ShowDebug = ShowColliders;
         if (cameras.Count == 0)
         {
             // A scene with nothing to look through (the boot scene) still shows the game's name.
@@ -97,10 +90,6 @@ internal sealed class FrameRenderer : IDisposable
         if (cameras.Count == 0)
         {
             DrawCentered("Pinfall", height * 0.45f, (int)(height * 0.09f), TitleColor, width);
-        }
-        if (paused)
-        {
-            Pause.Draw(width, height, engine.Sound.Muted, GetMousePosition());
         }
     }
 

@@ -65,8 +65,8 @@ public sealed class WorldRenderer : IDisposable
         this.shadowMapSize = Math.Max(0, shadowMapSize);
     }
 
-    /// <summary>Whether debug shapes and mesh bounds are drawn (the window loop flips it on F3).</summary>
-    public static bool ShowDebug { get; set; }
+    /// <summary>Whether colliders, debug shapes and mesh bounds are drawn (the window loop flips it on F3).</summary>
+    public bool ShowDebug { get; set; }
 
     /// <summary>Darkness of a full shadow, 0 to 1.</summary>
     public float ShadowStrength { get; set; } = 0.62f;
@@ -94,18 +94,7 @@ public sealed class WorldRenderer : IDisposable
         {
             shadowMap = ShadowMap.TryCreate(shadowMapSize);
         }
-        DebugDraw.RemoveExpired();
-
-        var previous = Engine.Current;
-        engine.MakeCurrent();
-        try
-        {
-            Platform.Camera.AllEnabled(cameras);
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
+        engine.GetEnabledCameras(cameras);
         if (cameras.Count == 0)
         {
             return;
@@ -332,7 +321,7 @@ public sealed class WorldRenderer : IDisposable
         {
             // Over everything: a collider inside a mesh must still show.
             Rl.Rlgl.DisableDepthTest();
-            DrawDebug();
+            DrawDebug(engine.DebugDraw);
             Rl.Rlgl.DrawRenderBatchActive();
             Rl.Rlgl.EnableDepthTest();
         }
@@ -352,7 +341,9 @@ public sealed class WorldRenderer : IDisposable
                 var light = lights[i];
                 lighting = lighting with
                 {
-                    SunDirection = light.Direction, SunColor = Rgb(light.Color, light.Intensity), Ambient = Rgb(light.Ambient),
+                    SunDirection = light.Direction,
+                    SunColor = Rgb(light.Color, light.Intensity),
+                    Ambient = Rgb(light.Ambient),
                 };
                 break;
             }
@@ -364,7 +355,9 @@ public sealed class WorldRenderer : IDisposable
                 var lamp = lamps[i];
                 lighting = lighting with
                 {
-                    LampPosition = lamp.Transform.Position, LampColor = Rgb(lamp.Color, lamp.Intensity), LampRange = lamp.Range,
+                    LampPosition = lamp.Transform.Position,
+                    LampColor = Rgb(lamp.Color, lamp.Intensity),
+                    LampRange = lamp.Range,
                 };
                 break;
             }
@@ -590,11 +583,11 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawDebug()
+    private void DrawDebug(DebugDraw shapes)
     {
-        for (var i = 0; i < DebugDraw.Count; i++)
+        for (var i = 0; i < shapes.Count; i++)
         {
-            var s = DebugDraw.GetShape(i);
+            var s = shapes.GetShape(i);
             var color = ToRaylib(s.Color);
             switch (s.Kind)
             {

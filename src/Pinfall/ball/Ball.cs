@@ -18,7 +18,7 @@ public sealed class Ball : ScriptComponent
 
     protected override void OnCreate()
     {
-        mainCam = Camera.Main;
+        mainCam = Engine.MainCamera;
         trail = GetComponent<TrailEffect>();
         rigidbody = GetComponent<RigidBody>();
         G = new Vector3(0f, 9.81f, 0f) * (rigidbody?.Mass ?? 1f);
@@ -111,7 +111,7 @@ public sealed class Ball : ScriptComponent
         {
             var s = mainCam != null ? mainCam.WorldToScreenPoint(Transform.Position) : Vector3.Zero;
             var slow = rigidbody == null || rigidbody.Velocity.Length() < 1.5f;
-            if (slow || s.Y < 0f || s.X < 0f || s.X > Engine.Screen.Width || Transform.Position.Y < -2.9f)
+            if (slow || s.Y < 0f || s.X < 0f || s.X > Engine.Screen.Width || Transform.Position.Y < LaneDimensions.FallLineY)
             {
                 controller.StartRoutine(controller.ReturnBallCour(0.2f, resetTime));
                 yield break;

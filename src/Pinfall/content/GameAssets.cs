@@ -15,7 +15,7 @@ internal sealed class GameAssets
             holeMaterial = new Material("Lane Gutters", LaneArt.DefaultThemes[0].Hole) { Gloss = 0f },
             sideBoardsMaterial = new Material("Lane Side Boards", LaneArt.DefaultThemes[0].SideBoards) { Gloss = 0f },
             colorDatas = LaneArt.DefaultThemes
-                .Select(t => new ColorData { groundColor = t.Ground, holeColor = t.Hole, sideBoards = t.SideBoards })
+                .Select(t => new ColorData { groundColor = t.Ground, holeColor = t.Hole, sideBoards = t.SideBoards, aimDotColor = t.AimDot })
                 .ToArray(),
         };
         var emoji = EmojiPictures.Value;
@@ -88,7 +88,8 @@ internal sealed class GameAssets
     {
         var obj = new SceneObject("TrajectorySphere");
         obj.Transform.LocalScale = new Vector3(0.3f);
-        obj.AddComponent(new MeshRenderer { Mesh = BallArt.TrajectorySphereMesh, Material = BallArt.TrajectoryMaterial });
+        // Its shadow on the lane sets it off from the boards under it.
+        obj.AddComponent(new MeshRenderer { Mesh = BallArt.TrajectorySphereMesh, Material = BallArt.CreateTrajectoryMaterial(), CastShadow = true });
         return obj;
     }
 }

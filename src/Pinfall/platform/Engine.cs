@@ -2,8 +2,8 @@ namespace Pinfall.Platform;
 
 /// <summary>
 /// Owns the loaded scene, the persistent objects, the clock, the physics world and the services,
-/// and runs frames. One engine is current at a time; the game's static access (singletons,
-/// clones of templates, new scene objects) goes to it.
+/// and runs frames. Everything that acts on the world is reached through the engine it belongs
+/// to; only the game's static access goes to <see cref="Current"/>.
 /// </summary>
 public sealed partial class Engine
 {
@@ -24,11 +24,16 @@ public sealed partial class Engine
         Random = new RandomSource(options.Seed);
         Preferences = options.Preferences ?? Preferences.InMemory();
         Lifecycle = new ComponentLifecycle(this);
+        DebugDraw = new DebugDraw(Clock);
         Current = this;
         options.RegisterResources?.Invoke(Resources);
     }
 
-    /// <summary>The engine that static access reaches; the most recently created one.</summary>
+    /// <summary>
+    /// The engine that the game's static access reaches: singletons' <c>Instance</c>, clones of
+    /// templates, new scene objects, and the analytics reports. It is the engine most recently
+    /// created, started, run or handed pointer input; everything else takes its engine explicitly.
+    /// </summary>
     public static Engine? Current { get; private set; }
 
     public EngineOptions Options { get; }
@@ -55,6 +60,9 @@ public sealed partial class Engine
     public Haptics Haptics { get; } = new();
 
     public SoundPlayer Sound { get; } = new();
+
+    /// <summary>Wire shapes for the renderer's debug view, timed on this engine's clock.</summary>
+    public DebugDraw DebugDraw { get; }
 
     /// <summary>What feeds the pointer each frame; null: the pointer stays up where it is.</summary>
     public IPointerSource? PointerSource { get; set; }
@@ -91,6 +99,8 @@ public sealed partial class Engine
     public void Frame(float realDeltaSeconds)
     {
         Current = this;
+        // A routine that waits one frame, started anywhere in this frame, resumes in the next one.
+        Clock.BeginFrame();
 
         // 1. The pointer for this frame.
         Pointer.Update(PointerSource?.Read());
@@ -147,6 +157,9 @@ public sealed partial class Engine
         {
             CompactComponents();
         }
+
+        // 8. What the frame changed in the store reaches the disk together, in one write.
+        Preferences.SaveAtFrameEnd();
     }
 
     /// <summary>One fixed step of the physics world and the contact and trigger calls it produced.</summary>
@@ -235,6 +248,7 @@ public sealed partial class Engine
         var definition = BuildList[buildIndex];
         Scene.BuildIndex = buildIndex;
         Scene.Name = definition.Name;
+        Scene.LoadCount++;
         BeginBuild();
         try
         {

@@ -20,7 +20,7 @@ public sealed class ArtCharacterTests
         var engine = TestEngine.Start(_ =>
         {
             parts = CharacterArt.Build("Tester", new Color(0.9f, 0.3f, 0.3f), new Color(0.95f, 0.8f, 0.7f), new Color(0.2f, 0.2f, 0.4f));
-            parts.Root.Transform.Position = new Vector3(0f, -3.18f, -6.07f);
+            parts.Root.Transform.Position = LaneDimensions.ThrowerSpot;
             counter = parts.Root.AddComponent<ReleaseCounter>();
         });
         engine.Run(1);
@@ -56,7 +56,8 @@ public sealed class ArtCharacterTests
         Assert.Same(parts.Root.GetComponent<Animator>(), parts.Animator);
         Assert.Equal("Hand_R", parts.HandBall.Transform.Parent!.SceneObject.Name);
         Assert.True(parts.HandBall.GetComponent<MeshRenderer>()!.Mesh != null);
-        Assert.InRange(parts.EmojiAnchor.Position.Y - bounds.Max.Y, 0.6f, 0.8f);
+        // The emoji bubble (0.75 tall, centred on the anchor) clears the hair and stays close to it.
+        Assert.InRange(parts.EmojiAnchor.Position.Y - bounds.Max.Y, 0.4f, 0.6f);
         Assert.True(parts.EmojiAnchor.IsChildOf(parts.Root.Transform));
     }
 

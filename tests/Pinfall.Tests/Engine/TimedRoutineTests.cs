@@ -124,4 +124,30 @@ public class TimedRoutineTests
         Assert.False(handle.IsRunning);
         Assert.Empty(host.Log);
     }
+
+    private sealed class StartsAtFirstFrame : ScriptComponent
+    {
+        public readonly List<long> ResumedInFrames = new();
+
+        protected override void OnFirstFrame() => StartRoutine(WaitOneFrame());
+
+        private IEnumerator<Wait> WaitOneFrame()
+        {
+            yield return Wait.NextFrame;
+            ResumedInFrames.Add(Engine.Clock.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void AOneFrameWaitStartedInAFirstFrameCall_EndsInTheNextFrame_AfterEveryStartUpStep()
+    {
+        StartsAtFirstFrame? host = null;
+        var engine = TestEngine.Start(_ => host = new SceneObject("Host").AddComponent<StartsAtFirstFrame>());
+
+        engine.Frame(TestEngine.Frame); // the first-frame call starts the routine
+        Assert.Empty(host!.ResumedInFrames);
+        engine.Frame(TestEngine.Frame);
+
+        Assert.Equal([2L], host.ResumedInFrames);
+    }
 }

@@ -25,7 +25,7 @@ public class TurnEndingTests
         // The second ball is still on its way down the lane, and nothing has called it in.
         Assert.True(controller.Ball!.SceneObject.ActiveInHierarchy, "the leftover return removed the second throw's ball");
         Assert.False(PinController.Instance.IsGoal);
-        Assert.InRange(controller.Ball.Position.Z, LevelSceneBuilder.LaunchPoint.Z + 1f, 23f);
+        Assert.InRange(controller.Ball.Position.Z, LaneDimensions.LaunchPoint.Z + 1f, 23f);
     }
 
     private sealed class Spinner : ScriptComponent

@@ -104,7 +104,7 @@ public sealed class AimMappingTests
     private static Vector2 ScreenPointOnAimSurface(GameFixture f, float aim)
     {
         var face = f.Engine.Scene.Find("Aim Surface")!.GetComponent<BoxCollider>()!.Bounds.Min.Z;
-        var p = Camera.Main!.WorldToScreenPoint(new Vector3(aim, -2f, face));
+        var p = f.Engine.MainCamera!.WorldToScreenPoint(new Vector3(aim, LaneDimensions.AimHeight, face));
         return new Vector2(p.X, p.Y);
     }
 }

@@ -79,7 +79,7 @@ public sealed class QueueAndWinnerTests
     public void ClosingCameraMove_EndsExactlyOnItsTargetAfterTwoSeconds_WithTheCloudsFollowing()
     {
         var f = new GameFixture().StartLevel(1);
-        var camera = Camera.Main!;
+        var camera = f.Engine.MainCamera!;
         var target = new Vector3(camera.Transform.Position.X, 6.7f, -13.92f);
 
         f.Game.GetWinCharacterDance();
@@ -127,7 +127,7 @@ public sealed class QueueAndWinnerTests
 
     private static void AssertCloudOnCharacter(Character c)
     {
-        var screen = Camera.Main!.WorldToScreenPoint(c.Transform.Position);
+        var screen = c.Engine.MainCamera!.WorldToScreenPoint(c.Transform.Position);
         var cloud = c.scoreCloud!.Transform.Position;
         Assert.Equal(screen.X, cloud.X, 2);
         Assert.Equal(screen.Y, cloud.Y, 2);

@@ -76,11 +76,12 @@ public sealed class SettleCheckTests
         var f = new GameFixture().StartLevel(1);
         var pins = RiggedThrows.Pins.ToArray();
 
-        new RiggedThrows(f).Play(0, 10);
+        var throws = new RiggedThrows(f);
+        throws.Play(0, 10);
 
         Assert.Empty(PinController.Instance.PinRoundList);
         Assert.All(pins, p => AssertStoodUp(p));
-        Assert.False(RiggedThrows.CentreText.SceneObject.ActiveSelf);
+        Assert.False(throws.CentreText.SceneObject.ActiveSelf);
     }
 
     // The pulses of the throw that ends the frame, and whether the player's frame counts as over.

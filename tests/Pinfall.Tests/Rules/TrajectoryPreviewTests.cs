@@ -21,7 +21,7 @@ public sealed class TrajectoryPreviewTests
         new GameFixture().StartLevel(1);
         var preview = Preview();
         BallController.Instance.G = new Vector3(gX, 0f, 0f);
-        var origin = new Vector3(0.5f, -2.85f, -5f);
+        var origin = LaneDimensions.LaunchPoint + new Vector3(0.5f, 0f, 0f);
 
         preview.SpawnTrSpheres();
         preview.ShowTrajectory(origin, new Vector3(speedX, 0f, 13f));

@@ -87,15 +87,15 @@ public sealed class PointerDispatchTests
         events.Up.AddListener(p => log.Add($"up {p.Position.X}"));
 
         ui.PointerFrame(true, OnButton);
-        Assert.True(UiInput.IsPointerOverInteractable);
+        Assert.True(ui.Engine.UiInput.IsPointerOverInteractable);
         ui.PointerFrame(false, OnButton);
         Assert.Single(clicks);
         Assert.Empty(log);
 
         // Off the button the input image takes the hover, the press, the drag and the release (wherever it happens).
         ui.PointerFrame(false, OffButton);
-        Assert.True(UiInput.IsPointerOverUi);
-        Assert.False(UiInput.IsPointerOverInteractable);
+        Assert.True(ui.Engine.UiInput.IsPointerOverUi);
+        Assert.False(ui.Engine.UiInput.IsPointerOverInteractable);
         ui.PointerFrame(true, OffButton);
         ui.PointerFrame(true, new Vector2(150, 100));
         ui.PointerFrame(false, OnButton);

@@ -88,26 +88,26 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void Main_IsTheFirstEnabledCameraTaggedMainCamera_InSceneOrder()
+    public void MainCamera_IsTheFirstEnabledCameraTaggedMainCamera_InSceneOrder()
     {
-        ViewFixture.StartEngine();
+        var engine = ViewFixture.StartEngine();
         ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: "PinCamera");
         var disabled = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
         disabled.Enabled = false;
         var first = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
         ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
 
-        Assert.Same(first, Camera.Main);
+        Assert.Same(first, engine.MainCamera);
 
         first.SceneObject.SetActive(false);
-        Assert.NotSame(first, Camera.Main);
-        Assert.NotNull(Camera.Main);
+        Assert.NotSame(first, engine.MainCamera);
+        Assert.NotNull(engine.MainCamera);
     }
 
     [Fact]
-    public void AllEnabled_ListsEnabledCamerasByDepth_KeepingSceneOrderForEqualDepths()
+    public void EnabledCameras_AreListedByDepth_KeepingSceneOrderForEqualDepths()
     {
-        ViewFixture.StartEngine();
+        var engine = ViewFixture.StartEngine();
         var a = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
         a.Depth = 2f;
         var b = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
@@ -118,8 +118,24 @@ public sealed class CameraTests
         c.Depth = 2f;
         var list = new List<Camera> { off };
 
-        Camera.AllEnabled(list);
+        engine.GetEnabledCameras(list);
 
         Assert.Equal([b, a, c], list);
+    }
+
+    [Fact]
+    public void EachEngine_ListsItsOwnCameras_WhicheverEngineIsCurrent()
+    {
+        var first = ViewFixture.StartEngine();
+        var firstMain = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
+        var second = ViewFixture.StartEngine();
+        var secondMain = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
+        var list = new List<Camera>();
+
+        first.GetEnabledCameras(list);
+
+        Assert.Equal([firstMain], list);
+        Assert.Same(firstMain, first.MainCamera);
+        Assert.Same(secondMain, second.MainCamera);
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Pinfall.Bench.Physics;
+using Pinfall.Bench.View;
 using Pinfall.Desktop;
 using Pinfall.Desktop.Rendering;
 using Pinfall.Platform;
-using Pinfall.Bench.Physics;
-using Pinfall.Bench.View;
 using Pinfall.Tests.Desktop;
 using Rl = Raylib_cs;
 

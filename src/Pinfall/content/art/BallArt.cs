@@ -28,7 +28,6 @@ public static class BallArt
     private static Mesh? ballMesh;
     private static Mesh? handBallMesh;
     private static Mesh? trajectoryMesh;
-    private static Material? trajectoryMaterial;
 
     /// <summary>The shared ball mesh, radius <see cref="BallRadius"/>, with a faint marbled swirl in its vertex colours so a roll shows.</summary>
     public static Mesh BallMesh => ballMesh ??= BuildBallMesh(40, "Ball");
@@ -39,8 +38,11 @@ public static class BallArt
     /// <summary>A small sphere of radius <see cref="TrajectorySphereRadius"/> for the aim preview's dots.</summary>
     public static Mesh TrajectorySphereMesh => trajectoryMesh ??= Named(MeshFactory.Sphere(TrajectorySphereRadius, 12), "TrajectoryDot");
 
-    /// <summary>Unlit warm white, so the dots read on any lane colour.</summary>
-    public static Material TrajectoryMaterial => trajectoryMaterial ??= new Material("TrajectoryDot", new Color(1f, 0.96f, 0.7f)) { Unlit = true };
+    /// <summary>
+    /// A dot's own material, unlit: the preview colours each dot by itself (the theme's dot colour
+    /// on the lane, a fading warning past its edge), so dots never share one.
+    /// </summary>
+    public static Material CreateTrajectoryMaterial() => new("TrajectoryDot", new Color(0.1f, 0.1f, 0.2f)) { Unlit = true };
 
     /// <summary>A new glossy ball material in colour <paramref name="index"/> of <see cref="BallColors"/> (wrapping round).</summary>
     public static Material CreateBallMaterial(int index)

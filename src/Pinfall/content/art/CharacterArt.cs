@@ -30,8 +30,8 @@ public static class CharacterArt
     /// <summary>Radius of the ball in the hand; the game's ball is bigger, so swap them at the release.</summary>
     public const float HandBallRadius = 0.12f;
 
-    /// <summary>Height of the emoji anchor above the feet: 0.7 over the head.</summary>
-    public const float EmojiAnchorHeight = Height + 0.7f;
+    /// <summary>Height of the emoji anchor above the feet: 0.5 over the head, so the bubble just clears the hair.</summary>
+    public const float EmojiAnchorHeight = Height + 0.5f;
 
     internal const string BodyPath = "Body";
     internal const string TorsoPath = "Body/Torso";

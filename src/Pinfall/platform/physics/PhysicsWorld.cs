@@ -201,6 +201,9 @@ public sealed partial class PhysicsWorld
         return table != null && slots != null ? (table, slots) : null;
     }
 
+    /// <summary>Told just before and after each Jitter world step (a bench times the bare physics with it).</summary>
+    internal IWorldStepObserver? StepObserver { get; set; }
+
     private const int Substeps = 2;
     private const float SubstepLag = (Substeps - 1) / (2f * Substeps);
 
@@ -218,7 +221,9 @@ public sealed partial class PhysicsWorld
         }
         rebuiltSinceStep = false;
         BeginTriggerStep();
+        StepObserver?.BeforeWorldStep();
         world.Step(Clock.FixedStep, multiThread: false);
+        StepObserver?.AfterWorldStep();
         AfterStep();
         FindContacts();
         FindTriggerEntries();

@@ -389,6 +389,15 @@ public sealed class RigidBody : Component
         pendingForce = default;
     }
 
+    /// <summary>
+    /// Velocity and angular velocity as they stand, without building a body first: a read that
+    /// changes nothing, not even when the world's bodies are made.
+    /// </summary>
+    internal (Vector3 Velocity, Vector3 AngularVelocity) PeekMotion() =>
+        body is { Body: { } b } pb && pb.Rigid == this && !isKinematic
+            ? (b.Velocity.ToNumerics(), b.AngularVelocity.ToNumerics())
+            : (velocity, angularVelocity);
+
     private JBody? Live()
     {
         var b = body;

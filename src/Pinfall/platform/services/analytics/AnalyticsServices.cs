@@ -19,6 +19,13 @@ public sealed class AnalyticsServices
 
     public AppMetricaClient AppMetrica { get; }
 
-    /// <summary>Delivers whatever the buffered service still holds; the front end calls it on exit.</summary>
-    public void Flush() => AppMetrica.SendEventsBuffer();
+    /// <summary>
+    /// Delivers whatever the buffered service still holds and writes the outbox lines still
+    /// waiting; the front end calls it on exit. False when some could not be written.
+    /// </summary>
+    public bool Flush()
+    {
+        AppMetrica.SendEventsBuffer();
+        return Outbox.WriteWaiting();
+    }
 }
