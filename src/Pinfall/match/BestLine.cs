@@ -25,8 +25,9 @@ public static class BestLine
     // slightly wrong throw rather than a lucky spike.
     private const float Window = 0.05f;
     // A graze ends the hook as surely as a hit: keep this much clear of a block's sides.
-    private const float BlockMargin = 0.08f;
+    private const float BlockMargin = 0.04f;
     private const float Blocked = -100f;
+    private const float BlockedNeighbour = 0.2f;
 
     // Planned a few times per throw of the auto-player: the lists are kept for the next plan (one
     // set per thread, as tests run engines on several threads). A plan holds them only until the
@@ -140,20 +141,40 @@ public static class BestLine
             var best = new Line(0f, float.NegativeInfinity);
             for (var i = 0; i <= count; i++)
             {
+                if (raw[i] <= Blocked)
+                {
+                    continue;
+                }
+                // The mean of the open aims around it, less a little for each blocked one: a line
+                // in the middle of a gap beats one at its edge, and a narrow gap that reaches the
+                // pins still beats open lane that reaches nothing.
                 var sum = 0f;
-                var n = 0;
+                var open = 0;
+                var blocked = 0;
                 for (var j = Math.Max(0, i - half); j <= Math.Min(count, i + half); j++)
                 {
-                    sum += raw[j];
-                    n++;
+                    if (raw[j] <= Blocked)
+                    {
+                        blocked++;
+                    }
+                    else
+                    {
+                        sum += raw[j];
+                        open++;
+                    }
                 }
                 var aim = -playableAim + i * Step;
-                var value = sum / n;
+                var value = sum / open - BlockedNeighbour * blocked;
                 // Of equal lines, the one nearer the middle of the lane.
                 if (value > best.Value + 1e-4f || (MathF.Abs(value - best.Value) <= 1e-4f && MathF.Abs(aim) < MathF.Abs(best.Aim)))
                 {
                     best = new Line(aim, value);
                 }
+            }
+            if (float.IsNegativeInfinity(best.Value))
+            {
+                // Every aim meets a block: the one in the middle of the lane, for what it is worth.
+                best = new Line(0f, Blocked);
             }
             return best;
         }
