@@ -15,6 +15,8 @@ internal static class BalancePlot
     public static void Write(string file, IReadOnlyList<LevelBalance> table, IReadOnlyList<AutoPlayerSkill> skills, int matches)
     {
         var plot = new Plot();
+        // The plain sans face the system has, as the game's own text uses.
+        plot.Font.Set(Fonts.Sans);
         var levels = table.Select(l => (double)l.Level).ToArray();
         foreach (var skill in skills)
         {
