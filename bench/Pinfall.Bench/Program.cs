@@ -16,6 +16,22 @@ if (args.Length == 1 && args[0] == "render-ratio")
     return Pinfall.Bench.View.RenderRatio.Run();
 }
 
+// "window-fps [S]" plays the game in its 540 × 960 window for S seconds (default 30) at its frame
+// cap and again uncapped, and prints the frame rate a player sees.
+if (args.Length is 1 or 2 && args[0] == "window-fps")
+{
+    var seconds = args.Length == 2 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30.0;
+    return Pinfall.Bench.View.WindowFps.Run(seconds);
+}
+
+// "stage-shots DIR [SEED]" plays one match of the first level in a hidden window and saves a
+// picture of each stage of it in DIR.
+if (args.Length is 2 or 3 && args[0] == "stage-shots")
+{
+    var seed = args.Length == 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5;
+    return Pinfall.Bench.View.StageShots.Run(args[1], seed);
+}
+
 // "match-throughput N" plays N whole headless matches and prints how much faster than game time they ran.
 if (args.Length == 2 && args[0] == "match-throughput")
 {

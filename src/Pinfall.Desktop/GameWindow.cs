@@ -1,3 +1,4 @@
+using Pinfall.Desktop.Rendering;
 using Pinfall.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -13,17 +14,17 @@ internal static class GameWindow
     public const string Title = "Pinfall";
 
     /// <summary>Opens the window, starts the engine in <paramref name="level"/> and runs it; returns the exit code.</summary>
-    public static int Run(Engine engine, int level, CommandLineOptions options, int seed, RunInput input, TextWriter stdout, TextWriter stderr)
+    /// <param name="probe">A measuring run's hooks: told of every frame shown, it may lift the frame cap and end the run.</param>
+    public static int Run(Engine engine, int level, CommandLineOptions options, int seed, RunInput input, TextWriter stdout, TextWriter stderr,
+        IWindowProbe? probe = null)
     {
         NativeLogs.Capture();
-        var pacing = new FramePacing();
+        var pacing = new FramePacing { Uncapped = probe?.Uncapped ?? false };
         // A replay keeps the window at the recorded size: the game saw the run through that screen.
         var replaying = input.Player != null;
         var (width, height) = input.Player?.NextScreenSize ?? (options.Width, options.Height);
-        // Leave ConfigFlags.HighDpiWindow off: it misplaces the drawing on Linux; the pointer is scaled instead.
-        SetConfigFlags((replaying ? 0 : ConfigFlags.ResizableWindow) | ConfigFlags.Msaa4xHint | pacing.CreationFlags(engine.Clock));
         SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(width, height, Title);
+        var antiAliasing = Open(width, height, (replaying ? 0 : ConfigFlags.ResizableWindow) | pacing.CreationFlags(engine.Clock));
         try
         {
             if (!IsWindowReady())
@@ -39,7 +40,7 @@ internal static class GameWindow
                 ToggleBorderlessWindowed();
             }
             using var audio = new AudioOutput();
-            using var renderer = new FrameRenderer();
+            using var renderer = new FrameRenderer(antiAliasing);
             using var feedback = new HapticFeedback(engine, renderer.Shake);
             // A demo: the game plays itself through the same pointer path as a player.
             var mouse = new RaylibPointerSource();
@@ -49,7 +50,7 @@ internal static class GameWindow
             UpdateScreenSize(engine.Screen, input);
             GameStart.Begin(engine, level);
             var pause = PauseMenuBuilder.Build(engine);
-            return Loop(engine, options, input, mouse, pause, pacing, audio, renderer, stderr);
+            return Loop(engine, options, input, mouse, pause, pacing, audio, renderer, stderr, probe);
         }
         finally
         {
@@ -63,8 +64,34 @@ internal static class GameWindow
         }
     }
 
+    /// <summary>
+    /// Opens the window, hidden until it is known what draws it: multisampling costs little on a
+    /// graphics card but nearly doubles the frame of a software rasteriser, which gets the edge
+    /// filter instead. On a graphics card the window is opened again with multisampling.
+    /// </summary>
+    private static AntiAliasing Open(int width, int height, ConfigFlags flags)
+    {
+        // Leave ConfigFlags.HighDpiWindow off: it misplaces the drawing on Linux; the pointer is scaled instead.
+        flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(width, height, Title);
+        if (!IsWindowReady())
+        {
+            return AntiAliasing.None;
+        }
+        var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.PostFilter : AntiAliasing.Multisample;
+        if (antiAliasing == AntiAliasing.Multisample)
+        {
+            CloseWindow();
+            SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            InitWindow(width, height, Title);
+        }
+        ClearWindowState(ConfigFlags.HiddenWindow);
+        return antiAliasing;
+    }
+
     private static int Loop(Engine engine, CommandLineOptions options, RunInput input, RaylibPointerSource mouse, PauseMenu pause,
-        FramePacing pacing, AudioOutput audio, FrameRenderer renderer, TextWriter stderr)
+        FramePacing pacing, AudioOutput audio, FrameRenderer renderer, TextWriter stderr, IWindowProbe? probe)
     {
         var keys = new KeyTaps();
         var frames = 0L;
@@ -134,7 +161,8 @@ internal static class GameWindow
                 return 1;
             }
             EndDrawing();
-            if (last)
+            probe?.FrameShown();
+            if (last || probe is { Done: true })
             {
                 break;
             }

@@ -11,9 +11,9 @@ internal sealed class GameAssets
     {
         Themes = new ColorThemeData
         {
-            groundMaterial = new Material("Lane Ground", LaneArt.DefaultThemes[0].Ground),
-            holeMaterial = new Material("Lane Gutters", LaneArt.DefaultThemes[0].Hole),
-            sideBoardsMaterial = new Material("Lane Side Boards", LaneArt.DefaultThemes[0].SideBoards),
+            groundMaterial = new Material("Lane Ground", LaneArt.DefaultThemes[0].Ground) { Gloss = 0f, Reflectivity = LaneArt.LaneReflectivity },
+            holeMaterial = new Material("Lane Gutters", LaneArt.DefaultThemes[0].Hole) { Gloss = 0f },
+            sideBoardsMaterial = new Material("Lane Side Boards", LaneArt.DefaultThemes[0].SideBoards) { Gloss = 0f },
             colorDatas = LaneArt.DefaultThemes
                 .Select(t => new ColorData { groundColor = t.Ground, holeColor = t.Hole, sideBoards = t.SideBoards, aimDotColor = t.AimDot })
                 .ToArray(),

@@ -17,6 +17,9 @@ internal static class LevelSceneBuilder
     public const float MainCameraPitch = 24f;
     public const float MainCameraFieldOfView = 58f;
 
+    // The room closes the view all round, so the background only shows as the haze far things fade into.
+    private static readonly Color RoomHaze = new(0.34f, 0.32f, 0.38f);
+
     private static readonly Color[] Shirts =
     {
         new(0.95f, 0.45f, 0.2f), new(0.25f, 0.55f, 0.95f), new(0.3f, 0.75f, 0.4f),
@@ -50,15 +53,20 @@ internal static class LevelSceneBuilder
         sun.Transform.Rotation = Rotations.Euler(52f, -28f, 0f);
         sun.AddComponent(new DirectionalLight { Intensity = 1f });
 
+        // The lamp over the pin deck, so the pins stand out in light at the end of the lane.
+        var lamp = new SceneObject("Deck Lamp");
+        lamp.Transform.Position = new Vector3(0f, -1.1f, 19.6f);
+        lamp.AddComponent(new PointLight { Color = new Color(1f, 0.93f, 0.8f), Intensity = 0.9f, Range = 5.5f });
+
         var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         main.Transform.Position = MainCameraPosition;
         main.Transform.Rotation = Rotations.Euler(MainCameraPitch, 0f, 0f);
-        main.AddComponent(new Camera { FieldOfView = MainCameraFieldOfView, ClearColor = new Color(0.11f, 0.13f, 0.2f), ClearColorBottom = new Color(0.05f, 0.05f, 0.08f) });
+        main.AddComponent(new Camera { FieldOfView = MainCameraFieldOfView, ClearColor = RoomHaze });
 
         var pinCam = new SceneObject("Pin Camera") { Tag = "PinCamera" };
         pinCam.Transform.Position = LaneDimensions.PinCameraPosition;
         pinCam.Transform.Rotation = Rotations.Euler(22f, 0f, 0f);
-        pinCam.AddComponent(new Camera { FieldOfView = 50f, Depth = 1f, ClearColor = new Color(0.11f, 0.13f, 0.2f), ClearColorBottom = new Color(0.05f, 0.05f, 0.08f) }).Enabled = false;
+        pinCam.AddComponent(new Camera { FieldOfView = 50f, Depth = 1f, ClearColor = RoomHaze }).Enabled = false;
 
         LaneArt.Build(assets.Themes.groundMaterial, assets.Themes.holeMaterial, assets.Themes.sideBoardsMaterial);
 
@@ -101,6 +109,7 @@ internal static class LevelSceneBuilder
     {
         var rack = new SceneObject("PinController");
         rack.AddComponent<PinController>();
+        rack.AddComponent(new MeshBatch { Gloss = PinArt.PinMaterial.Gloss });
         var hull = PinHull();
         for (var i = 0; i < level.Pins.Count; i++)
         {

@@ -24,9 +24,13 @@ public static class BestLine
     // The rating is averaged over neighbouring aims, so the line chosen is one that forgives a
     // slightly wrong throw rather than a lucky spike.
     private const float Window = 0.05f;
+    // Blocks are counted further out: a line that a slightly wrong throw takes into a block is
+    // worse than one with room to spare.
+    private const float BlockWindow = 0.12f;
     // A graze ends the hook as surely as a hit: keep this much clear of a block's sides.
-    private const float BlockMargin = 0.08f;
+    private const float BlockMargin = 0.04f;
     private const float Blocked = -100f;
+    private const float BlockedNeighbour = 0.1f;
 
     // Planned a few times per throw of the auto-player: the lists are kept for the next plan (one
     // set per thread, as tests run engines on several threads). A plan holds them only until the
@@ -137,23 +141,44 @@ public static class BestLine
                 raw[i] = Rate(-playableAim + i * Step, withMoving);
             }
             var half = (int)MathF.Round(Window / Step);
+            var blockHalf = (int)MathF.Round(BlockWindow / Step);
             var best = new Line(0f, float.NegativeInfinity);
             for (var i = 0; i <= count; i++)
             {
-                var sum = 0f;
-                var n = 0;
-                for (var j = Math.Max(0, i - half); j <= Math.Min(count, i + half); j++)
+                if (raw[i] <= Blocked)
                 {
-                    sum += raw[j];
-                    n++;
+                    continue;
+                }
+                // The mean of the open aims around it, less a little for each blocked one: a line
+                // in the middle of a gap beats one at its edge, and a narrow gap that reaches the
+                // pins still beats open lane that reaches nothing.
+                var sum = 0f;
+                var open = 0;
+                var blocked = 0;
+                for (var j = Math.Max(0, i - blockHalf); j <= Math.Min(count, i + blockHalf); j++)
+                {
+                    if (raw[j] <= Blocked)
+                    {
+                        blocked++;
+                    }
+                    else if (Math.Abs(j - i) <= half)
+                    {
+                        sum += raw[j];
+                        open++;
+                    }
                 }
                 var aim = -playableAim + i * Step;
-                var value = sum / n;
+                var value = sum / open - BlockedNeighbour * blocked;
                 // Of equal lines, the one nearer the middle of the lane.
                 if (value > best.Value + 1e-4f || (MathF.Abs(value - best.Value) <= 1e-4f && MathF.Abs(aim) < MathF.Abs(best.Aim)))
                 {
                     best = new Line(aim, value);
                 }
+            }
+            if (float.IsNegativeInfinity(best.Value))
+            {
+                // Every aim meets a block: the one in the middle of the lane, for what it is worth.
+                best = new Line(0f, Blocked);
             }
             return best;
         }

@@ -39,4 +39,26 @@ public class BalanceRunTests
         // Saved progress is untouched: the run does not even open the data folder.
         Assert.False(Directory.Exists(folder.File("data")));
     }
+
+    [Fact]
+    public void WorkerProcesses_PrintTheSameTable_AsOneProcess()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("01-lone.json"), Scorable);
+        File.WriteAllText(folder.File("02-pair.json"), Scorable.Replace("Lone Pin", "Pair").Replace("\"Ada\"", "\"Ada\", \"Cy\""));
+
+        string Table(params string[] more)
+        {
+            var stdout = new StringWriter();
+            var code = Program.Run(["--headless", "--balance", "2", "--levels", folder.Path, .. more], stdout, new StringWriter(), _ => null);
+            Assert.Equal(0, code);
+            return stdout.ToString();
+        }
+
+        var alone = Table();
+        var jobs = Table("--jobs", "3");
+
+        Assert.EndsWith("balance: levels=2 matches=12" + Environment.NewLine, alone);
+        Assert.Equal(alone, jobs);
+    }
 }

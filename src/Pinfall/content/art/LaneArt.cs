@@ -10,6 +10,9 @@ using Pinfall.Platform;
 /// </summary>
 public static class LaneArt
 {
+    /// <summary>How much of the pins, ball and bowlers the waxed lane mirrors.</summary>
+    public const float LaneReflectivity = 0.42f;
+
     private const float RoomHalfWidth = 9f;
     private const float RoomBackZ = 27f;
     private const float RoomFrontZ = -18f;
@@ -51,22 +54,24 @@ public static class LaneArt
         ArgumentNullException.ThrowIfNull(hole);
         ArgumentNullException.ThrowIfNull(sideBoards);
         var root = new SceneObject("Lane");
-        Part(root, "LaneSurface", laneMesh ??= BuildLaneMesh(), ground);
+        // Only the lane itself takes shadows: everything stands or rolls on it, and the rest then costs less to draw.
+        Part(root, "LaneSurface", laneMesh ??= BuildLaneMesh(), ground, receiveShadows: true);
         Part(root, "Gutters", gutterMesh ??= BuildGutterMesh(), hole);
         Part(root, "SideBoards", sideBoardMesh ??= BuildSideBoardMesh(), sideBoards);
         Part(root, "Pit", pitMesh ??= BuildPitMesh(), pitMaterial ??= new Material("PitWall", new Color(0.07f, 0.07f, 0.09f)) { Gloss = 0f });
-        Part(root, "Floor", floorMesh ??= BuildFloorMesh(), floorMaterial ??= new Material("Floor", new Color(0.3f, 0.32f, 0.42f)) { Gloss = 0.05f });
+        Part(root, "Floor", floorMesh ??= BuildFloorMesh(), floorMaterial ??= new Material("Floor", new Color(0.3f, 0.32f, 0.42f)) { Gloss = 0f });
         Part(root, "Room", roomMesh ??= BuildRoomMesh(), roomMaterial ??= new Material("Room", new Color(0.78f, 0.7f, 0.72f)) { Gloss = 0f, Unlit = true });
         return root;
     }
 
-    private static void Part(SceneObject root, string name, Mesh mesh, Material material)
+    private static void Part(SceneObject root, string name, Mesh mesh, Material material, bool receiveShadows = false)
     {
         var part = new SceneObject(name);
         part.Transform.SetParent(root.Transform, false);
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        renderer.ReceiveShadows = receiveShadows;
     }
 
     /// <summary>A steady pseudo-random number in [0, 1) for a board and a piece, so every build looks the same.</summary>
