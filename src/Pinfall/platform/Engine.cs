@@ -79,8 +79,12 @@ public sealed partial class Engine : IDisposable
     /// <summary>Whether <see cref="Dispose"/> has run; a disposed engine runs no more frames.</summary>
     public bool IsDisposed { get; private set; }
 
-    /// <summary>Makes this engine the current one again (tests that keep two engines apart).</summary>
-    public void MakeCurrent() => Current = this;
+    /// <summary>Makes this engine the current one outside a frame, for static access before it starts (a singleton asked at start-up).</summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        Current = this;
+    }
 
     /// <summary>Loads a scene of the build list now, outside any frame (the first scene of a run).</summary>
     public void Start(int buildIndex)
