@@ -16,18 +16,63 @@ if (args.Length == 1 && args[0] == "render-ratio")
     return Pinfall.Bench.View.RenderRatio.Run();
 }
 
+// "window-fps [S]" plays the game in its 540 × 960 window for S seconds (default 30) at its frame
+// cap and again uncapped, and prints the frame rate a player sees.
+if (args.Length is 1 or 2 && args[0] == "window-fps")
+{
+    var seconds = args.Length == 2 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30.0;
+    return Pinfall.Bench.View.WindowFps.Run(seconds);
+}
+
+// "stage-shots DIR [SEED]" plays one match of the first level in a hidden window and saves a
+// picture of each stage of it in DIR.
+if (args.Length is 2 or 3 && args[0] == "stage-shots")
+{
+    var seed = args.Length == 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5;
+    return Pinfall.Bench.View.StageShots.Run(args[1], seed);
+}
+
 // "match-throughput N" plays N whole headless matches and prints how much faster than game time they ran.
 if (args.Length == 2 && args[0] == "match-throughput")
 {
     return Pinfall.Bench.Match.MatchThroughput.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
-// "throw-stats N" plays N first throws at seeded random aims and reports how often they strike.
-if (args.Length == 1 && args[0] == "throw-sweep")
+// "match-vs-physics N" plays N whole headless matches on one core and compares each with the Jitter steps inside it.
+if (args.Length == 2 && args[0] == "match-vs-physics")
 {
-    return Pinfall.Bench.Match.ThrowStats.Sweep();
+    return Pinfall.Bench.Match.MatchVsPhysics.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
+// "frame-allocations N" plays N matches and prints the bytes allocated per frame in each phase of a match.
+if (args.Length == 2 && args[0] == "frame-allocations")
+{
+    return Pinfall.Bench.Match.FrameAllocations.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+}
+
+// "scale" reports the physics step against the rack's size and the number of opponents.
+if (args.Length == 1 && args[0] == "scale")
+{
+    return Pinfall.Bench.Scale.ScaleRun.Run();
+}
+
+// "startup N [CONFIGURATION|PUBLISHED-FOLDER]" times the game's start to its first frame against a
+// hello-world process (and, with a display, a bare raylib window), N pairs of whole processes.
+if (args.Length is 2 or 3 && args[0] == "startup")
+{
+    return Pinfall.Bench.Startup.StartupRatio.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args.Length == 3 ? args[2] : "Release");
+}
+
+// "throw-sweep [LEVEL [ROUND [FOLDER]]]" throws once at each aim across the lane at a level's rack
+// (of the built-in set, or of the level files in FOLDER).
+if (args.Length is >= 1 and <= 4 && args[0] == "throw-sweep")
+{
+    var level = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
+    var round = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
+    return Pinfall.Bench.Match.ThrowStats.Sweep(level, round, args.Length > 3 ? args[3] : null);
+}
+
+// "throw-stats N" plays N first throws at seeded random aims and reports how often they strike.
 if (args.Length == 2 && args[0] == "throw-stats")
 {
     return Pinfall.Bench.Match.ThrowStats.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
@@ -55,5 +100,12 @@ if (args.Length == 2 && args[0] == "heap-growth")
     return Pinfall.Bench.Match.HeapGrowth.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "arena-check N" plays N frames of the busy-lane level through the engine and bare, and says how
+// far apart the bodies end and roughly how the two compare (the benchmark measures it properly).
+if (args.Length == 2 && args[0] == "arena-check")
+{
+    return Pinfall.Bench.Physics.ArenaCheck.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, Pinfall.Bench.GameRuntimeConfig.Create());
 return 0;

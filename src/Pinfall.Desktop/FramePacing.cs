@@ -10,23 +10,26 @@ internal sealed class FramePacing
     private int appliedFrameRate = int.MinValue;
     private bool appliedVSync;
 
+    /// <summary>Draw as fast as possible whatever the clock asks (measuring runs only).</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>The window flags to open the window with.</summary>
     public ConfigFlags CreationFlags(Clock clock)
     {
-        appliedVSync = clock.VSyncCount > 0;
+        appliedVSync = clock.VSyncCount > 0 && !Uncapped;
         return appliedVSync ? ConfigFlags.VSyncHint : 0;
     }
 
     /// <summary>Applies whatever changed since the last call; call once the window is open.</summary>
     public void Apply(Clock clock)
     {
-        var frameRate = Math.Max(0, clock.TargetFrameRate);
+        var frameRate = Uncapped ? 0 : Math.Max(0, clock.TargetFrameRate);
         if (frameRate != appliedFrameRate)
         {
             SetTargetFPS(frameRate);
             appliedFrameRate = frameRate;
         }
-        var vsync = clock.VSyncCount > 0;
+        var vsync = clock.VSyncCount > 0 && !Uncapped;
         if (vsync != appliedVSync)
         {
             if (vsync)

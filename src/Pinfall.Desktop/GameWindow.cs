@@ -1,22 +1,30 @@
+using Pinfall.Desktop.Rendering;
 using Pinfall.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Pinfall.Desktop;
 
-/// <summary>The game in a window: one engine frame, then one drawn frame, until the window is closed.</summary>
+/// <summary>
+/// The game in a window: as many whole 1/60 s engine frames as real time has moved on, then one
+/// drawn frame, until the window is closed (or a replay has played its last frame).
+/// </summary>
 internal static class GameWindow
 {
     public const string Title = "Pinfall";
 
     /// <summary>Opens the window, starts the engine in <paramref name="level"/> and runs it; returns the exit code.</summary>
-    public static int Run(Engine engine, int level, CommandLineOptions options, int seed, TextWriter stderr)
+    /// <param name="probe">A measuring run's hooks: told of every frame shown, it may lift the frame cap and end the run.</param>
+    public static int Run(Engine engine, int level, CommandLineOptions options, int seed, RunInput input, TextWriter stdout, TextWriter stderr,
+        IWindowProbe? probe = null)
     {
-        var pacing = new FramePacing();
-        // Leave ConfigFlags.HighDpiWindow off: it misplaces the drawing on Linux; the pointer is scaled instead.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | pacing.CreationFlags(engine.Clock));
+        NativeLogs.Capture();
+        var pacing = new FramePacing { Uncapped = probe?.Uncapped ?? false };
+        // A replay keeps the window at the recorded size: the game saw the run through that screen.
+        var replaying = input.Player != null;
+        var (width, height) = input.Player?.NextScreenSize ?? (options.Width, options.Height);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(options.Width, options.Height, Title);
+        var antiAliasing = Open(width, height, (replaying ? 0 : ConfigFlags.ResizableWindow) | pacing.CreationFlags(engine.Clock));
         try
         {
             if (!IsWindowReady())
@@ -31,18 +39,23 @@ internal static class GameWindow
             {
                 ToggleBorderlessWindowed();
             }
-            using var audio = new AudioOutput(options.Mute);
-            using var renderer = new FrameRenderer();
+            using var audio = new AudioOutput();
+            using var renderer = new FrameRenderer(antiAliasing);
             using var feedback = new HapticFeedback(engine, renderer.Shake);
             // A demo: the game plays itself through the same pointer path as a player.
-            engine.PointerSource = options.Autoplay ? new AutoPlayer(engine, seed) : new RaylibPointerSource();
-            UpdateScreenSize(engine.Screen);
-            engine.Start(level);
-            return Loop(engine, options, pacing, audio, renderer, stderr);
+            var mouse = new RaylibPointerSource();
+            engine.PointerSource = input.Source(options.Autoplay ? new AutoPlayer(engine, seed, options.Skill) : mouse);
+            var matches = 0;
+            input.MatchFinished += report => stdout.WriteLine(HeadlessRunner.MatchLine(++matches, report));
+            UpdateScreenSize(engine.Screen, input);
+            GameStart.Begin(engine, level);
+            var pause = PauseMenuBuilder.Build(engine);
+            return Loop(engine, options, input, mouse, pause, pacing, audio, renderer, stderr, probe);
         }
         finally
         {
             engine.PointerSource = null;
+            MouseButtonEvents.Uninstall();
             if (IsWindowReady())
             {
                 WindowMemory.Remember(engine.Preferences, GetScreenWidth(), GetScreenHeight(), IsWindowState(ConfigFlags.BorderlessWindowMode));
@@ -51,61 +64,94 @@ internal static class GameWindow
         }
     }
 
-    private static int Loop(Engine engine, CommandLineOptions options, FramePacing pacing, AudioOutput audio, FrameRenderer renderer, TextWriter stderr)
+    /// <summary>
+    /// Opens the window, hidden until it is known what draws it: multisampling costs little on a
+    /// graphics card but nearly doubles the frame of a software rasteriser, which gets the edge
+    /// filter instead. On a graphics card the window is opened again with multisampling.
+    /// </summary>
+    private static AntiAliasing Open(int width, int height, ConfigFlags flags)
     {
-        var paused = false;
+        // Leave ConfigFlags.HighDpiWindow off: it misplaces the drawing on Linux; the pointer is scaled instead.
+        flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(width, height, Title);
+        if (!IsWindowReady())
+        {
+            return AntiAliasing.None;
+        }
+        var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.PostFilter : AntiAliasing.Multisample;
+        if (antiAliasing == AntiAliasing.Multisample)
+        {
+            CloseWindow();
+            SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            InitWindow(width, height, Title);
+        }
+        ClearWindowState(ConfigFlags.HiddenWindow);
+        return antiAliasing;
+    }
+
+    private static int Loop(Engine engine, CommandLineOptions options, RunInput input, RaylibPointerSource mouse, PauseMenu pause,
+        FramePacing pacing, AudioOutput audio, FrameRenderer renderer, TextWriter stderr, IWindowProbe? probe)
+    {
+        var keys = new KeyTaps();
         var frames = 0L;
-        while (!WindowShouldClose())
+        var stepper = new FrameStepper(options.Speed);
+        // A signal ends the loop between frames, like closing the window.
+        while (!WindowShouldClose() && !ShutdownSignals.IsRequested)
         {
             pacing.Apply(engine.Clock);
-            if (IsKeyPressed(KeyboardKey.Escape))
+            keys.Poll();
+            if (keys.Pressed(KeyboardKey.Escape))
             {
-                paused = !paused;
+                if (pause.IsOpen)
+                {
+                    pause.Close();
+                }
+                else
+                {
+                    // Presses from before the menu (a demo's, say) are not the menu's.
+                    mouse.Forget();
+                    pause.Open();
+                }
             }
-            if (IsKeyPressed(KeyboardKey.F11))
+            if (keys.Pressed(KeyboardKey.F11) && input.Player == null)
             {
                 // Borderless at the monitor's own resolution: a true mode change would try to
                 // give the monitor the window's portrait size.
                 ToggleBorderlessWindowed();
             }
-            if (IsKeyPressed(KeyboardKey.F3))
+            if (keys.Pressed(KeyboardKey.F3))
             {
                 renderer.ShowColliders = !renderer.ShowColliders;
             }
-            if (paused && IsMouseButtonPressed(MouseButton.Left))
+
+            UpdateScreenSize(engine.Screen, input);
+            var delta = GetFrameTime();
+            if (pause.IsOpen)
             {
-                // The clock stands still while paused; the game's own time scale is left alone.
-                switch (renderer.Pause.HitTest(GetMousePosition(), GetScreenWidth(), GetScreenHeight()))
+                // The game stands still (its clock and its pointer too); only the menu takes the pointer.
+                stepper.Reset();
+                engine.DispatchOverlayPointer(mouse.Read());
+                if (pause.QuitChosen)
                 {
-                    case PauseAction.Resume:
-                        paused = false;
-                        if (engine.PointerSource is RaylibPointerSource pointer)
-                        {
-                            pointer.HoldBackUntilRelease = true;
-                        }
-                        break;
-                    case PauseAction.Sound:
-                        engine.Sound.Muted = !engine.Sound.Muted;
-                        break;
-                    case PauseAction.Quit:
-                        return 0;
-                    case null:
-                        break;
-                    default:
-                        throw new InvalidOperationException("Unknown pause button.");
+                    return 0;
                 }
             }
-
-            UpdateScreenSize(engine.Screen);
-            var delta = GetFrameTime();
-            if (!paused)
+            else
             {
-                engine.Frame(delta);
+                for (var due = stepper.Due(delta); due > 0 && !input.ReplayDone; due--)
+                {
+                    engine.Frame(HeadlessRunner.FrameSeconds);
+                }
             }
             audio.PlayPending(engine.Sound);
+            if (pause.IsOpen)
+            {
+                pause.Refresh();
+            }
 
             BeginDrawing();
-            renderer.Draw(engine, delta, paused);
+            renderer.Draw(engine, delta);
             frames++;
             var last = options.Frames is int limit && frames >= limit;
             if (last && options.Screenshot != null && !ScreenCapture.TrySave(options.Screenshot, out var error))
@@ -115,16 +161,38 @@ internal static class GameWindow
                 return 1;
             }
             EndDrawing();
-            if (last)
+            probe?.FrameShown();
+            if (last || probe is { Done: true })
             {
+                break;
+            }
+            if (input.Player is { } player && input.ReplayDone)
+            {
+                if ((player.Mismatch ?? player.EndMismatch()) is string mismatch)
+                {
+                    stderr.WriteLine($"{CommandLine.ProgramName}: replay: {mismatch}");
+                    return 1;
+                }
                 break;
             }
         }
         return 0;
     }
 
-    private static void UpdateScreenSize(Screen screen)
+    private static void UpdateScreenSize(Screen screen, RunInput input)
     {
+        if (input.Player is { } player)
+        {
+            // The recording sets the game's screen each frame; the window follows it.
+            var (w, h) = player.NextScreenSize;
+            if (w != GetRenderWidth() || h != GetRenderHeight())
+            {
+                // The game's screen is in drawn pixels, the window's size in the system's units.
+                var scale = GetScreenWidth() > 0 ? (float)GetRenderWidth() / GetScreenWidth() : 1f;
+                SetWindowSize((int)MathF.Round(w / scale), (int)MathF.Round(h / scale));
+            }
+            return;
+        }
         // A minimised window reports no size; the game keeps the last real one.
         var width = GetRenderWidth();
         var height = GetRenderHeight();

@@ -8,6 +8,9 @@ internal static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    public const string PreferencesFileName = "preferences.json";
+    public const string LogFileName = "pinfall.log";
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>
@@ -18,19 +21,10 @@ internal static class Program
         Func<IReadOnlyList<LevelDefinition>>? loadLevels = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
+        var echoLevel = DebugLog.MinimumEchoLevel;
         try
         {
-            IReadOnlyList<LevelDefinition> levels;
-            try
-            {
-                levels = (loadLevels ?? LevelFile.LoadBuiltIn)();
-            }
-            catch (LevelFileException e)
-            {
-                stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
-                return ExitUsage;
-            }
-            var parsed = CommandLine.Parse(args, levels.Count + 1);
+            var parsed = CommandLine.Parse(args);
             if (parsed.Error != null)
             {
                 stderr.WriteLine(parsed.Error);
@@ -41,13 +35,63 @@ internal static class Program
                 stdout.Write(parsed.Output);
                 return ExitOk;
             }
+            IReadOnlyList<LevelDefinition> levels;
+            try
+            {
+                levels = parsed.Options.LevelsFolder is string folder ? LevelPack.Load(folder) : (loadLevels ?? LevelFile.LoadBuiltIn)();
+            }
+            catch (LevelFileException e)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+                return ExitUsage;
+            }
+            catch (LevelPackException e)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+                return ExitUsage;
+            }
+            if (levels.Count == 0)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: the game has no level files to play");
+                return ExitUsage;
+            }
+            if (CommandLine.CheckLevel(parsed.Options, levels.Count + 1) is string levelError)
+            {
+                stderr.WriteLine(levelError);
+                return ExitUsage;
+            }
             var options = parsed.Options;
+            DebugLog.MinimumEchoLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+            if (options.BalanceWorker != null)
+            {
+                return Balance.BalanceRunner.RunWorker(options, levels, stdout, stderr);
+            }
+            if (options.Balance != null)
+            {
+                // Workers read the same level pack.
+                string[] workerArguments = options.LevelsFolder is string pack ? ["--levels", Path.GetFullPath(pack)] : [];
+                return Balance.BalanceRunner.Run(options, levels, workerArguments, stdout, stderr);
+            }
             if (!options.Headless && DisplayCheck.WhyNoWindow(environment) is string reason)
             {
                 stderr.WriteLine(reason);
                 return ExitUsage;
             }
-            return Play(options, levels, environment, stdout, stderr);
+            var dataDirectory = DataDirectory.Resolve(options.DataDirectory, environment);
+            if (DataFolder.Claim(dataDirectory, DataFolder.NameOfSource(options.DataDirectory, environment), out var claimed) is string refusal)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: {refusal}");
+                return ExitUsage;
+            }
+            using (claimed)
+            {
+                return Play(options, levels, dataDirectory, stdout, stderr);
+            }
+        }
+        catch (DataFileException e)
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+            return ExitUsage;
         }
         catch (Exception e)
         {
@@ -58,36 +102,98 @@ internal static class Program
         finally
         {
             DebugLog.CloseFile();
+            DebugLog.MinimumEchoLevel = echoLevel;
         }
     }
 
-    private static int Play(CommandLineOptions options, IReadOnlyList<LevelDefinition> levels, Func<string, string?> environment, TextWriter stdout, TextWriter stderr)
+    private static int Play(CommandLineOptions options, IReadOnlyList<LevelDefinition> levels, string dataDirectory, TextWriter stdout, TextWriter stderr)
     {
-        var dataDirectory = DataDirectory.Resolve(options.DataDirectory, environment);
-        Directory.CreateDirectory(dataDirectory);
-        DebugLog.OpenFile(Path.Combine(dataDirectory, "pinfall.log"));
-        var preferences = Preferences.Open(Path.Combine(dataDirectory, "preferences.json"));
-        if (!options.Headless)
+        var fingerprint = LevelFile.Fingerprint(levels);
+        Replay? replay = null;
+        if (options.Replay != null && !TryOpenReplay(options.Replay, fingerprint, levels.Count + 1, out replay, out var fault))
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: {fault}");
+            return ExitUsage;
+        }
+        // Only now, with the folder ours: a second instance must not rotate away this one's log.
+        DebugLog.OpenFile(Path.Combine(dataDirectory, LogFileName));
+        // A replay starts from the saved progress it was recorded with and leaves the player's own alone; a
+        // level pack keeps its progress in a file of its own, so playing one never moves the built-in game's.
+        var storeName = options.LevelsFolder is string pack ? LevelPack.PreferencesFileName(pack) : PreferencesFileName;
+        var preferences = replay != null ? Preferences.InMemory(replay.Preferences) : Preferences.Open(Path.Combine(dataDirectory, storeName));
+        if (!options.Headless && replay == null)
         {
             options = WindowMemory.Recall(options, preferences);
         }
-        var seed = options.Seed ?? Environment.TickCount;
-        DebugLog.Info($"seed {seed}, data folder {dataDirectory}");
+        var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+        var level = replay?.StartScene ?? options.Level ?? 0;
+        DebugLog.Info(FormattableString.Invariant($"run of {DateTime.Now:yyyy-MM-dd HH:mm:ss}: seed {seed}, data folder {dataDirectory}"));
+        if (options.LevelsFolder is string packFolder)
+        {
+            DebugLog.Info($"level pack {packFolder}: {string.Join(", ", levels.Select(l => l.Name))}");
+        }
 
-        var engine = new Engine(GameContent.CreateOptions(seed, preferences, levels, dataDirectory));
+        using var engine = new Engine(GameContent.CreateOptions(seed, preferences, levels, replay == null ? dataDirectory : null));
         engine.Sound.Muted = options.Mute;
-        var level = options.Level ?? 0;
+        engine.Screen.Width = replay?.Width ?? options.Width;
+        engine.Screen.Height = replay?.Height ?? options.Height;
+        var input = replay != null
+            ? RunInput.Play(engine, replay)
+            : RunInput.Record(engine, fingerprint, seed, level, options.Record, Path.Combine(dataDirectory, RunInput.LastMatchFile));
+        if (options.Record != null && !RunInput.TryWrite(input.Recorder!.Replay, options.Record, out var error))
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: --record cannot write '{options.Record}': {error}");
+            return ExitUsage;
+        }
+        using var signals = ShutdownSignals.Listen();
         try
         {
-            return options.Headless
-                ? HeadlessRunner.Run(engine, level, options, seed, stdout)
-                : GameWindow.Run(engine, level, options, seed, stderr);
+            var code = options.Headless
+                ? HeadlessRunner.Run(engine, level, options, seed, input, stdout, stderr)
+                : GameWindow.Run(engine, level, options, seed, input, stdout, stderr);
+            return ShutdownSignals.IsRequested ? ShutdownSignals.ExitCode : code;
         }
         finally
         {
-            // The buffered metrics client sends what it still holds when the game closes.
+            input.Save();
+            // The buffered metrics client sends what it still holds when the game closes, and
+            // what the last frame changed in the store is written.
             engine.Analytics.Flush();
+            preferences.Save();
+            DebugLog.Info(FormattableString.Invariant($"run ended after {engine.Clock.FrameCount} frames, {engine.Clock.Time:F2} s of game time"));
+            if (ShutdownSignals.IsRequested)
+            {
+                DebugLog.Info($"stopped by signal {ShutdownSignals.Signal}");
+            }
         }
+    }
+
+    private static bool TryOpenReplay(string path, string fingerprint, int sceneCount, out Replay? replay, out string? fault)
+    {
+        replay = null;
+        fault = null;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            replay = Replay.Read(stream);
+        }
+        catch (ReplayFileException e)
+        {
+            fault = $"replay '{path}' {e.Message}";
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = $"cannot read the replay '{path}': {e.Message}";
+            return false;
+        }
+        if (replay.LevelsFingerprint != fingerprint || replay.StartScene < 0 || replay.StartScene >= sceneCount)
+        {
+            fault = $"replay '{path}' was recorded with other level files than these (a replay of a level pack needs the same --levels folder)";
+            replay = null;
+            return false;
+        }
+        return true;
     }
 
     private static string OneLine(string message) => string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));

@@ -25,17 +25,39 @@ internal static class ThrowStats
         return 0;
     }
 
-    /// <summary>The pins of a first throw at each aim across the lane, for finding the pocket.</summary>
-    public static int Sweep()
+    /// <summary>
+    /// The pins of a first throw at each aim across the lane on the rack of a level's round, for
+    /// finding the pocket, and the aim the auto-player takes as the best line there.
+    /// </summary>
+    public static int Sweep(int level, int round, string? folder = null)
     {
         DebugLog.EchoToStandardError = false;
+        var levels = folder == null ? LevelFile.LoadBuiltIn() : LevelFile.LoadFolder(folder);
         var line = new System.Text.StringBuilder();
         for (var aim = -PlayableAim; aim <= PlayableAim + 0.001f; aim += 0.05f)
         {
-            line.Append(System.FormattableString.Invariant($"{aim:F2}:{FirstThrow(1, aim)} "));
+            line.Append(System.FormattableString.Invariant($"{aim:F2}:{Pinfall.Desktop.Balance.BalanceTrials.FirstThrowPins(levels, level, round, aim)} "));
         }
         Console.WriteLine(line.ToString());
+        var best = BestLineAt(levels, level, round);
+        Console.WriteLine(System.FormattableString.Invariant(
+            $"best line {best:F2}: {Pinfall.Desktop.Balance.BalanceTrials.FirstThrowPins(levels, level, round, best)} pins"));
         return 0;
+    }
+
+    private static float BestLineAt(IReadOnlyList<LevelDefinition> levels, int level, int round)
+    {
+        using var engine = new Engine(GameContent.CreateOptions(1, Preferences.InMemory(), levels));
+        engine.Start(level);
+        while (!BallController.Instance.CanShoot)
+        {
+            engine.Frame(1f / 60f);
+        }
+        if (round == 2)
+        {
+            PinController.Instance.ResetPins(1);
+        }
+        return BestLine.Find(engine.Scene, AutoPlayer.PlayableAim);
     }
 
     private static (int Strikes, int Pins) Sample(int count, Func<float> aim)
@@ -54,7 +76,7 @@ internal static class ThrowStats
     private static int FirstThrow(int seed, float aim)
     {
         var pointer = new AimPointer();
-        var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
+        using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
         engine.PointerSource = pointer;
         engine.Start(1);
         var game = GameController.Instance;
@@ -62,7 +84,7 @@ internal static class ThrowStats
         {
             engine.Frame(1f / 60f);
         }
-        var p = Camera.Main!.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
+        var p = engine.MainCamera!.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
         pointer.Sample = new PointerSample(true, new Vector2(p.X, p.Y));
         for (var i = 0; i < 4; i++)
         {

@@ -125,7 +125,7 @@ internal static class PinAction
     private static ThrowResult Throw(int seed, float aim, (float Angle, float Offset, float Side)? probe)
     {
         var pointer = new AimPointer();
-        var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
+        using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
         engine.PointerSource = pointer;
         engine.Start(1);
         var game = GameController.Instance;
@@ -140,7 +140,7 @@ internal static class PinAction
         var pocketRight = PocketPoint(PinController.Instance.PinList, head, 1f);
         var pocketLeft = PocketPoint(PinController.Instance.PinList, head, -1f);
 
-        var p = Camera.Main!.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
+        var p = engine.MainCamera!.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
         pointer.Sample = new PointerSample(true, new Vector2(p.X, p.Y));
         for (var i = 0; i < 4; i++)
         {
@@ -255,7 +255,7 @@ internal static class PinAction
     /// <summary>The ball's sideways position (x) and speed (y) against its depth (z), frame by frame, with the pins away.</summary>
     private static List<Vector3> Fly(Vector3 sideways, Vector3 hook)
     {
-        var engine = new Engine(GameContent.CreateOptions(1, Preferences.InMemory()));
+        using var engine = new Engine(GameContent.CreateOptions(1, Preferences.InMemory()));
         engine.PointerSource = new AimPointer();
         engine.Start(1);
         var controller = BallController.Instance;
@@ -268,11 +268,11 @@ internal static class PinAction
         controller.G = hook;
         controller.PushBall();
         var ball = controller.Ball!;
-        var flight = new List<Vector3> { new(ball.Position.X - LevelSceneBuilder.LaunchPoint.X, 0f, ball.Position.Z) };
-        while (ball.SceneObject.ActiveInHierarchy && ball.Position.Z < LaneArt.PinDeckEndZ)
+        var flight = new List<Vector3> { new(ball.Position.X - LaneDimensions.LaunchPoint.X, 0f, ball.Position.Z) };
+        while (ball.SceneObject.ActiveInHierarchy && ball.Position.Z < LaneDimensions.PinDeckEndZ)
         {
             engine.Frame(Clock.FixedStep);
-            flight.Add(new Vector3(ball.Position.X - LevelSceneBuilder.LaunchPoint.X, ball.Velocity.X, ball.Position.Z));
+            flight.Add(new Vector3(ball.Position.X - LaneDimensions.LaunchPoint.X, ball.Velocity.X, ball.Position.Z));
         }
         return flight;
     }

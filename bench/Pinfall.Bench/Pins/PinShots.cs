@@ -22,7 +22,7 @@ internal static class PinShots
         DebugLog.EchoToStandardError = false;
         Directory.CreateDirectory(folder);
         var pointer = new AimPointer();
-        var engine = new Engine(GameContent.CreateOptions(1, Preferences.InMemory()));
+        using var engine = new Engine(GameContent.CreateOptions(1, Preferences.InMemory()));
         engine.Screen.Width = Width;
         engine.Screen.Height = Height;
         engine.PointerSource = pointer;
@@ -32,7 +32,7 @@ internal static class PinShots
         {
             engine.Frame(Clock.FixedStep);
         }
-        var p = Camera.Main!.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
+        var p = engine.MainCamera!.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
         pointer.Sample = new PointerSample(true, new Vector2(p.X, p.Y));
         for (var i = 0; i < 4; i++)
         {

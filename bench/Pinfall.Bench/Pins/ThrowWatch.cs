@@ -63,7 +63,7 @@ internal sealed class ThrowWatch : ScriptComponent
         pins.AddRange(rack);
         pinColliders = pins.Select(p => p.GetComponent<Collider>()!).ToArray();
         touches = new TouchState[pins.Count];
-        rollingHeight = LevelSceneBuilder.LaunchPoint.Y;
+        rollingHeight = LaneDimensions.LaunchPoint.Y;
         ball.SceneObject.AddComponent(new CallTap(this));
         Engine.Physics.JitterWorld.PostSubStep += NotePushes;
     }
@@ -86,7 +86,7 @@ internal sealed class ThrowWatch : ScriptComponent
             return;
         }
         var ballLive = ball.SceneObject.ActiveInHierarchy && ballCollider.shape != null;
-        if (ballLive && ball.Position.Z < LaneArt.PinDeckEndZ && ball.Position.Z > LevelSceneBuilder.LaunchPoint.Z + 1f)
+        if (ballLive && ball.Position.Z < LaneDimensions.PinDeckEndZ && ball.Position.Z > LaneDimensions.LaunchPoint.Z + 1f)
         {
             BallLift = MathF.Max(BallLift, ball.Position.Y - rollingHeight);
         }

@@ -14,32 +14,40 @@ internal sealed unsafe class AudioOutput : IDisposable
     private const int VoicesPerEffect = 4;
 
     private readonly Dictionary<SoundEffect, Voices> loaded = new();
+    private bool triedDevice;
 
-    public AudioOutput(bool muted)
-    {
-        if (muted)
-        {
-            return;
-        }
-        InitAudioDevice();
-        IsReady = IsAudioDeviceReady();
-        if (!IsReady)
-        {
-            DebugLog.Info("audio: no sound device could be opened, so the game plays silently");
-        }
-    }
+    /// <summary>Whether the device is open and playing.</summary>
+    public bool IsReady { get; private set; }
 
-    public bool IsReady { get; }
-
-    /// <summary>Plays (or, without a device, drops) every request waiting in <paramref name="player"/>.</summary>
+    /// <summary>
+    /// Plays (or, without a device, drops) every request waiting in <paramref name="player"/>.
+    /// The device is opened the first time the sound is on, so a game started muted opens it only
+    /// once the player switches the sound on; the player learns whether there is a device.
+    /// </summary>
     public void PlayPending(SoundPlayer player)
     {
+        if (!player.Muted && !triedDevice)
+        {
+            OpenDevice(player);
+        }
         while (player.TryTake(out var request))
         {
             if (IsReady)
             {
                 Play(request);
             }
+        }
+    }
+
+    private void OpenDevice(SoundPlayer player)
+    {
+        triedDevice = true;
+        InitAudioDevice();
+        IsReady = IsAudioDeviceReady();
+        player.DeviceMissing = !IsReady;
+        if (!IsReady)
+        {
+            DebugLog.Info("audio: no sound device could be opened, so the game plays silently");
         }
     }
 

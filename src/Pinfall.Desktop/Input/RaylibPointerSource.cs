@@ -5,28 +5,53 @@ using static Raylib_cs.Raylib;
 
 namespace Pinfall.Desktop;
 
-/// <summary>The primary pointer from the left mouse button, else the first touch, in drawn pixels from the bottom-left corner.</summary>
+/// <summary>
+/// The primary pointer from the left mouse button, else the first touch, in drawn pixels from the
+/// bottom-left corner; and the hurry key (Space). Where the button's events can be had
+/// (<see cref="MouseButtonEvents"/>) each press and each release is reported for at least one
+/// frame, one change a frame, so a click shorter than a frame still counts; otherwise the
+/// button's state is read once a frame.
+/// </summary>
 internal sealed class RaylibPointerSource : IPointerSource
 {
-    /// <summary>
-    /// Set when a press belongs to the window (a pause button) rather than the game: the game sees
-    /// the pointer up until that press is released.
-    /// </summary>
-    public bool HoldBackUntilRelease { get; set; }
+    private readonly bool fromEvents;
+    private bool down;
+
+    public RaylibPointerSource()
+    {
+        var why = MouseButtonEvents.TryInstall();
+        fromEvents = why == null;
+        if (!fromEvents)
+        {
+            DebugLog.Info($"input: a click shorter than a frame may be missed ({why})");
+        }
+    }
+
+    /// <summary>Drops the presses and releases not yet read (made while something else had the pointer) and takes the button's state as it is.</summary>
+    public void Forget()
+    {
+        while (MouseButtonEvents.TryTake(out _, out _))
+        {
+        }
+        down = IsMouseButtonDown(MouseButton.Left);
+    }
 
     public PointerSample Read()
     {
-        if (HoldBackUntilRelease)
-        {
-            if (IsMouseButtonDown(MouseButton.Left) || GetTouchPointCount() > 0)
-            {
-                return new PointerSample(false, Vector2.Zero);
-            }
-            HoldBackUntilRelease = false;
-        }
-        bool down;
         Vector2 position;
-        if (IsMouseButtonDown(MouseButton.Left))
+        if (fromEvents)
+        {
+            if (MouseButtonEvents.TryTake(out var pressed, out var at))
+            {
+                down = pressed;
+                position = at;
+            }
+            else
+            {
+                position = GetMousePosition();
+            }
+        }
+        else if (IsMouseButtonDown(MouseButton.Left))
         {
             down = true;
             position = GetMousePosition();
@@ -44,7 +69,7 @@ internal sealed class RaylibPointerSource : IPointerSource
         }
         var window = new Vector2(GetScreenWidth(), GetScreenHeight());
         var render = new Vector2(GetRenderWidth(), GetRenderHeight());
-        return new PointerSample(down, ToPixels(position, window, render, GetWindowScaleDPI()));
+        return new PointerSample(down, ToPixels(position, window, render, GetWindowScaleDPI()), HurryKey: IsKeyDown(KeyboardKey.Space));
     }
 
     /// <summary>

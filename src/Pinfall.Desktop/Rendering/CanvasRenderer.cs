@@ -9,7 +9,7 @@ namespace Pinfall.Desktop.Rendering;
 
 /// <summary>
 /// Draws the user interface over the 3D view: world-space canvases first, farthest first, then
-/// screen-space canvases from the lowest sort order up; within a canvas, depth first, so later
+/// screen-space canvases from the lowest sort order up, then the overlay's canvases; within a canvas, depth first, so later
 /// siblings and children cover what comes before. Make it after the window is open; call
 /// <see cref="Draw"/> between BeginDrawing and EndDrawing, after the 3D pass; dispose it before
 /// the window closes (it holds GPU textures and fonts). In steady state a
@@ -71,6 +71,16 @@ public sealed class CanvasRenderer : IDisposable
             worldCanvases[i] = null!;
         }
 
+        DrawScreenCanvases(canvases);
+        // The overlay (a pause menu) comes last, over everything.
+        var overlay = engine.OverlayUi;
+        overlay.RefreshCanvases();
+        DrawScreenCanvases(overlay.Canvases);
+        textures.Sweep(frame);
+    }
+
+    private void DrawScreenCanvases(IReadOnlyList<Canvas> canvases)
+    {
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -79,7 +89,6 @@ public sealed class CanvasRenderer : IDisposable
                 DrawTree(canvas.SceneObject, canvas, 1f);
             }
         }
-        textures.Sweep(frame);
     }
 
     public void Dispose()

@@ -8,9 +8,9 @@ using Color = Raylib_cs.Color;
 namespace Pinfall.Desktop;
 
 /// <summary>
-/// Draws one frame: the 3D view, the user interface over it, and the pause veil. While a shake
-/// runs the view is drawn into an off-screen image that is then put on screen offset, so the
-/// renderers below must draw into whatever target is current and never switch targets themselves.
+/// Draws one frame: the 3D view (off screen and through the edge filter where the window has no
+/// multisampling), a flash over it, and the user interface (the pause menu included). A shake moves the 3D
+/// view in its projection and the interface with a 2D offset, so nothing is drawn twice for it.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -24,33 +24,72 @@ internal sealed class FrameRenderer : IDisposable
     private readonly WorldRenderer worldRenderer = new();
     private readonly CanvasRenderer canvasRenderer = new();
     private readonly List<Platform.Camera> cameras = new();
-    private RenderTexture2D shakeTarget;
-    private bool hasShakeTarget;
+    private readonly List<ScreenFlash> flashes = new();
+    private PostFilter? postFilter;
+
+    public FrameRenderer(AntiAliasing antiAliasing)
+    {
+        AntiAliasing = antiAliasing;
+        if (antiAliasing == AntiAliasing.PostFilter)
+        {
+            postFilter = new PostFilter();
+        }
+    }
+
+    public AntiAliasing AntiAliasing { get; }
 
     public ScreenShake Shake { get; } = new();
 
-    public PauseMenu Pause { get; } = new();
-
     /// <summary>Whether the 3D view outlines the colliders (F3).</summary>
-    public bool ShowColliders { get; set; }
+    public bool ShowColliders
+    {
+        get => worldRenderer.ShowDebug;
+        set => worldRenderer.ShowDebug = value;
+    }
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing, after the engine's frame.</summary>
-    public void Draw(Engine engine, float realDeltaSeconds, bool paused)
+    public void Draw(Engine engine, float realDeltaSeconds)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         var offset = Shake.Advance(realDeltaSeconds) * (height / ShakeReferenceHeight);
-        if (offset == Vector2.Zero)
+
+        engine.GetEnabledCameras(cameras);
+        flashes.Clear();
+        engine.Scene.FindComponents(flashes);
+
+        if (cameras.Count == 0)
         {
-            DrawView(engine, width, height);
+            // A scene with nothing to look through (the boot scene) still shows the game's name.
+            ClearBackground(BackgroundBottom);
+            DrawRectangleGradientV(0, 0, width, height, BackgroundTop, BackgroundBottom);
+        }
+        else if (postFilter != null)
+        {
+            postFilter.Begin(GetRenderWidth(), GetRenderHeight());
+            worldRenderer.Draw(engine, offset);
+            postFilter.End(width, height);
         }
         else
         {
-            DrawShaken(engine, width, height, offset);
+            worldRenderer.Draw(engine, offset);
         }
-        if (paused)
+        DrawFlashes(width, height);
+
+        if (offset != Vector2.Zero)
         {
-            Pause.Draw(width, height, engine.Sound.Muted, GetMousePosition());
+            BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, 1f));
+            canvasRenderer.Draw(engine);
+            EndMode2D();
+        }
+        else
+        {
+            canvasRenderer.Draw(engine);
+        }
+
+        if (cameras.Count == 0)
+        {
+            DrawCentered("Pinfall", height * 0.45f, (int)(height * 0.09f), TitleColor, width);
         }
     }
 
@@ -58,54 +97,25 @@ internal sealed class FrameRenderer : IDisposable
     {
         worldRenderer.Dispose();
         canvasRenderer.Dispose();
-        DisposeShakeTarget();
+        postFilter?.Dispose();
+        postFilter = null;
     }
 
-    private void DisposeShakeTarget()
+    private void DrawFlashes(int width, int height)
     {
-        if (hasShakeTarget)
+        for (var i = 0; i < flashes.Count; i++)
         {
-            UnloadRenderTexture(shakeTarget);
-            hasShakeTarget = false;
+            var flash = flashes[i];
+            if (!flash.Enabled)
+            {
+                continue;
+            }
+            var alpha = flash.Alpha;
+            if (alpha > 0.004f)
+            {
+                DrawRectangle(0, 0, width, height, WorldRenderer.ToRaylib(flash.Color.WithAlpha(flash.Color.A * alpha)));
+            }
         }
-    }
-
-    private void DrawView(Engine engine, int width, int height)
-    {
-        ClearBackground(BackgroundBottom);
-        DrawRectangleGradientV(0, 0, width, height, BackgroundTop, BackgroundBottom);
-
-        WorldRenderer.ShowDebug = ShowColliders;
-        worldRenderer.Draw(engine);
-        canvasRenderer.Draw(engine);
-
-        // A scene with nothing to look through (the boot scene) still shows the game's name.
-        Platform.Camera.AllEnabled(cameras);
-        if (cameras.Count == 0)
-        {
-            DrawCentered("Pinfall", height * 0.45f, (int)(height * 0.09f), TitleColor, width);
-        }
-    }
-
-    private void DrawShaken(Engine engine, int width, int height, Vector2 offset)
-    {
-        var renderWidth = Math.Max(1, GetRenderWidth());
-        var renderHeight = Math.Max(1, GetRenderHeight());
-        if (!hasShakeTarget || shakeTarget.Texture.Width != renderWidth || shakeTarget.Texture.Height != renderHeight)
-        {
-            DisposeShakeTarget();
-            shakeTarget = LoadRenderTexture(renderWidth, renderHeight);
-            hasShakeTarget = true;
-        }
-        BeginTextureMode(shakeTarget);
-        DrawView(engine, width, height);
-        EndTextureMode();
-
-        ClearBackground(BackgroundBottom);
-        // Render textures are stored bottom-up: a negative source height flips them upright.
-        var source = new Rectangle(0, 0, shakeTarget.Texture.Width, -shakeTarget.Texture.Height);
-        var destination = new Rectangle(offset.X, offset.Y, width, height);
-        DrawTexturePro(shakeTarget.Texture, source, destination, Vector2.Zero, 0f, Color.White);
     }
 
     private static void DrawCentered(string text, float y, int size, Color color, int width)

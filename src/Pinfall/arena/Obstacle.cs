@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pinfall.Platform;
 
 /// <summary>An obstacle on the lane; the base of every moving kind.</summary>
@@ -10,5 +11,12 @@ public class Obstacle : ScriptComponent
 
     protected override void OnCreate() => obsCollider = GetComponent<Collider>();
 
+    /// <summary>Stops a moving obstacle where it stands, for good.</summary>
     public void Crash() => isMove = false;
+
+    /// <summary>
+    /// Where the obstacle will stand <paramref name="seconds"/> of game time from now: what a
+    /// bowler who has watched it a while can tell. A stationary one stays where it is.
+    /// </summary>
+    internal virtual Vector3 PositionAfter(float seconds) => Transform.Position;
 }

@@ -14,11 +14,12 @@ public sealed class Ball : ScriptComponent
     private bool firstTouchSideBorder;
     private readonly float resetTime = 2f;
     private Vector3 G;
+    private float flightHeight;
     private Camera? mainCam;
 
     protected override void OnCreate()
     {
-        mainCam = Camera.Main;
+        mainCam = Engine.MainCamera;
         trail = GetComponent<TrailEffect>();
         rigidbody = GetComponent<RigidBody>();
         G = new Vector3(0f, 9.81f, 0f) * (rigidbody?.Mass ?? 1f);
@@ -26,6 +27,7 @@ public sealed class Ball : ScriptComponent
 
     protected override void OnEnabled()
     {
+        flightHeight = Transform.Position.Y;
         StartRoutine(CheckSpeed());
         trail?.Clear();
     }
@@ -45,9 +47,14 @@ public sealed class Ball : ScriptComponent
         rigidbody.AddForce(G);
         var g = BallController.Instance.G;
         rigidbody.AddForce(g * rigidbody.Mass);
-        // Flying level it has no weight, so the least upward touch of a pin (or of a felled pin it
-        // runs over) would send it climbing over the rack: until it falls, it holds its height.
-        rigidbody.FreezeHeight = g.Y == 0f;
+        if (g.Y == 0f)
+        {
+            // Flying level it has no weight, so the least upward touch of a pin, or of a felled pin
+            // it runs over, would send it climbing over the rack: what a step among the pins moved
+            // it up or down, the next takes back. Once it falls (any other body), it is free.
+            var v = rigidbody.Velocity;
+            rigidbody.Velocity = new Vector3(v.X, (flightHeight - Transform.Position.Y) / Clock.FixedStep, v.Z);
+        }
     }
 
     protected override void OnContact(Contact contact)
@@ -115,7 +122,7 @@ public sealed class Ball : ScriptComponent
         {
             var s = mainCam != null ? mainCam.WorldToScreenPoint(Transform.Position) : Vector3.Zero;
             var slow = rigidbody == null || rigidbody.Velocity.Length() < 1.5f;
-            if (slow || s.Y < 0f || s.X < 0f || s.X > Engine.Screen.Width || Transform.Position.Y < -2.9f)
+            if (slow || s.Y < 0f || s.X < 0f || s.X > Engine.Screen.Width || Transform.Position.Y < LaneDimensions.FallLineY)
             {
                 controller.StartRoutine(controller.ReturnBallCour(0.2f, resetTime));
                 yield break;

@@ -10,12 +10,19 @@ public sealed partial class BallController : Singleton<BallController>
 {
     private const float PinCameraDistance = 7.9f;
 
+    /// <summary>
+    /// Steps per world unit at which the aim is read: far finer than a pixel on any screen, but
+    /// coarse enough that the last bits of the camera's arithmetic, which change with the window's
+    /// size, never change a throw.
+    /// </summary>
+    public const float AimResolution = 4096f;
+
     internal Template? ballTemplate;
     internal Template? trailGO;
     private RigidBody? ball;
     private TrailEffect? trail;
     private float offsetZBall;
-    private readonly int plainLayer = 512;
+    private readonly int plainLayer = LaneDimensions.AimLayerMask;
     private Vector3 speed;
     private Vector3 g;
     private TrajectoryRenderer? trRenderer;
@@ -102,10 +109,10 @@ public sealed partial class BallController : Singleton<BallController>
                 var ray = mainCamera.ScreenPointToRay(pointer.Position);
                 if (Engine.Physics.Raycast(ray.Origin, ray.Direction, plainLayer, out var hit))
                 {
-                    xLenghtByAimPoint = hit.Point.X;
+                    xLenghtByAimPoint = SnapAim(hit.Point.X);
                 }
             }
-            DebugDraw.Line(Transform.Position, speed, Color.Red, 0f);
+            Engine.DebugDraw.Line(Transform.Position, speed, Color.Red, 0f);
             (speed, g) = Aim(xLenghtByAimPoint, speed);
             trRenderer?.ShowTrajectory(Transform.Position, speed);
         }
@@ -131,6 +138,9 @@ public sealed partial class BallController : Singleton<BallController>
         var s = a > 0f ? 1f : -1f;
         return (previousSpeed, new Vector3(2f * (MathF.Abs(a) - 3f) * s + a * -2.6f, 0f, 0f) * 1.7f);
     }
+
+    /// <summary>An aim rounded to the resolution at which the pointer is read.</summary>
+    public static float SnapAim(float a) => MathF.Round(a * AimResolution) / AimResolution;
 
     internal static Vector3 Launch(float a) => new Vector3(a * 0.15f * 1.1f, 0f, 0.5f) * 20f * 1.3f;
 

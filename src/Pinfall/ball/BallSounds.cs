@@ -14,7 +14,7 @@ public sealed class BallSounds : ScriptComponent
         while (body != null)
         {
             var speed = body.Velocity.Length();
-            if (speed > 1f && Transform.Position.Y > -2.9f)
+            if (speed > 1f && Transform.Position.Y > LaneDimensions.FallLineY)
             {
                 Engine.Sound.Play(GameSounds.Roll, Math.Clamp(speed / FullSpeed, 0.1f, 0.8f));
             }

@@ -3,11 +3,21 @@ using Pinfall.Platform;
 
 /// <summary>
 /// The dotted preview of the aimed path: 23 pooled spheres at 0.07 s steps of flight, with a
-/// pulse running along them.
+/// pulse running along them. Dots are drawn in the colour theme's dot colour; from the first dot
+/// at which a ball there would touch a side border (over the gutter or beyond), the rest are a
+/// warning red that fades out, since the real ball leaves the lane there whatever the path does
+/// afterwards.
 /// </summary>
 public sealed class TrajectoryRenderer : ScriptComponent
 {
     private const float RestScale = 0.3f;
+    private const float FirstWarningAlpha = 0.95f;
+    private const float LastWarningAlpha = 0.2f;
+
+    internal static readonly Color WarningColor = new(0.95f, 0.18f, 0.12f);
+
+    // Where no theme has been applied yet: a deep navy that reads on every light lane.
+    private static readonly Color FallbackDotColor = new(0.08f, 0.1f, 0.3f);
 
     internal Template? ballTempTemplate;
     private readonly int count = 23;
@@ -16,8 +26,14 @@ public sealed class TrajectoryRenderer : ScriptComponent
     private TimedRoutine? sizeControlSphere;
     private readonly float speedScale = 5f;
     private readonly float mulScale = 2f;
+    private readonly List<MeshRenderer?> dotRenderers = new();
+    private readonly List<Bounds> sideBorders = new();
+    private bool sideBordersFound;
 
     internal IReadOnlyList<SceneObject> Spheres => trSphereList;
+
+    /// <summary>Index of the first dot past the lane's edge as of the last placement; the dot count when the path stays on the lane.</summary>
+    internal int FirstOffLaneDot { get; private set; }
 
     protected override void OnCreate()
     {
@@ -36,8 +52,11 @@ public sealed class TrajectoryRenderer : ScriptComponent
         }
         for (var i = 0; i < count; i++)
         {
-            trSphereList.Add(PoolManager.Instance.Spawn(PoolType.TrajectorySphere, trSphereTemplate, Vector3.Zero, default, null));
+            var sphere = PoolManager.Instance.Spawn(PoolType.TrajectorySphere, trSphereTemplate, Vector3.Zero, default, null);
+            trSphereList.Add(sphere);
+            dotRenderers.Add(sphere.GetComponent<MeshRenderer>());
         }
+        FirstOffLaneDot = count;
         sizeControlSphere = StartRoutine(SizeControlSphere());
     }
 
@@ -50,6 +69,63 @@ public sealed class TrajectoryRenderer : ScriptComponent
             var p = origin + speed * t + new Vector3(gx, 0f, 0f) * t * t / 2f;
             trSphereList[i].Transform.Position = p;
         }
+        ShowWhereThePathLeavesTheLane();
+    }
+
+    private void ShowWhereThePathLeavesTheLane()
+    {
+        var radius = BallController.Instance.OffsetZBall;
+        var placed = Math.Min(count, trSphereList.Count);
+        var off = count;
+        for (var i = 0; i < placed && off == count; i++)
+        {
+            if (TouchesSideBorder(trSphereList[i].Transform.Position, radius))
+            {
+                off = i;
+            }
+        }
+        FirstOffLaneDot = off;
+        var dot = ColorThemeController.Instance.Current?.aimDotColor ?? FallbackDotColor;
+        for (var i = 0; i < placed; i++)
+        {
+            if (dotRenderers[i]?.Material is not { } material)
+            {
+                continue;
+            }
+            if (i < off)
+            {
+                material.MainColor = dot;
+                continue;
+            }
+            var fade = placed - 1 > off ? (i - off) / (float)(placed - 1 - off) : 0f;
+            material.MainColor = WarningColor with { A = FirstWarningAlpha + (LastWarningAlpha - FirstWarningAlpha) * fade };
+        }
+    }
+
+    /// <summary>Whether a ball of <paramref name="radius"/> at <paramref name="centre"/> would touch a side border.</summary>
+    private bool TouchesSideBorder(Vector3 centre, float radius)
+    {
+        if (!sideBordersFound)
+        {
+            // The borders stand still: their boxes are read once.
+            sideBordersFound = true;
+            foreach (var border in Engine.Scene.FindAllWithTag("SideBorder"))
+            {
+                if (border.GetComponent<Collider>() is { } collider)
+                {
+                    sideBorders.Add(collider.Bounds);
+                }
+            }
+        }
+        var ball = new Bounds(centre, new Vector3(2f * radius));
+        foreach (var border in sideBorders)
+        {
+            if (border.Intersects(ball))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void ClearTrajectory()
@@ -60,6 +136,7 @@ public sealed class TrajectoryRenderer : ScriptComponent
             PoolManager.Instance.Despawn(PoolType.TrajectorySphere, sphere);
         }
         trSphereList.Clear();
+        dotRenderers.Clear();
         if (sizeControlSphere != null)
         {
             StopRoutine(sizeControlSphere);

@@ -17,6 +17,7 @@ public class Character : ScriptComponent
     private int score;
     private bool isLose;
     private readonly int[,] roundScore = new int[2, 3];
+    private (int Width, int Height) cloudPlacedFor;
 
     public bool IsLose => isLose;
 
@@ -34,7 +35,7 @@ public class Character : ScriptComponent
     {
         animator = GetComponent<Animator>();
         charCanv = SceneObject.GetComponentInChildren<CharacterCanvas>();
-        mainCam = Camera.Main;
+        mainCam = Engine.MainCamera;
         var canvas = charCanv?.GetComponent<Canvas>();
         if (canvas != null)
         {
@@ -47,20 +48,45 @@ public class Character : ScriptComponent
 
     protected override void OnFrameTick()
     {
+        // The cloud lives in screen pixels: after a resize it is put back on the character.
+        if (cloudPlacedFor != default && cloudPlacedFor != (Engine.Screen.Width, Engine.Screen.Height))
+        {
+            ResetCloudPos();
+        }
         if (charCanv == null)
         {
             return;
         }
         var canvasTransform = charCanv.Transform;
-        var main = Camera.Main;
-        if (main != null)
+        var main = Engine.MainCamera;
+        // The canvas turns to face the camera, then keeps only that turn's pitch p, facing back
+        // along the lane: the rotation half round y, then p about x. For a look along f,
+        // sin p = -f.y / |f| and cos p = |f.xz| / |f|, and the half angles follow from those: no
+        // look rotation, no Euler angles read back, no trigonometry.
+        var toCamera = main == null ? Vector3.Zero : main.Transform.Position - canvasTransform.Position;
+        var length = toCamera.Length();
+        if (length > 1e-5f)
         {
-            LookAt(canvasTransform, main.Transform.Position);
+            var sinP = -toCamera.Y / length;
+            var cosP = MathF.Sqrt(toCamera.X * toCamera.X + toCamera.Z * toCamera.Z) / length;
+            var cosHalf = MathF.Sqrt(0.5f * (1f + MathF.Min(cosP, 1f)));
+            var sinHalf = sinP / (2f * cosHalf);
+            canvasTransform.Rotation = new Quaternion(0f, cosHalf, -sinHalf, 0f);
         }
-        var pitch = canvasTransform.EulerAngles.X;
-        canvasTransform.Rotation = Rotations.Euler(pitch, 180f, 0f);
+        else
+        {
+            canvasTransform.Rotation = Rotations.Euler(canvasTransform.EulerAngles.X, 180f, 0f);
+        }
         var local = canvasTransform.LocalPosition;
         canvasTransform.LocalPosition = new Vector3(local.X, local.Y, 0f);
+        // The winner dances mirrored front to back (z scale −1); mirrored, the canvas would tip
+        // away from the camera as much as it should tip towards it, and look squashed. Its local
+        // rotation reflected through the same mirror draws it facing the camera again.
+        if (canvasTransform.Parent is { } parent && parent.LossyScale.Z < 0f)
+        {
+            var q = canvasTransform.LocalRotation;
+            canvasTransform.LocalRotation = new Quaternion(-q.X, -q.Y, q.Z, q.W);
+        }
     }
 
     /// <summary>Files the pins felled by the throw just settled into the grid and recomputes the total.</summary>
@@ -111,15 +137,34 @@ public class Character : ScriptComponent
 
     public void SetActiveScoreCloudCharacter(bool value) => scoreCloud?.SceneObject.SetActive(value);
 
-    /// <summary>Puts the score cloud on the character as the main camera sees it.</summary>
+    /// <summary>
+    /// Puts the score cloud on the character as the main camera sees it: its point on the feet,
+    /// its bubble over the emoji above the head.
+    /// </summary>
     public void ResetCloudPos()
     {
         if (scoreCloud == null || mainCam == null)
         {
             return;
         }
-        var screen = mainCam.WorldToScreenPoint(Transform.Position);
-        scoreCloud.SetScreenPosition(new Vector2(screen.X, screen.Y));
+        var feet = mainCam.WorldToScreenPoint(Transform.Position);
+        scoreCloud.SetScreenPosition(new Vector2(feet.X, feet.Y), EmojiOnScreen(), feet.Z);
+        cloudPlacedFor = (Engine.Screen.Width, Engine.Screen.Height);
+    }
+
+    /// <summary>Where the emoji canvas over the head is on the screen, in pixels; a point over the head without one.</summary>
+    private Rect EmojiOnScreen()
+    {
+        if (charCanv?.GetComponent<Canvas>() is { } canvas)
+        {
+            var rect = canvas.RectTransform.GetScreenRect(Engine);
+            if (rect.Width > 0f)
+            {
+                return rect;
+            }
+        }
+        var over = mainCam!.WorldToScreenPoint(Transform.Position + Vector3.UnitY * 2f);
+        return new Rect(over.X, over.Y, 0f, 0f);
     }
 
     public void ActiveSphereBall() => sphereTemp?.SetActive(true);
@@ -136,14 +181,4 @@ public class Character : ScriptComponent
     }
 
     protected virtual void GetFlag() => flag = FlagManager.Instance.GetRandomFlag();
-
-    private static void LookAt(Transform t, Vector3 target)
-    {
-        var forward = target - t.Position;
-        if (forward.LengthSquared() < 1e-10f)
-        {
-            return;
-        }
-        t.Rotation = Rotations.LookRotation(Vector3.Normalize(forward), Vector3.UnitY);
-    }
 }

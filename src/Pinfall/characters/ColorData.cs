@@ -6,4 +6,7 @@ public sealed class ColorData
     public Color groundColor;
     public Color holeColor;
     public Color sideBoards;
+
+    /// <summary>The aim preview's dots on this theme's lane.</summary>
+    public Color aimDotColor;
 }

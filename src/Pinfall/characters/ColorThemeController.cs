@@ -12,6 +12,9 @@ public sealed class ColorThemeController : Singleton<ColorThemeController>, IDes
         randomIndex = Engine.Random.Range(0, colorThemeData?.colorDatas.Length ?? 0);
     }
 
+    /// <summary>The theme applied last, or null before the first.</summary>
+    internal ColorData? Current { get; private set; }
+
     public void GetRandomColorData()
     {
         var data = colorThemeData!;
@@ -25,5 +28,6 @@ public sealed class ColorThemeController : Singleton<ColorThemeController>, IDes
         data.groundMaterial.MainColor = data.colorDatas[i].groundColor;
         data.holeMaterial.MainColor = data.colorDatas[i].holeColor;
         data.sideBoardsMaterial.MainColor = data.colorDatas[i].sideBoards;
+        Current = data.colorDatas[i];
     }
 }

@@ -55,7 +55,8 @@ internal static class CharacterBuilder
 
     private static ScoreCloud BuildScoreCloud(SceneObject parent, string displayName)
     {
-        // The cloud's own point sits on the character's feet; its bubble floats above the head.
+        // The cloud's own point sits on the character's feet; its bubble, with the star on its
+        // shoulder, floats over the head where the clouds' layout puts it.
         var rootRect = SceneParts.Ui(parent, "Score Cloud " + displayName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
         var root = rootRect.SceneObject;
         var bubbleRect = SceneParts.Ui(root, "Bubble", new Vector2(0.5f, 0.5f), new Vector2(0f, 430f), new Vector2(170f, 110f));
@@ -63,7 +64,7 @@ internal static class CharacterBuilder
         var textRect = SceneParts.Ui(bubbleRect.SceneObject, "Score", new Vector2(0.5f, 0.5f), new Vector2(0f, -2f), new Vector2(180f, 100f));
         var label = SceneParts.Text(textRect, "0", 62f, new Color(0.16f, 0.18f, 0.3f));
         label.Outline = false;
-        var starRect = SceneParts.Ui(root, "Star", new Vector2(0.5f, 0.5f), new Vector2(84f, 482f), new Vector2(64f, 64f));
+        var starRect = SceneParts.Ui(bubbleRect.SceneObject, "Star", new Vector2(0.5f, 0.5f), new Vector2(76f, 46f), new Vector2(64f, 64f));
         SceneParts.Image(starRect, UiArt.Star, new Color(1f, 0.84f, 0.2f));
         return root.AddComponent<ScoreCloud>();
     }

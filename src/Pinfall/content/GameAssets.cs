@@ -11,11 +11,11 @@ internal sealed class GameAssets
     {
         Themes = new ColorThemeData
         {
-            groundMaterial = new Material("Lane Ground", LaneArt.DefaultThemes[0].Ground),
-            holeMaterial = new Material("Lane Gutters", LaneArt.DefaultThemes[0].Hole),
-            sideBoardsMaterial = new Material("Lane Side Boards", LaneArt.DefaultThemes[0].SideBoards),
+            groundMaterial = new Material("Lane Ground", LaneArt.DefaultThemes[0].Ground) { Gloss = 0f, Reflectivity = LaneArt.LaneReflectivity },
+            holeMaterial = new Material("Lane Gutters", LaneArt.DefaultThemes[0].Hole) { Gloss = 0f },
+            sideBoardsMaterial = new Material("Lane Side Boards", LaneArt.DefaultThemes[0].SideBoards) { Gloss = 0f },
             colorDatas = LaneArt.DefaultThemes
-                .Select(t => new ColorData { groundColor = t.Ground, holeColor = t.Hole, sideBoards = t.SideBoards })
+                .Select(t => new ColorData { groundColor = t.Ground, holeColor = t.Hole, sideBoards = t.SideBoards, aimDotColor = t.AimDot })
                 .ToArray(),
         };
         var emoji = EmojiPictures.Value;
@@ -91,7 +91,8 @@ internal sealed class GameAssets
     {
         var obj = new SceneObject("TrajectorySphere");
         obj.Transform.LocalScale = new Vector3(0.3f);
-        obj.AddComponent(new MeshRenderer { Mesh = BallArt.TrajectorySphereMesh, Material = BallArt.TrajectoryMaterial });
+        // Its shadow on the lane sets it off from the boards under it.
+        obj.AddComponent(new MeshRenderer { Mesh = BallArt.TrajectorySphereMesh, Material = BallArt.CreateTrajectoryMaterial(), CastShadow = true });
         return obj;
     }
 }

@@ -18,20 +18,34 @@ internal static class HudBuilder
         BuildRoundBar(canvas);
         BuildBanner(canvas);
 
-        var centre = SceneParts.Ui(canvas, "Global Score Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(1000f, 420f));
+        // High on the screen, over the pit's back wall: the pin camera has the rack in the middle.
+        var centre = SceneParts.Ui(canvas, "Global Score Text", new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 260f));
         var big = SceneParts.Text(centre, "0", 170f, Gold);
         big.OutlineWidth = 6f;
         big.Shadow = true;
         centre.SceneObject.AddComponent<GlobalScoreText>();
 
-        var roundBanner = SceneParts.Ui(canvas, "Round Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 520f), new Vector2(1000f, 200f));
-        SceneParts.Text(roundBanner, "Round 1", 120f, Color.White).Shadow = true;
+        // Under the thrower banner (which reaches 550 down from the top) and over the thrower's score cloud.
+        var roundBanner = SceneParts.Ui(canvas, "Round Text", new Vector2(0.5f, 1f), new Vector2(0f, -615f), new Vector2(1000f, 120f));
+        SceneParts.Text(roundBanner, "Round 1", 100f, Color.White).Shadow = true;
         roundBanner.SceneObject.AddComponent<RoundText>();
 
         var help = SceneParts.Ui(canvas, "Help Line", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(1000f, 200f));
         var helpText = SceneParts.Text(help, "", 64f, Color.White);
         helpText.Shadow = true;
         help.SceneObject.AddComponent<HelpLine>();
+
+        // Low on the screen, under the help line, over the thrower's feet.
+        var hurry = SceneParts.Ui(canvas, "Hurry Hint", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(900f, 90f));
+        var hurryText = SceneParts.Text(hurry, "", 46f, new Color(1f, 1f, 1f, 0.9f));
+        hurryText.Shadow = true;
+        hurry.SceneObject.AddComponent<HurryControl>();
+
+        // At the foot of the screen, out of the way of play: shown only while saving fails.
+        var saveProblem = SceneParts.Ui(canvas, "Save Problem", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(1000f, 60f));
+        var saveProblemText = SceneParts.Text(saveProblem, "", 40f, new Color(1f, 0.62f, 0.35f));
+        saveProblemText.Shadow = true;
+        saveProblem.SceneObject.AddComponent<SaveProblemLine>();
 
         var turnBanner = SceneParts.Ui(canvas, "Turn Text", new Vector2(0.5f, 0.5f), new Vector2(0f, 380f), new Vector2(1000f, 160f));
         SceneParts.Text(turnBanner, "Get ready!", 90f, Gold);
@@ -65,7 +79,7 @@ internal static class HudBuilder
     {
         // The action line stands at y 95.6 for the player and at 45 under the flag and name for an
         // opponent, so the flag-and-name row sits above 90.
-        var panel = SceneParts.Ui(canvas, "Thrower Banner", new Vector2(0.5f, 1f), new Vector2(-1400f, -330f), new Vector2(860f, 380f));
+        var panel = SceneParts.Ui(canvas, "Thrower Banner", new Vector2(-0.5f, 1f), new Vector2(0f, -360f), new Vector2(860f, 380f));
         SceneParts.Image(panel, UiArt.BannerPanel, new Color(0.08f, 0.09f, 0.16f, 0.86f));
         var content = SceneParts.Ui(panel.SceneObject, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 380f));
         var nickFlag = SceneParts.Ui(content.SceneObject, "Nick And Flag", new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(760f, 100f));
@@ -80,15 +94,18 @@ internal static class HudBuilder
         var round = SceneParts.Ui(content.SceneObject, "Round", new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(800f, 80f));
         SceneParts.Text(round, "", 54f, new Color(0.8f, 0.85f, 1f));
 
+        // It slides by its anchor, in fractions of the screen's width: half a screen beyond either
+        // edge is out of sight at any width (the panel is narrower than the narrowest canvas),
+        // and a resize in mid-slide keeps it on its way.
         var animator = panel.SceneObject.AddComponent<Animator>();
-        var offLeft = new Vector2(-1400f, -360f);
-        var shown = new Vector2(0f, -360f);
-        var offRight = new Vector2(1400f, -360f);
+        var offLeft = new Vector2(-0.5f, 1f);
+        var shown = new Vector2(0.5f, 1f);
+        var offRight = new Vector2(1.5f, 1f);
         var hidden = new AnimationClip("Hidden", 0.1f)
-            .AddCurve("", AnimatedProperty.AnchoredPosition, Keyframe.Vector(0f, offLeft), Keyframe.Vector(0.1f, offLeft));
+            .AddCurve("", AnimatedProperty.Anchor, Keyframe.Vector(0f, offLeft), Keyframe.Vector(0.1f, offLeft));
         var show = new AnimationClip("ShowInfo", 2.1f)
-            .AddCurve("", AnimatedProperty.AnchoredPosition,
-                Keyframe.Vector(0f, offLeft), Keyframe.Vector(0.28f, shown + new Vector2(30f, 0f)), Keyframe.Vector(0.4f, shown),
+            .AddCurve("", AnimatedProperty.Anchor,
+                Keyframe.Vector(0f, offLeft), Keyframe.Vector(0.28f, shown + new Vector2(0.03f, 0f)), Keyframe.Vector(0.4f, shown),
                 Keyframe.Vector(1.75f, shown), Keyframe.Vector(2.1f, offRight));
         animator.AddState("Hidden", hidden, StateEnd.Hold);
         animator.AddState("ShowInfo", show, StateEnd.ReturnToDefault);

@@ -1,7 +1,12 @@
-/// <summary>What a level file holds: the level's name, its opponents, the rack per round and the obstacles.</summary>
+/// <summary>What a level file holds: the level's name, its opponents, the rack per round, the obstacles and the moving platforms.</summary>
 public sealed record LevelDefinition(
     string FileName,
     string Name,
     IReadOnlyList<string> Opponents,
     IReadOnlyList<PinPlacement> Pins,
-    IReadOnlyList<ObstaclePlacement> Obstacles);
+    IReadOnlyList<ObstaclePlacement> Obstacles,
+    IReadOnlyList<PlatformPlacement> Platforms)
+{
+    /// <summary>SHA-256 of the file's text (hex); empty for a level not read from a file.</summary>
+    public string ContentHash { get; init; } = "";
+}

@@ -1,8 +1,11 @@
+using System.Globalization;
+using System.Text;
+
 /// <summary>A level file that cannot be used, with the file, the field and what is wrong with it.</summary>
 public sealed class LevelFileException : Exception
 {
     public LevelFileException(string file, string field, string fault)
-        : base($"level file {file}: {field}: {fault}")
+        : base($"level file {Clean(file)}: {Clean(field)}: {Clean(fault)}")
     {
         File = file;
         Field = field;
@@ -14,4 +17,19 @@ public sealed class LevelFileException : Exception
     public string Field { get; }
 
     public string Fault { get; }
+
+    // The message is one line on a terminal: a hostile file's field names or a file name must not
+    // break it or send escape sequences.
+    private static string Clean(string text)
+    {
+        var clean = new StringBuilder(text.Length);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var category = Rune.GetUnicodeCategory(rune);
+            var unsafeRune = rune == Rune.ReplacementChar || category is UnicodeCategory.Control or UnicodeCategory.Format
+                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
+            clean.Append(unsafeRune ? "?" : rune.ToString());
+        }
+        return clean.ToString();
+    }
 }

@@ -1,4 +1,4 @@
 using System.Numerics;
 
-/// <summary>A stationary obstacle: a block standing on the lane.</summary>
-public sealed record ObstaclePlacement(string Kind, Vector3 Position, Vector3 Size);
+/// <summary>An obstacle of the level: its kind, the centre of its box as placed, the box's size and its tuning.</summary>
+public sealed record ObstaclePlacement(ArenaKind Kind, Vector3 Position, Vector3 Size, ArenaTuning Tuning);

@@ -17,7 +17,8 @@ internal static class PopupBuilder
         var root = new SceneObject("Win Popup");
         var rootRect = RectTransform.GetOrAdd(root);
         rootRect.SizeDelta = new Vector2(940f, 1320f);
-        var panel = root.AddComponent(new Image { Sprite = UiArt.BannerPanel, Color = new Color(0.1f, 0.11f, 0.2f, 0.96f), RaycastTarget = true });
+        // A plain rounded panel: the banner sprite stretched this tall would round its ends into a capsule.
+        var panel = root.AddComponent(new Image { Color = new Color(0.1f, 0.11f, 0.2f, 0.96f), CornerRadius = 64f, RaycastTarget = true });
         _ = panel;
 
         Headline(root, "Win", "YOU WIN!", Gold);
@@ -64,7 +65,8 @@ internal static class PopupBuilder
     private static HorizLayoutScore Row(SceneObject table, int index)
     {
         var rect = SceneParts.Ui(table, $"Row {index + 1}", new Vector2(0.5f, 1f), new Vector2(0f, -60f - index * 124f), new Vector2(840f, 110f));
-        SceneParts.Image(rect, UiArt.BannerPanel, new Color(1f, 1f, 1f, 0.12f));
+        // Clear until the row is filled: a row the level does not need is empty space.
+        SceneParts.Image(rect, UiArt.BannerPanel, Color.Clear);
         var flag = SceneParts.Ui(rect.SceneObject, "Flag", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(105f, 70f));
         // Empty until a bowler's flag is put in: a row the level does not need stays blank.
         SceneParts.Image(flag, NoFlag, Color.White);

@@ -12,7 +12,7 @@ public sealed partial class GameController : Singleton<GameController>
     private readonly List<WaitPlace> waitPlaces = new();
     private Character[] allOfCharacters = Array.Empty<Character>();
     private MainCharacter? mainChar;
-    private Vector3 posToPush = new(0f, -3.18f, -6.07f);
+    private Vector3 posToPush = LaneDimensions.ThrowerSpot;
     private Camera? mainCamera;
     private InfoChar? infoChar;
     private bool isWave;
@@ -61,7 +61,7 @@ public sealed partial class GameController : Singleton<GameController>
     protected override void OnFirstFrame()
     {
         MyAnalytics.LevelStart(LoadSystem.Instance.Level + 1);
-        mainCamera = Camera.Main;
+        mainCamera = Engine.MainCamera;
         Engine.Scene.FindComponents(waitPlaces);
         Engine.Scene.FindComponents(characterOpponents);
         mainChar = Engine.Scene.FindComponent<MainCharacter>();
@@ -97,8 +97,15 @@ public sealed partial class GameController : Singleton<GameController>
         }
     }
 
+    /// <summary>Raised when the settle check has filed a throw, before the next turn starts.</summary>
+    internal event Action? ThrowFiled;
+
     /// <summary>Starts the next run of the turn routine; the settle check calls it once per throw.</summary>
-    public void PushBall() => StartRoutine(PushBallCour());
+    public void PushBall()
+    {
+        ThrowFiled?.Invoke();
+        StartRoutine(PushBallCour());
+    }
 
     private IEnumerator<Wait> PushBallCour()
     {

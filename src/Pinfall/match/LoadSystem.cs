@@ -4,7 +4,8 @@ using Pinfall.Platform;
 /// <summary>
 /// Which level scene comes next, the level counter the player sees, and both kept in the
 /// preferences store. Authored levels play once in build order; after the last one the levels
-/// are drawn from a bag at random, without repeats until the bag is empty.
+/// are drawn from a bag at random, without repeats until the bag is empty. A practice run
+/// (<see cref="BeginPractice"/>) plays the same way from a chosen level but saves nothing.
 /// </summary>
 public sealed class LoadSystem : Singleton<LoadSystem>, IDestroyOnLoad
 {
@@ -18,11 +19,36 @@ public sealed class LoadSystem : Singleton<LoadSystem>, IDestroyOnLoad
     private readonly List<int> levelIndexes = new();
     private SaveData saveData = new();
 
+    // Largest counter read from a save: the player sees it plus 1, which must not wrap around.
+    internal const int MaxLevel = int.MaxValue - 1;
+
+    // A practice run keeps its progress here, away from the saved one.
+    private Preferences? practiceStore;
+
     public int CurrentLevelId => currentLevelId;
 
     public int Level => level;
 
-    private static Preferences Store => Engine.Current!.Preferences;
+    /// <summary>Whether this run is a practice run, which writes nothing of the saved progress.</summary>
+    public bool IsPractice => practiceStore != null;
+
+    private Preferences Store => practiceStore ?? Engine.Preferences;
+
+    /// <summary>
+    /// Makes this run a practice run from the level scene <paramref name="buildIndex"/>: the boot
+    /// scene loads it instead of the saved level, it is shown as level <paramref name="buildIndex"/>,
+    /// and wins go on and losses replay as usual, all without touching the saved progress.
+    /// </summary>
+    public void BeginPractice(int buildIndex)
+    {
+        if (buildIndex < 1 || buildIndex >= Engine.SceneCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The levels are scenes 1 to {Engine.SceneCount - 1}.");
+        }
+        practiceStore = Preferences.InMemory();
+        currentLevelId = buildIndex;
+        level = buildIndex - 1;
+    }
 
     /// <summary>Restores the saved position and loads its scene (scene 1 on a first start).</summary>
     public void CheckSaveLoad()
@@ -31,6 +57,12 @@ public sealed class LoadSystem : Singleton<LoadSystem>, IDestroyOnLoad
         {
             currentLevelId = Store.GetInt(levelIdKey);
             level = Store.GetInt(levelStr, 0);
+            if (level is < 0 or > MaxLevel)
+            {
+                var sound = Math.Clamp(level, 0, MaxLevel);
+                DebugLog.Warning($"the saved \"{levelStr}\" {level} cannot be right; it is read as {sound}");
+                level = sound;
+            }
         }
         if (currentLevelId < 1 || currentLevelId >= Engine.SceneCount)
         {
@@ -52,7 +84,7 @@ public sealed class LoadSystem : Singleton<LoadSystem>, IDestroyOnLoad
         else
         {
             currentLevelId++;
-            level++;
+            level = Math.Min(level + 1, MaxLevel);
             if (currentLevelId == Engine.SceneCount)
             {
                 DebugLog.Info("123");
@@ -108,10 +140,15 @@ public sealed class LoadSystem : Singleton<LoadSystem>, IDestroyOnLoad
         levelIndexes.Clear();
         foreach (var index in saveData.levelIndexes ?? Array.Empty<int>())
         {
-            if (index >= 1 && index < Engine.SceneCount)
+            // Only levels of this build, each once: the bag promises no repeats.
+            if (index >= 1 && index < Engine.SceneCount && !levelIndexes.Contains(index))
             {
                 levelIndexes.Add(index);
             }
+        }
+        if (levelIndexes.Count != (saveData.levelIndexes?.Length ?? 0))
+        {
+            DebugLog.Warning($"the saved \"{levelIndexesKey}\" {text} holds levels this build does not have or holds twice; it is read as [{string.Join(",", levelIndexes)}]");
         }
     }
 

@@ -13,6 +13,7 @@ public sealed class Pin : ScriptComponent
     private TimedRoutine? movePinOnPlatform;
     private bool isGround;
     private bool parent;
+    private int ridingRound;
 
     public RigidBody RigidbodyP { get; private set; } = null!;
 
@@ -33,6 +34,20 @@ public sealed class Pin : ScriptComponent
 
     internal bool IsRiding => parent;
 
+    /// <summary>
+    /// Where the pin will stand <paramref name="seconds"/> of game time from now if nothing
+    /// touches it: on its platform's foreseen place while it rides, where it is otherwise.
+    /// </summary>
+    internal Vector3 PositionAfter(float seconds)
+    {
+        if (parent && movePlatform[ridingRound] is { } platform)
+        {
+            var p = platform.PositionAfter(seconds) + localPos[ridingRound];
+            return new Vector3(p.X, Transform.Position.Y, p.Z);
+        }
+        return Transform.Position;
+    }
+
     protected override void OnCreate()
     {
         RigidbodyP = GetComponent<RigidBody>()!;
@@ -51,6 +66,10 @@ public sealed class Pin : ScriptComponent
     {
         Transform.Rotation = Quaternion.Identity;
         RigidbodyP.SetRotation(Quaternion.Identity);
+        // A pin still riding from an earlier reset would go on being pulled to that platform,
+        // hidden or not: only the latest reset's place holds.
+        StopRoutine(movePinOnPlatform);
+        parent = false;
         if (movePlatform[roundIndex] != null)
         {
             movePinOnPlatform = StartRoutine(FollowPlatform(roundIndex));
@@ -66,12 +85,22 @@ public sealed class Pin : ScriptComponent
     private IEnumerator<Wait> FollowPlatform(int roundIndex)
     {
         parent = true;
+        ridingRound = roundIndex;
         var platform = movePlatform[roundIndex]!;
+        var last = platform.Transform.Position;
         while (true)
         {
-            var p = platform.Transform.Position + localPos[roundIndex];
-            RigidbodyP.SetPosition(p);
-            RigidbodyP.SetPosition(new Vector3(p.X, platform.Transform.Position.Y + 0.05f, p.Z));
+            var at = platform.Transform.Position;
+            var p = at + localPos[roundIndex];
+            // Its place on the deck, the foot at the deck's height. Placed alone, the pin would stand
+            // still on a deck sliding under it, and friction tips it over within a second: it moves
+            // with the deck and is held upright, and rides so until knocked off. The transform is
+            // set once; the physics world puts the body there before its next step.
+            Transform.SetPositionAndRotation(new Vector3(p.X, at.Y + 0.05f, p.Z), Quaternion.Identity);
+            RigidbodyP.AngularVelocity = Vector3.Zero;
+            var dt = Engine.Clock.DeltaTime;
+            RigidbodyP.Velocity = dt > 0f ? (at - last) / dt : Vector3.Zero;
+            last = at;
             if (!parent)
             {
                 yield break;

@@ -15,7 +15,7 @@ public sealed partial class PinController : Singleton<PinController>
     private Vector3[]? gizmosPositions;
 
     /// <summary>The point near the rack against which the throw camera measures the ball's approach.</summary>
-    public Vector3 CameraDistance => new(0f, -3.2f, 19.3f);
+    public Vector3 CameraDistance => LaneDimensions.PinDeckPoint;
 
     /// <summary>Size of the full rack, pins out of play included.</summary>
     public int PinCount => pinList.Count;
@@ -109,7 +109,7 @@ public sealed partial class PinController : Singleton<PinController>
         }
         foreach (var p in gizmosPositions)
         {
-            DebugDraw.Sphere(p + Vector3.UnitY, 0.3f, Color.Red, 5f);
+            Engine.DebugDraw.Sphere(p + Vector3.UnitY, 0.3f, Color.Red, 5f);
         }
     }
 

@@ -2,10 +2,11 @@ namespace Pinfall.Platform;
 
 /// <summary>
 /// Owns the loaded scene, the persistent objects, the clock, the physics world and the services,
-/// and runs frames. One engine is current at a time; the game's static access (singletons,
-/// clones of templates, new scene objects) goes to it.
+/// and runs frames. Everything that acts on the world is reached through the engine it belongs
+/// to; only the game's static access goes to <see cref="Current"/>. Whoever makes an engine
+/// disposes it: the physics world lives in native memory that only <see cref="Dispose"/> frees.
 /// </summary>
-public sealed partial class Engine
+public sealed partial class Engine : IDisposable
 {
     // Only components whose class overrides the hook; both in creation order.
     private readonly List<Component> physicsSteppers = new();
@@ -24,11 +25,16 @@ public sealed partial class Engine
         Random = new RandomSource(options.Seed);
         Preferences = options.Preferences ?? Preferences.InMemory();
         Lifecycle = new ComponentLifecycle(this);
+        DebugDraw = new DebugDraw(Clock);
         Current = this;
         options.RegisterResources?.Invoke(Resources);
     }
 
-    /// <summary>The engine that static access reaches; the most recently created one.</summary>
+    /// <summary>
+    /// The engine that the game's static access reaches: singletons' <c>Instance</c>, clones of
+    /// templates, new scene objects, and the analytics reports. It is the engine most recently
+    /// created, started, run or handed pointer input; everything else takes its engine explicitly.
+    /// </summary>
     public static Engine? Current { get; private set; }
 
     public EngineOptions Options { get; }
@@ -56,6 +62,9 @@ public sealed partial class Engine
 
     public SoundPlayer Sound { get; } = new();
 
+    /// <summary>Wire shapes for the renderer's debug view, timed on this engine's clock.</summary>
+    public DebugDraw DebugDraw { get; }
+
     /// <summary>What feeds the pointer each frame; null: the pointer stays up where it is.</summary>
     public IPointerSource? PointerSource { get; set; }
 
@@ -67,12 +76,20 @@ public sealed partial class Engine
 
     internal bool IsBuilding => buildDepth > 0;
 
-    /// <summary>Makes this engine the current one again (tests that keep two engines apart).</summary>
-    public void MakeCurrent() => Current = this;
+    /// <summary>Whether <see cref="Dispose"/> has run; a disposed engine runs no more frames.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Makes this engine the current one outside a frame, for static access before it starts (a singleton asked at start-up).</summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        Current = this;
+    }
 
     /// <summary>Loads a scene of the build list now, outside any frame (the first scene of a run).</summary>
     public void Start(int buildIndex)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         Current = this;
         LoadSceneNow(buildIndex);
     }
@@ -90,7 +107,10 @@ public sealed partial class Engine
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Frame(float realDeltaSeconds)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         Current = this;
+        // A routine that waits one frame, started anywhere in this frame, resumes in the next one.
+        Clock.BeginFrame();
 
         // 1. The pointer for this frame.
         Pointer.Update(PointerSource?.Read());
@@ -146,6 +166,31 @@ public sealed partial class Engine
         if (componentsNeedCompaction)
         {
             CompactComponents();
+        }
+
+        // 8. What the frame changed in the store reaches the disk together, in one write.
+        Preferences.SaveAtFrameEnd();
+    }
+
+    /// <summary>
+    /// Frees the physics world and closes the analytics outbox, and stops being
+    /// <see cref="Current"/>. The scene is left as it stands: its components get no more calls, and
+    /// frames, scene starts and the physics world are refused from then on. What the store and the
+    /// analytics still hold is not written here; the front end saves and flushes first. Safe to
+    /// call more than once.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+        IsDisposed = true;
+        physics?.Dispose();
+        analytics?.Dispose();
+        if (Current == this)
+        {
+            Current = null;
         }
     }
 
@@ -235,6 +280,7 @@ public sealed partial class Engine
         var definition = BuildList[buildIndex];
         Scene.BuildIndex = buildIndex;
         Scene.Name = definition.Name;
+        Scene.LoadCount++;
         BeginBuild();
         try
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Pinfall.Platform;
 
 /// <summary>
@@ -8,6 +9,9 @@ using Pinfall.Platform;
 public sealed class EndScreen : ScriptComponent
 {
     private static readonly Color Gold = Color.FromBytes(255, 215, 0, 210);
+
+    // The gold row's words: a deep brown reads on gold where the table's light colours would not.
+    private static readonly Color OnGold = new(0.24f, 0.15f, 0.02f);
 
     internal HorizLayoutScore[] horizLayoutScore = Array.Empty<HorizLayoutScore>();
     private TextLabel? levelIdText;
@@ -85,6 +89,7 @@ public sealed class EndScreen : ScriptComponent
             var s = f + c.RoundScore[0, 1] + c.RoundScore[1, 1];
             horizLayoutScore[i].ShowScoreInfo(c.Flag, c.Name, f.ToString(CultureInfo.InvariantCulture), s.ToString(CultureInfo.InvariantCulture));
         }
+        CentreTable(Math.Min(allCharacters.Length, horizLayoutScore.Length));
         if (allCharacters.Length == 0 || allCharacters[0].GetType() != typeof(MainCharacter))
         {
             return ScreenType.Lose;
@@ -100,19 +105,45 @@ public sealed class EndScreen : ScriptComponent
         return ScreenType.Win;
     }
 
+    /// <summary>
+    /// Moves the table down by half the rows left empty, so the rows in use stand in the middle of
+    /// the space the table was laid out for instead of leaving a gap under them.
+    /// </summary>
+    private void CentreTable(int used)
+    {
+        if (horizLayoutScore.Length < 2 || used >= horizLayoutScore.Length || horizLayoutScore[0].Transform.Parent is not { } table)
+        {
+            return;
+        }
+        var pitch = RowY(horizLayoutScore[0]) - RowY(horizLayoutScore[1]);
+        var rect = table.SceneObject.GetComponent<RectTransform>();
+        if (rect != null)
+        {
+            rect.AnchoredPosition -= new Vector2(0f, pitch * (horizLayoutScore.Length - used) * 0.5f);
+        }
+    }
+
+    private static float RowY(HorizLayoutScore row) => row.SceneObject.GetComponent<RectTransform>()?.AnchoredPosition.Y ?? 0f;
+
     private void TintTopRow()
     {
         if (horizLayoutScore.Length == 0)
         {
             return;
         }
-        var images = horizLayoutScore[0].SceneObject.GetComponentsInChildren<Image>();
+        var row = horizLayoutScore[0].SceneObject;
+        var images = row.GetComponentsInChildren<Image>();
         for (var i = 0; i < images.Count; i++)
         {
             if (i != 1)
             {
                 images[i].Color = Gold;
             }
+        }
+        foreach (var label in row.GetComponentsInChildren<TextLabel>())
+        {
+            label.Color = OnGold;
+            label.Outline = false;
         }
     }
 

@@ -6,6 +6,7 @@ public sealed class Popup : ScriptComponent
 {
     public Color backgroundColor = new(10f / 255f, 10f / 255f, 10f / 255f, 0.6f);
     private SceneObject? m_background;
+    private RectTransform? canvasRect;
 
     internal SceneObject? Background => m_background;
 
@@ -37,10 +38,21 @@ public sealed class Popup : ScriptComponent
         var canvas = Engine.Scene.Find("Canvas");
         if (canvas != null)
         {
-            image.RectTransform.SizeDelta = RectTransform.GetOrAdd(canvas).SizeDelta;
+            canvasRect = RectTransform.GetOrAdd(canvas);
+            image.RectTransform.SizeDelta = canvasRect.SizeDelta;
         }
         m_background.Transform.SetParent(Transform, keepWorldPose: false);
         m_background.Transform.SetAsFirstSibling();
+    }
+
+    protected override void OnFrameTick()
+    {
+        // The canvas takes the window's shape: after a resize the background must still cover it all.
+        if (canvasRect is { IsDestroyed: false } && m_background is { IsDestroyed: false } background &&
+            background.GetComponent<RectTransform>() is { } rect && rect.SizeDelta != canvasRect.SizeDelta)
+        {
+            rect.SizeDelta = canvasRect.SizeDelta;
+        }
     }
 
     private void RemoveBackground()

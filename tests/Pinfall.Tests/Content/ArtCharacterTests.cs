@@ -13,18 +13,20 @@ public sealed class ArtCharacterTests
         private void PushBallEvent() => Calls.Add(Engine.Clock.Time);
     }
 
-    private static (Engine Engine, CharacterParts Parts, ReleaseCounter Counter) Character()
+    private static Engine Character(out CharacterParts built, out ReleaseCounter releases)
     {
         CharacterParts? parts = null;
         ReleaseCounter? counter = null;
         var engine = TestEngine.Start(_ =>
         {
             parts = CharacterArt.Build("Tester", new Color(0.9f, 0.3f, 0.3f), new Color(0.95f, 0.8f, 0.7f), new Color(0.2f, 0.2f, 0.4f));
-            parts.Root.Transform.Position = new Vector3(0f, -3.18f, -6.07f);
+            parts.Root.Transform.Position = LaneDimensions.ThrowerSpot;
             counter = parts.Root.AddComponent<ReleaseCounter>();
         });
         engine.Run(1);
-        return (engine, parts!, counter!);
+        built = parts!;
+        releases = counter!;
+        return engine;
     }
 
     private static Bounds BoundsOf(SceneObject root)
@@ -46,7 +48,7 @@ public sealed class ArtCharacterTests
     [Fact]
     public void Character_StandsOnItsRoot_AboutOnePointSixTall_WithItsPartsWhereTheGameLooks()
     {
-        var (_, parts, _) = Character();
+        using var engine = Character(out var parts, out _);
         var feet = parts.Root.Transform.Position.Y;
         var bounds = BoundsOf(parts.Root);
 
@@ -56,14 +58,15 @@ public sealed class ArtCharacterTests
         Assert.Same(parts.Root.GetComponent<Animator>(), parts.Animator);
         Assert.Equal("Hand_R", parts.HandBall.Transform.Parent!.SceneObject.Name);
         Assert.True(parts.HandBall.GetComponent<MeshRenderer>()!.Mesh != null);
-        Assert.InRange(parts.EmojiAnchor.Position.Y - bounds.Max.Y, 0.6f, 0.8f);
+        // The emoji bubble (0.75 tall, centred on the anchor) clears the hair and stays close to it.
+        Assert.InRange(parts.EmojiAnchor.Position.Y - bounds.Max.Y, 0.4f, 0.6f);
         Assert.True(parts.EmojiAnchor.IsChildOf(parts.Root.Transform));
     }
 
     [Fact]
     public void Animator_HasIdleThrowAndDance_StartingInIdle()
     {
-        var (_, parts, _) = Character();
+        using var engine = Character(out var parts, out _);
 
         Assert.True(parts.Animator.HasState("Idle"));
         Assert.True(parts.Animator.HasState("Throw"));
@@ -74,7 +77,7 @@ public sealed class ArtCharacterTests
     [Fact]
     public void PushBall_PlaysTheThrow_ReleasesOnceAtItsMoment_ThenGoesBackToIdle()
     {
-        var (engine, parts, counter) = Character();
+        using var engine = Character(out var parts, out var counter);
         parts.Animator.SetTrigger("PushBall");
         var start = engine.Clock.Time;
         Assert.Equal("Throw", parts.Animator.CurrentStateName);
@@ -95,7 +98,7 @@ public sealed class ArtCharacterTests
     [Fact]
     public void Dance_Loops_WithTheHandsUpOverTheHead()
     {
-        var (engine, parts, counter) = Character();
+        using var engine = Character(out var parts, out var counter);
         parts.Animator.SetTrigger("Dance");
         engine.Run(1);
         var hand = parts.HandBall.Transform.Parent!;
@@ -113,7 +116,7 @@ public sealed class ArtCharacterTests
     [InlineData("Dance", "Dance")]
     public void EveryClip_KeepsAFootOnTheFloor_AndNoneSunkThroughIt(string state, string? trigger)
     {
-        var (engine, parts, _) = Character();
+        using var engine = Character(out var parts, out _);
         if (trigger != null)
         {
             parts.Animator.SetTrigger(trigger);

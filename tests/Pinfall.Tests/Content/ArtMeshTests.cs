@@ -80,7 +80,7 @@ public sealed class ArtMeshTests
     [Fact]
     public void BallTrail_IsASoftShortWhiteRibbon()
     {
-        var engine = TestEngine.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var trail = new SceneObject("Ball").AddComponent<TrailEffect>();
 
         BallArt.ConfigureBallTrail(trail);
@@ -99,7 +99,7 @@ public sealed class ArtMeshTests
         var ground = new Material("Ground");
         var hole = new Material("Hole");
         var side = new Material("Side");
-        TestEngine.Start(_ => lane = LaneArt.Build(ground, hole, side));
+        using var engine = TestEngine.Start(_ => lane = LaneArt.Build(ground, hole, side));
 
         Assert.Empty(lane!.GetComponentsInChildren<Collider>(includeInactive: true));
         var renderers = lane.GetComponentsInChildren<MeshRenderer>();
@@ -108,10 +108,10 @@ public sealed class ArtMeshTests
         Assert.Same(hole, Part("Gutters").Material);
         Assert.Same(side, Part("SideBoards").Material);
         // Markings sit a hair over the wood, never above the ball's contact.
-        Assert.InRange(Part("LaneSurface").WorldBounds.Max.Y, LaneArt.LaneTopY, LaneArt.LaneTopY + 0.01f);
-        Assert.True(Part("Gutters").WorldBounds.Max.Y <= LaneArt.LaneTopY + 1e-4f);
+        Assert.InRange(Part("LaneSurface").WorldBounds.Max.Y, LaneDimensions.SurfaceY, LaneDimensions.SurfaceY + 0.01f);
+        Assert.True(Part("Gutters").WorldBounds.Max.Y <= LaneDimensions.SurfaceY + 1e-4f);
         // The floor the waiting players stand on is at lane height.
-        Assert.Equal(LaneArt.LaneTopY, Part("Floor").WorldBounds.Max.Y, 2);
+        Assert.Equal(LaneDimensions.SurfaceY, Part("Floor").WorldBounds.Max.Y, 2);
     }
 
     [Fact]

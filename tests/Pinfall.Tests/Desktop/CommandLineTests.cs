@@ -11,7 +11,7 @@ public class CommandLineTests
     {
         var result = CommandLine.Parse(
             ["--data-dir", "saves", "--seed", "-7", "--level", "3", "--width", "320", "--height", "480",
-             "--fullscreen", "--frames", "12", "--screenshot", "out/shot.PNG", "--mute", "--autoplay"], Scenes);
+             "--fullscreen", "--frames", "12", "--screenshot", "out/shot.PNG", "--mute", "--autoplay", "--verbose"], Scenes);
 
         Assert.Null(result.Error);
         Assert.Equal(new CommandLineOptions
@@ -27,7 +27,19 @@ public class CommandLineTests
             Screenshot = "out/shot.PNG",
             Mute = true,
             Autoplay = true,
+            Verbose = true,
         }, result.Options);
+    }
+
+    [Fact]
+    public void Parse_ReadsTheSkillAndTheBalancingRun()
+    {
+        var autoplay = CommandLine.Parse(["--autoplay", "--skill", "Expert"], Scenes).Options!;
+        var balance = CommandLine.Parse(["--headless", "--balance", "20", "--jobs", "8", "--plot", "docs/balance.png", "--seed", "4"], Scenes).Options!;
+
+        Assert.Equal(AutoPlayerSkill.Expert, autoplay.Skill);
+        Assert.Equal(AutoPlayerSkill.Regular, CommandLine.Parse(["--autoplay"], Scenes).Options!.Skill);
+        Assert.Equal((20, 8, "docs/balance.png", 4), (balance.Balance, balance.Jobs, balance.Plot, balance.Seed));
     }
 
     [Fact]
@@ -49,13 +61,25 @@ public class CommandLineTests
     [InlineData("--width 0", "--width must be a positive whole number")]
     [InlineData("--height 16385", "--height must be a positive whole number up to 16384, got '16385'")]
     [InlineData("--width", "--width needs a value")]
-    [InlineData("--level 4", "--level must be a scene index from 0 to 3, got '4'")]
-    [InlineData("--level -1", "--level must be a scene index from 0 to 3")]
+    [InlineData("--level 4", "--level must be a level from 1 to 3, or 0 to resume the saved one, got '4'")]
+    [InlineData("--level -1", "--level must be a level from 1 to 3")]
+    [InlineData("--mute --mute", "--mute is given more than once")]
+    [InlineData("--headless --verbose --headless", "--headless is given more than once")]
+    [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("--seed 1.5", "--seed must be a whole number, got '1.5'")]
     [InlineData("--frames 0", "--frames must be a positive whole number, got '0'")]
     [InlineData("--screenshot shot.jpg --frames 2", "--screenshot must name a .png file")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
     [InlineData("--screenshot shot.png --frames 2 --headless", "--screenshot needs a window")]
+    [InlineData("--autoplay --skill master", "--skill must be novice, regular or expert, got 'master'")]
+    [InlineData("--skill expert", "--skill needs --autoplay")]
+    [InlineData("--balance 20", "--balance needs --headless")]
+    [InlineData("--headless --balance 0", "--balance must be a positive whole number")]
+    [InlineData("--headless --balance 20 --autoplay", "cannot be used with --autoplay")]
+    [InlineData("--headless --balance 20 --level 2", "cannot be used with --level")]
+    [InlineData("--headless --jobs 4", "--jobs needs --balance M")]
+    [InlineData("--headless --balance 5 --jobs 0", "--jobs must be a whole number from 1 to 64, got '0'")]
+    [InlineData("--headless --balance 5 --plot chart.svg", "--plot must name a .png file")]
     public void Parse_FailsWithOneLineNamingTheFault_WhenTheCommandLineIsWrong(string args, string expected)
     {
         var result = CommandLine.Parse(args.Split(' '), Scenes);
@@ -74,7 +98,7 @@ public class CommandLineTests
 
         Assert.Null(result.Options);
         Assert.Null(result.Error);
-        foreach (var option in new[] { "--data-dir", "--seed", "--level", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--mute" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--level", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--mute", "--verbose" })
         {
             Assert.Contains(option, result.Output);
         }

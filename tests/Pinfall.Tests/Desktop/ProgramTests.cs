@@ -57,10 +57,10 @@ public sealed class ProgramTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Empty(stderr);
-        Assert.Equal(120, Engine.Current!.Clock.FrameCount);
-        Assert.Equal(2f, Engine.Current.Clock.Time, 3);
         var log = File.ReadAllText(Path.Combine(dataDir, "pinfall.log"));
         Assert.Contains("seed 77", log);
+        Assert.Contains("run ended after 120 frames, 2.00 s of game time", log);
+        Assert.Null(Engine.Current);
     }
 
     [Theory]
@@ -84,18 +84,142 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void UnexpectedFault_ExitsOne_WithOneLine()
+    public void UnexpectedFault_ExitsOne_WithOneLine_AndTheDetailsInTheLog()
     {
-        // A data folder that cannot be made: its parent is a file.
-        Directory.CreateDirectory(dataDir);
-        var blocker = Path.Combine(dataDir, "file");
-        File.WriteAllText(blocker, "");
-
-        var (code, _, stderr) = Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(blocker, "sub")]);
+        var stderr = new StringWriter();
+        var code = Program.Run(["--headless", "--frames", "1", "--data-dir", dataDir], new StringWriter(), stderr, null,
+            () => throw new InvalidOperationException("the levels went missing\nsecond line"));
 
         Assert.Equal(1, code);
-        var line = Assert.Single(Lines(stderr));
-        Assert.StartsWith("pinfall: ", line);
+        Assert.Equal("pinfall: the levels went missing second line", Assert.Single(Lines(stderr.ToString())));
+    }
+
+    public static TheoryData<string, string> BadDataFolders => new()
+    {
+        { "file", "it is a file, not a folder" },
+        { "file/sub", "is a file, not a folder" },
+        { new string('d', 300), "the path is too long" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDataFolders))]
+    public void ADataFolderThatCannotBeUsed_ExitsTwo_WithOneLineNamingWhereItCameFrom(string folder, string why)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "file"), "");
+        var bad = Path.Combine(dataDir, folder);
+
+        var fromOption = Run(["--headless", "--frames", "1", "--data-dir", bad]);
+        var fromEnvironment = Run(["--headless", "--frames", "1"], name => name == DataDirectory.EnvironmentVariable ? bad : null);
+
+        Assert.Equal(2, fromOption.Code);
+        var line = Assert.Single(Lines(fromOption.Stderr));
+        Assert.StartsWith($"pinfall: --data-dir '{bad}' cannot be used: ", line);
+        Assert.Contains(why, line);
+        Assert.Equal(2, fromEnvironment.Code);
+        Assert.StartsWith($"pinfall: PINFALL_DATA_DIR '{bad}'", Assert.Single(Lines(fromEnvironment.Stderr)));
+    }
+
+    [Fact]
+    public void ADataFolderInUse_TurnsASecondInstanceAwayWithOneLine_AndIsFreeAgainOnceReleased()
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "pinfall.log"), "the running game's log\n");
+        using (var running = DataFolderLock.TryAcquire(dataDir))
+        {
+            Assert.NotNull(running);
+            var (code, stdout, stderr) = Run(["--headless", "--frames", "1", "--data-dir", dataDir]);
+
+            Assert.Equal(2, code);
+            Assert.Empty(stdout);
+            Assert.Contains("is in use by another running Pinfall", Assert.Single(Lines(stderr)));
+            Assert.Equal("the running game's log\n", File.ReadAllText(Path.Combine(dataDir, "pinfall.log")));
+        }
+        // A lock file left behind holds nothing: only a running holder does.
+        Assert.True(File.Exists(Path.Combine(dataDir, DataFolderLock.FileName)));
+        Assert.Equal(0, Run(["--headless", "--frames", "1", "--data-dir", dataDir]).Code);
+    }
+
+    [Fact]
+    public void EachRun_StartsANewLog_AndKeepsTheLastRunsLogsBesideIt()
+    {
+        for (var seed = 1; seed <= DebugLog.KeptRuns + 2; seed++)
+        {
+            Assert.Equal(0, Run(["--headless", "--frames", "1", "--seed", seed.ToString(), "--data-dir", dataDir]).Code);
+        }
+
+        var logs = Directory.GetFiles(dataDir, "pinfall*.log").Select(f => Path.GetFileName(f)!).Order().ToArray();
+        Assert.Equal(["pinfall.1.log", "pinfall.2.log", "pinfall.3.log", "pinfall.log"], logs);
+        for (var back = 0; back <= DebugLog.KeptRuns; back++)
+        {
+            var name = back == 0 ? "pinfall.log" : $"pinfall.{back}.log";
+            Assert.Contains($"seed {DebugLog.KeptRuns + 2 - back},", File.ReadAllText(Path.Combine(dataDir, name)));
+        }
+    }
+
+    [Fact]
+    public void TheTerminal_ShowsOnlyWarningsAndErrors_UnlessVerbose_AndTheLogHasEverything()
+    {
+        var echo = DebugLog.EchoToStandardError;
+        var console = Console.Error;
+        try
+        {
+            DebugLog.EchoToStandardError = true;
+            var quiet = new StringWriter();
+            Console.SetError(quiet);
+            Assert.Equal(0, Run(["--headless", "--autoplay", "--matches", "1", "--seed", "5", "--data-dir", dataDir]).Code);
+            var verbose = new StringWriter();
+            Console.SetError(verbose);
+            Assert.Equal(0, Run(["--headless", "--autoplay", "--matches", "1", "--seed", "5", "--verbose", "--data-dir", dataDir]).Code);
+
+            Assert.Empty(quiet.ToString());
+            Assert.Contains("seed 5", verbose.ToString());
+            Assert.Contains("confeti", verbose.ToString());
+            Assert.Contains("confeti", File.ReadAllText(Path.Combine(dataDir, "pinfall.1.log")));
+        }
+        finally
+        {
+            Console.SetError(console);
+            DebugLog.EchoToStandardError = echo;
+        }
+    }
+
+    [Fact]
+    public void APracticeRun_LeavesTheSavedProgressAsItWas()
+    {
+        Directory.CreateDirectory(dataDir);
+        var prefs = Path.Combine(dataDir, "preferences.json");
+        var saved = Preferences.Open(prefs);
+        saved.SetInt("levelKey", 2);
+        saved.SetInt("level", 1);
+        saved.Save();
+
+        var (code, stdout, _) = Run(["--headless", "--autoplay", "--matches", "2", "--seed", "3", "--level", "1", "--data-dir", dataDir]);
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("match 1: level 1,", stdout);
+        var after = Preferences.Open(prefs);
+        Assert.Equal(2, after.GetInt("levelKey"));
+        Assert.Equal(1, after.GetInt("level"));
+        Assert.False(after.HasKey("endGame"));
+        Assert.False(after.HasKey("levelIndexes"));
+    }
+
+    [Fact]
+    public void TheAnalyticsOutbox_IsPlainUtf8JsonLines_EvenWhereAnOlderVersionLeftAByteOrderMark()
+    {
+        Directory.CreateDirectory(dataDir);
+        var outbox = Path.Combine(dataDir, AnalyticsOutbox.FileName);
+        File.WriteAllText(outbox, "{\"service\":\"engine\",\"event\":\"Level Start\",\"parameters\":{\"Id\":1}}\n", new System.Text.UTF8Encoding(true));
+
+        Assert.Equal(0, Run(["--headless", "--autoplay", "--matches", "1", "--seed", "2", "--data-dir", dataDir]).Code);
+
+        var bytes = File.ReadAllBytes(outbox);
+        Assert.Equal((byte)'{', bytes[0]);
+        var lines = Lines(System.Text.Encoding.UTF8.GetString(bytes));
+        Assert.True(lines.Length > 3);
+        Assert.All(lines, line => System.Text.Json.JsonDocument.Parse(line).Dispose());
+        Assert.Contains(lines, line => line.Contains("\"level_finish\"")); // the buffered service's, flushed on exit
     }
 
     private static (int Code, string Stdout, string Stderr) Run(string[] args, Func<string, string?>? environment = null)

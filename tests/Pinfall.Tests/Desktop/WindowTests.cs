@@ -5,8 +5,7 @@ using Xunit.Abstractions;
 namespace Pinfall.Tests.Desktop;
 
 /// <summary>
-/// The program with a real window, in a child process (the native window library keeps global
-/// state). Where no display can be opened the test prints why and returns.
+/// The program with a real window, in a child process. Where no display can be opened the test prints why and returns.
 /// </summary>
 public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -50,33 +49,86 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(colours.Count > 2, $"the screenshot has {colours.Count} colour(s)");
     }
 
-    private (int Code, string Stderr) RunDesktop(params string[] args)
+    /// <summary>
+    /// Taps sent as a press and release back to back (0 ms), so both reach the window between
+    /// two frames: F11 goes full screen, Esc opens the pause menu, and a click on its Quit ends the
+    /// game long before its frame limit.
+    /// </summary>
+    [Fact]
+    public void TapsShorterThanAFrame_StillCount_ForTheKeysAndTheMenusButtons()
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Pinfall.Desktop.dll");
-        // The host running these tests, so the child runs on the same runtime.
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(host)
+        if (DisplayCheck.WhyNoWindow(Environment.GetEnvironmentVariable) is string reason)
         {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
+            output.WriteLine("not run: " + reason);
+            return;
+        }
+        if (Xdotool("version").Code != 0)
+        {
+            output.WriteLine("not run: xdotool, which sends the taps, is not installed");
+            return;
+        }
+        using var game = DesktopProcess.Start("--frames", "100000", "--width", "540", "--height", "960", "--seed", "3", "--data-dir", dataDir, "--mute");
+        var search = Xdotool("search", "--sync", "--onlyvisible", "--name", GameWindow.Title);
+        Assert.True(search.Code == 0, "the game's window did not appear");
+        var window = search.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        Thread.Sleep(1500);
+
+        Xdotool("keydown", "--delay", "0", "F11", "keyup", "--delay", "0", "F11");
+        Thread.Sleep(700);
+        Xdotool("keydown", "--delay", "0", "Escape", "keyup", "--delay", "0", "Escape");
+        Thread.Sleep(500);
+        var geometry = Xdotool("getwindowgeometry", "--shell", window).Output;
+        int Value(string key) => int.Parse(geometry.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        var (width, height) = (Value("WIDTH"), Value("HEIGHT"));
+        // The menu's canvas: the reference size scaled to fit, centred; canvas y points up.
+        var scale = MathF.Min(width / 1080f, height / 1920f);
+        var quit = new System.Numerics.Vector2(width / 2f, height / 2f) + new System.Numerics.Vector2(PauseMenuBuilder.QuitPosition.X, -PauseMenuBuilder.QuitPosition.Y) * scale;
+        Xdotool("mousemove", "--window", window, ((int)quit.X).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)quit.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+        Xdotool("mousedown", "1", "mouseup", "1");
+
+        var ended = game.WaitForExit(15000);
+        if (!ended)
+        {
+            game.Kill(entireProcessTree: true);
+        }
+        output.WriteLine(game.StandardError.ReadToEnd());
+        Assert.True(ended, "a 0 ms click on Quit did not end the game (or the 0 ms Esc did not pause it)");
+        Assert.Equal(0, game.ExitCode);
+        Assert.True(width > 540, $"a 0 ms F11 did not go full screen: the window is {width} x {height}");
+        var saved = File.ReadAllText(Path.Combine(dataDir, "preferences.json"));
+        Assert.Contains("\"Window: fullscreen\": 1", saved);
+    }
+
+    private static (int Code, string Output) Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
-        var stdoutTask = process.StandardOutput.ReadToEndAsync();
-        var stderrTask = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
+        try
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the window run did not end within {Patience.TotalSeconds} s");
+            using var process = Process.Start(start)!;
+            var text = process.StandardOutput.ReadToEnd();
+            if (!process.WaitForExit(20000))
+            {
+                process.Kill();
+                return (-1, text);
+            }
+            return (process.ExitCode, text);
         }
-        var stderr = stderrTask.Result;
-        output.WriteLine(stdoutTask.Result);
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return (-1, "");
+        }
+    }
+
+    private (int Code, string Stderr) RunDesktop(params string[] args)
+    {
+        var (code, stdout, stderr) = DesktopProcess.Run(Patience, args);
+        output.WriteLine(stdout);
         output.WriteLine(stderr);
-        return (process.ExitCode, stderr);
+        return (code, stderr);
     }
 }

@@ -4,8 +4,7 @@ public class RandomNoRepeateTests
 {
     private static RandomNoRepeate Make(int count, int seed)
     {
-        FrameworkScenes.Start(seed, _ => { });
-        var draws = new RandomNoRepeate();
+        var draws = new RandomNoRepeate(new RandomSource(seed));
         draws.SetCount(count);
         return draws;
     }

@@ -2,17 +2,23 @@ using System.Numerics;
 using Pinfall.Platform;
 
 /// <summary>The real game in a headless engine, driven frame by frame at 1/60 s with a scripted pointer.</summary>
-internal sealed class GameFixture : IPointerSource
+internal sealed class GameFixture : IPointerSource, IDisposable
 {
     public const float Frame = 1f / 60f;
 
     private PointerSample sample = new(false, Vector2.Zero);
 
+    private static readonly Lazy<IReadOnlyList<LevelDefinition>> Classic =
+        new(() => LevelFile.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Fixtures", "classic")));
+
+    /// <param name="levels">The build list's levels; by default three small ones that the rule tests
+    /// are written against (a ten-pin rack with Mika, Jonas and Aiko, six pins, two blocks), kept
+    /// apart from the game's own levels so that designing those never moves a rule test.</param>
     public GameFixture(int seed = 1, Preferences? store = null, IReadOnlyList<LevelDefinition>? levels = null)
     {
         DebugLog.EchoToStandardError = false;
         Store = store ?? Preferences.InMemory();
-        Engine = new Engine(GameContent.CreateOptions(seed, Store, levels ?? LevelFile.LoadBuiltIn()));
+        Engine = new Engine(GameContent.CreateOptions(seed, Store, levels ?? Classic.Value));
         Engine.PointerSource = this;
     }
 
@@ -21,6 +27,8 @@ internal sealed class GameFixture : IPointerSource
     public Preferences Store { get; }
 
     public PointerSample Read() => sample;
+
+    public void Dispose() => Engine.Dispose();
 
     /// <summary>Boots the game and runs until the first level's first turn is under way.</summary>
     public GameFixture Boot()
@@ -62,8 +70,8 @@ internal sealed class GameFixture : IPointerSource
     /// <summary>The screen point at which the main camera sees the aiming surface at world x <paramref name="aim"/>.</summary>
     public Vector2 ScreenPointForAim(float aim)
     {
-        var camera = Camera.Main!;
-        var p = camera.WorldToScreenPoint(new Vector3(aim, -2f, LevelSceneBuilder.AimSurfaceZ));
+        var camera = Engine.MainCamera!;
+        var p = camera.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
         return new Vector2(p.X, p.Y);
     }
 
@@ -76,6 +84,9 @@ internal sealed class GameFixture : IPointerSource
         sample = new PointerSample(false, point);
         Run(1);
     }
+
+    /// <summary>What the pointer source reports from the next frame on, until changed.</summary>
+    public void SetPointer(PointerSample next) => sample = next;
 
     /// <summary>Presses and releases the pointer at a screen point.</summary>
     public void Click(Vector2 point)

@@ -7,7 +7,7 @@ public class MatchEndTests
     public void TheEndOfAMatch_OpensThePopupWithTheEndScreen_AndItsButtonLeadsOn()
     {
         var random = new RandomSource(21);
-        var f = new GameFixture(seed: 12).Boot();
+        using var f = new GameFixture(seed: 12).Boot();
         var ended = false;
         f.Game.MatchEnded += () => ended = true;
         while (!ended)
@@ -59,7 +59,7 @@ public class EndScreenTests
     [InlineData(new[] { 2, 3, 5, 2, 1, 0 }, ScreenType.Lose, "PLAY AGAIN")]  // 5 against 7
     public void TheEndScreen_RanksTotals_AndNamesTheOutcome(int[] throws, ScreenType expected, string caption)
     {
-        var f = new GameFixture(1).StartLevel(2); // six pins, the player and two opponents
+        using var f = new GameFixture(1).StartLevel(2); // six pins, the player and two opponents
         var line = f.Game.AllOfCharacters.ToArray();
         for (var i = 0; i < line.Length; i++)
         {
@@ -70,25 +70,42 @@ public class EndScreenTests
         }
 
         var screen = PopupOpener.Instance.OpenWinPopup().GetComponent<EndScreen>()!;
+        f.Run(30);
+        var rows = screen.horizLayoutScore;
+        float Middle(IEnumerable<HorizLayoutScore> some) => some.Average(r => r.SceneObject.GetComponent<RectTransform>()!.GetScreenRect(f.Engine).Center.Y);
+        var tableMiddle = Middle(rows);
         var result = screen.ShowScreen(line);
 
         Assert.Equal(expected, result);
         Assert.Equal(caption, screen.ButtonCaption);
         Assert.Same(line[expected == ScreenType.Lose ? 1 : 0], screen.Ranking[0]);
-        var rows = screen.horizLayoutScore;
         Assert.Equal(screen.Ranking[0].Name, rows[0].Nickname);
         Assert.Equal(screen.Ranking[0].Score.ToString(), rows[0].SecondScore);
         var rowImages = rows[0].SceneObject.GetComponentsInChildren<Image>();
         var gold = Color.FromBytes(255, 215, 0, 210);
         Assert.Equal(expected == ScreenType.Win, rowImages[0].Color == gold);
         Assert.NotEqual(gold, rowImages[1].Color); // the flag keeps its colours
+        // On gold the row's words turn dark enough to read.
+        foreach (var label in rows[0].SceneObject.GetComponentsInChildren<TextLabel>())
+        {
+            var onRow = expected == ScreenType.Win ? gold : new Color(0.1f, 0.11f, 0.2f);
+            Assert.True(Pinfall.Tests.Rules.AimPreviewWarningTests.Contrast(label.Color, onRow) >= 4.5f, $"'{label.Text}' does not stand out from its row");
+        }
+        // Rows nobody needs are empty space, and the rows in use stand where the whole table did.
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var background = rows[i].SceneObject.GetComponent<Image>()!;
+            Assert.Equal(i < line.Length, background.Color.A > 0f);
+            Assert.Equal(i < line.Length, rows[i].IsFilled);
+        }
+        Assert.InRange(Middle(rows.Take(line.Length)), tableMiddle - 0.5f, tableMiddle + 0.5f);
         Assert.Equal(expected == ScreenType.Win ? HapticPulse.Success : HapticPulse.Failure, f.Engine.Haptics.Played[^1]);
     }
 
     [Fact]
     public void TheSecondColumn_IsARunningTotal()
     {
-        var f = new GameFixture(1).StartLevel(1);
+        using var f = new GameFixture(1).StartLevel(1);
         var player = f.Game.AllOfCharacters[0];
         player.RoundScore[0, 0] = 3;
         player.RoundScore[1, 0] = 5;
@@ -108,7 +125,7 @@ public class EndScreenButtonTests
     public void TheButton_LoadsTheNextLevelAndSavesIt_OrReplaysAndLeavesTheStoreAlone(bool playerWins)
     {
         var store = Pinfall.Platform.Preferences.InMemory();
-        var f = new GameFixture(1, store).Boot();
+        using var f = new GameFixture(1, store).Boot();
         var line = f.Game.AllOfCharacters.ToArray();
         f.Game.ThrowBall = 1;
         line[0].AddScore(playerWins ? 5 : 1);

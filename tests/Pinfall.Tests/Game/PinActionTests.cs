@@ -12,7 +12,7 @@ public class PinActionTests
     [InlineData(1.45f)]
     public void AThrow_KeepsPinsAndBallApart_TheBallLevel_AndCallsOncePerTouch(float aim)
     {
-        var f = new GameFixture(seed: 3).Boot();
+        using var f = new GameFixture(seed: 3).Boot();
         f.RunUntil(() => BallController.Instance.CanShoot, 20f, "the player's turn");
         var watch = new SceneObject("Throw Watch").AddComponent<ThrowWatch>();
         watch.Watch(BallController.Instance.Ball!, PinController.Instance.PinList);

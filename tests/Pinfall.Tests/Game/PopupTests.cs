@@ -5,7 +5,7 @@ public class PopupTests
     [Fact]
     public void APopup_OpensOverADarkenedBackground_AndCloseDestroysBothHalfASecondLater()
     {
-        var f = new GameFixture(1).StartLevel(1);
+        using var f = new GameFixture(1).StartLevel(1);
         BallController.Instance.CanShoot = true;
         var popup = PopupOpener.Instance.OpenWinPopup();
         var background = popup.GetComponent<Popup>()!.Background!;
@@ -22,7 +22,12 @@ public class PopupTests
         Assert.Equal(1f, image.FadeAlpha, 3);
 
         popup.GetComponent<Popup>()!.Close();
-        f.Run(29);
+        f.Run(6); // the background fades out over 0.2 s, long before the popup goes
+        Assert.Equal(0.5f, image.FadeAlpha, 2);
+        f.Run(6);
+        Assert.Equal(0f, image.FadeAlpha, 3);
+        Assert.Equal("Close", popup.GetComponent<Animator>()!.CurrentStateName);
+        f.Run(17);
         Assert.False(popup.IsDestroyed);
         f.Run(2);
         Assert.True(popup.IsDestroyed);

@@ -7,7 +7,7 @@ public class TurnEndingTests
     [Fact]
     public void AReturnLeftOverFromOneThrow_DoesNotTakeTheNextThrowsBall()
     {
-        var f = new GameFixture(3).Boot();
+        using var f = new GameFixture(3).Boot();
         f.RunUntil(() => BallController.Instance.CanShoot, 10f);
         var controller = BallController.Instance;
         f.Throw(0f);
@@ -25,7 +25,7 @@ public class TurnEndingTests
         // The second ball is still on its way down the lane, and nothing has called it in.
         Assert.True(controller.Ball!.SceneObject.ActiveInHierarchy, "the leftover return removed the second throw's ball");
         Assert.False(PinController.Instance.IsGoal);
-        Assert.InRange(controller.Ball.Position.Z, LevelSceneBuilder.LaunchPoint.Z + 1f, 23f);
+        Assert.InRange(controller.Ball.Position.Z, LaneDimensions.LaunchPoint.Z + 1f, 23f);
     }
 
     private sealed class Spinner : ScriptComponent
@@ -41,7 +41,7 @@ public class TurnEndingTests
     [Fact]
     public void ASettleThatNeverComesToRest_StillEndsTheTurn()
     {
-        var f = new GameFixture(3).Boot();
+        using var f = new GameFixture(3).Boot();
         f.RunUntil(() => BallController.Instance.CanShoot, 10f);
         // A standing pin kept spinning on its foot: never at rest, never felled.
         var corner = PinController.Instance.PinList[^1];

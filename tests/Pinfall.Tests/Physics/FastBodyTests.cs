@@ -23,7 +23,7 @@ public class FastBodyTests
     public void AFastHit_NeverSinksVisiblyIntoAStandingPin(string mover, Vector3 start, Vector3 velocity)
     {
         SceneObject moving = null!, target = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             PhysicsScene.Floor();
             moving = mover == "ball"
@@ -42,7 +42,7 @@ public class FastBodyTests
     public void ATumblingPin_SwingingItsHeadIntoAnother_DoesNotPassIntoIt()
     {
         SceneObject spinning = null!, target = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             PhysicsScene.Floor();
             // Lying on its side, turning end over end about the vertical: its head sweeps round at

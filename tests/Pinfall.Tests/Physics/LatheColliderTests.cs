@@ -69,7 +69,7 @@ public class LatheColliderTests
     public void APin_StandsOnAFloor_AndRightsItselfFromASmallTilt(float tiltDegrees)
     {
         SceneObject pin = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             PhysicsScene.Floor();
             pin = new SceneObject("Pin").At(new Vector3(0f, 0.001f, 0f));

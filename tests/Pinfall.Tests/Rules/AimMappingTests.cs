@@ -54,7 +54,7 @@ public sealed class AimMappingTests
     [InlineData("-2|-4", -8.58f, 14.28f)]
     public void DraggingThePointer_AimsByTheWorldXUnderIt(string drag, float speedX, float gX)
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var pointer = new HeldPointer();
         f.Engine.PointerSource = pointer;
         var controller = BallController.Instance;
@@ -74,7 +74,7 @@ public sealed class AimMappingTests
     [Fact]
     public void ReleasingThePointer_ClearsThePreview_PulsesLightly_AndTheAnimationLaunchesTheBall()
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var pointer = new HeldPointer();
         f.Engine.PointerSource = pointer;
         var controller = BallController.Instance;
@@ -104,7 +104,7 @@ public sealed class AimMappingTests
     private static Vector2 ScreenPointOnAimSurface(GameFixture f, float aim)
     {
         var face = f.Engine.Scene.Find("Aim Surface")!.GetComponent<BoxCollider>()!.Bounds.Min.Z;
-        var p = Camera.Main!.WorldToScreenPoint(new Vector3(aim, -2f, face));
+        var p = f.Engine.MainCamera!.WorldToScreenPoint(new Vector3(aim, LaneDimensions.AimHeight, face));
         return new Vector2(p.X, p.Y);
     }
 }

@@ -8,7 +8,7 @@ internal static class CharacterLooks
     public static EmojiType? EmojiOf(Character character)
     {
         var sprite = character.SceneObject.GetComponentInChildren<Emoji>(includeInactive: true)!.EmojiImage!.Sprite;
-        var data = Engine.Current!.Resources.Load<EmojiData>("ScriptableObjects/EmojiData")!;
+        var data = character.Engine.Resources.Load<EmojiData>("ScriptableObjects/EmojiData")!;
         if (data.smileEmoji.Contains(sprite))
         {
             return EmojiType.Smile;

@@ -11,7 +11,7 @@ internal sealed class RiggedThrows(GameFixture f)
 {
     private const float MaxThrowSeconds = 30f;
 
-    public static GlobalScoreText CentreText => Engine.Current!.Scene.FindComponent<GlobalScoreText>(includeInactive: true)!;
+    public GlobalScoreText CentreText => f.Engine.Scene.FindComponent<GlobalScoreText>(includeInactive: true)!;
 
     public static IReadOnlyList<Pin> Pins => PinController.Instance.PinList;
 

@@ -8,8 +8,8 @@ public sealed class ThrowerBannerTests
     [Fact]
     public void TurnRoutine_AnnouncesThePlayersThrow_AtLevelStart()
     {
-        new GameFixture().StartLevel(1);
-        var banner = Banner();
+        using var f = new GameFixture().StartLevel(1);
+        var banner = Banner(f);
 
         Assert.Equal("Your throw", banner.NowThrows!.Text);
         Assert.Equal("ROUND 1", banner.RoundLabel!.Text);
@@ -26,8 +26,8 @@ public sealed class ThrowerBannerTests
     public void ShowInfo_SetsTheActionLineTheRoundAndTheFlagAndName(
         bool firstMain, int firstRound, bool main, int round, bool lose, string action, float y, bool groupShown, string roundLine)
     {
-        var f = new GameFixture().StartLevel(1);
-        var banner = Banner();
+        using var f = new GameFixture().StartLevel(1);
+        var banner = Banner(f);
         var player = f.Game.AllOfCharacters[0];
         var opponent = f.Game.AllOfCharacters[2];
         var first = firstMain ? player : f.Game.AllOfCharacters[1];
@@ -46,7 +46,7 @@ public sealed class ThrowerBannerTests
         Assert.True(banner.GetComponent<Animator>()!.IsInState("ShowInfo"));
     }
 
-    private static InfoChar Banner() => Engine.Current!.Scene.FindComponent<InfoChar>()!;
+    private static InfoChar Banner(GameFixture f) => f.Engine.Scene.FindComponent<InfoChar>()!;
 
     // The flag image is the third image of the banner; the group must be shown for the search to reach it.
     private static Image FlagImage(InfoChar banner)

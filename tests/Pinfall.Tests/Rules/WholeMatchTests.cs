@@ -8,7 +8,7 @@ public sealed class WholeMatchTests
     [Fact]
     public void Match_OfASpareAndAStrikeAgainstEmptyFrames_EndsWithThePlayerDancingAloneAtFifty()
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var game = f.Game;
         var throws = new RiggedThrows(f);
         var player = game.AllOfCharacters[0];
@@ -59,18 +59,18 @@ public sealed class WholeMatchTests
         f.Run(7);
         Assert.False(panel.ActiveSelf);
         f.Run(2 * 60);
-        Assert.Equal(new Vector3(0f, 6.7f, -13.92f), Camera.Main!.Transform.Position);
+        Assert.Equal(new Vector3(0f, 6.7f, -13.92f), f.Engine.MainCamera!.Transform.Position);
         Assert.Equal(0, ended);
         f.Run(2 * 60);
         Assert.Equal(1, ended);
     }
 
-    // Every opponent throw is the inside row of the aim mapping for some r in [-3.14, 3.14].
+    // Every opponent throw is the inside row of the aim mapping for some r in [-3.14, 3.14]:
+    // speed (4.29 r, 0, 13), hook (-4.42 r, 0, 0), so the hook is -4.42 / 4.29 of the sideways launch.
     private static void AssertOpponentDraw(ThrowRecord r)
     {
-        var aim = r.Speed.X / 4.29f;
-        Assert.Equal(13f, r.Speed.Z, 4);
-        Assert.InRange(aim, -3.14f - 1e-4f, 3.14f + 1e-4f);
-        VectorAssert.Near(BallController.Hook(aim), r.G, 1e-3f);
+        Assert.Equal((0f, 13f), (r.Speed.Y, r.Speed.Z));
+        Assert.InRange(r.Speed.X, -13.4706f, 13.4706f); // 4.29 x 3.14
+        VectorAssert.Near(new Vector3(-4.42f / 4.29f * r.Speed.X, 0f, 0f), r.G, 1e-3f);
     }
 }

@@ -18,6 +18,8 @@ public class PreferencesTests
         store.SetString("levelIndexes", "[1,3,2]");
         store.SetString("gone", "x");
         store.DeleteKey("gone");
+        Assert.False(File.Exists(path), "changes wait for Save");
+        Assert.True(store.Save());
 
         var reopened = Preferences.Open(path);
 
@@ -42,7 +44,7 @@ public class PreferencesTests
     [Theory]
     [InlineData("{\"ints\":{\"level\":2")] // truncated by a crash of an old writer
     [InlineData("garbage \u0001\u0002")]
-    [InlineData("{\"ints\":{\"level\":\"two\"}}")]
+    [InlineData("{\"ints\":[1,2]}")]
     [InlineData("[]")]
     public void AnUnreadableFile_IsKeptUnderANewName_AndTheStoreStartsEmpty(string content)
     {
@@ -74,16 +76,122 @@ public class PreferencesTests
         var path = dir.File("preferences.json");
         var store = Preferences.Open(path);
         store.SetInt("level", 1);
+        store.Save();
         var before = File.ReadAllText(path);
 
         // A folder where the temporary file must go makes the write fail before anything is replaced.
         Directory.CreateDirectory(path + ".tmp");
         store.SetInt("level", 2);
 
+        Assert.False(store.Save());
         Assert.Equal(1, store.FailedWrites);
         Assert.Equal(before, File.ReadAllText(path));
         Assert.Equal(1, Preferences.Open(path).GetInt("level"));
         Assert.Equal(2, store.GetInt("level"));
+    }
+
+    [Fact]
+    public void AStoreThatCannotBeWritten_SaysSoOnce_KeepsItsChanges_AndSavesWhenItCanAgain()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("preferences.json");
+        var store = Preferences.Open(path);
+        using var engine = new Engine(new EngineOptions { Preferences = store, Scenes = [new SceneDefinition("Empty", _ => { })] });
+        engine.Start(0);
+        var blocker = Directory.CreateDirectory(path + ".tmp");
+        DebugLog.ClearRecent();
+
+        store.SetInt("level", 7);
+        engine.Run(Preferences.RetryAfterFrames * 3);
+
+        Assert.False(File.Exists(path));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.NotNull(store.SaveProblem);
+        Assert.Equal(3, store.FailedWrites); // the first frame's try, then one every RetryAfterFrames
+        var warning = Assert.Single(DebugLog.Recent, e => e.Level == LogLevel.Warning);
+        Assert.Contains("progress cannot be saved", warning.Message);
+        Assert.Equal(7, store.GetInt("level")); // the game plays on with what it has
+
+        blocker.Delete();
+        engine.Run(Preferences.RetryAfterFrames);
+
+        Assert.Equal(7, Preferences.Open(path).GetInt("level"));
+        Assert.Null(store.SaveProblem);
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Contains(DebugLog.Recent, e => e.Level == LogLevel.Info && e.Message.Contains("saved again"));
+    }
+
+    [Fact]
+    public void ASaveOfANewerVersion_KeepsWhatThisVersionCannotRead_WhenItIsWritten()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("preferences.json");
+        File.WriteAllText(path, """
+            {"version":3,"ints":{"level":2,"coins":5000000000,"stars":"many"},"floats":{"volume":0.5},
+             "strings":{"endGame":"ENDGAME","theme":7},"bools":{"music":true},"profile":{"name":"Ana"}}
+            """);
+        DebugLog.ClearRecent();
+
+        var store = Preferences.Open(path);
+        store.SetInt("level", 3);
+        store.SetInt("stars", 4); // this version's own value for a key wins
+        store.Save();
+
+        Assert.False(store.HasKey("coins"));
+        Assert.Equal(3, DebugLog.Recent.Count(e => e.Level == LogLevel.Warning)); // coins, stars and theme, one each
+        Assert.Contains(DebugLog.Recent, e => e.Message.Contains("'coins' (5000000000)"));
+        using var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        var root = written.RootElement;
+        Assert.Equal(3, root.GetProperty("version").GetInt32());
+        Assert.Equal(3, root.GetProperty("ints").GetProperty("level").GetInt32());
+        Assert.Equal(4, root.GetProperty("ints").GetProperty("stars").GetInt32());
+        Assert.Equal(5000000000, root.GetProperty("ints").GetProperty("coins").GetInt64());
+        Assert.Equal(7, root.GetProperty("strings").GetProperty("theme").GetInt32());
+        Assert.True(root.GetProperty("bools").GetProperty("music").GetBoolean());
+        Assert.Equal("Ana", root.GetProperty("profile").GetProperty("name").GetString());
+        Assert.Equal(0.5f, Preferences.Open(path).GetFloat("volume"));
+    }
+
+    public static TheoryData<string> SpecialSaves => new() { "folder", "fifo", "link to /dev/zero", "too large" };
+
+    [Theory]
+    [MemberData(nameof(SpecialSaves))]
+    public async Task ASaveThatIsNoRegularFile_IsNeverOpened_ButSetAside_AndTheGameStartsFresh(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        using var dir = new TempFolder();
+        var path = dir.File("preferences.json");
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "fifo":
+                Fifo.Make(path);
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.WriteAllBytes(path, new byte[Preferences.MaxFileBytes + 1]);
+                break;
+        }
+        DebugLog.ClearRecent();
+
+        // A FIFO opened for reading would wait here for a writer that never comes.
+        var store = await Task.Run(() => Preferences.Open(path)).WaitAsync(TimeSpan.FromSeconds(10));
+        store.SetInt("level", 1);
+
+        Assert.True(store.Save());
+        Assert.Equal(FileKind.Regular, FileProbe.Look(path).Kind);
+        Assert.Equal(1, Preferences.Open(path).GetInt("level"));
+        var aside = path + ".unreadable";
+        Assert.True(FileProbe.Look(aside).Kind != FileKind.Missing || FileProbe.Look(aside).IsLink);
+        var warning = Assert.Single(DebugLog.Recent, e => e.Level == LogLevel.Warning);
+        Assert.Contains(path, warning.Message);
     }
 
     [Theory]

@@ -18,7 +18,7 @@ public sealed class CameraTests
     [MemberData(nameof(Poses))]
     public void ScreenPointToRay_PassesThroughTheWorldPoint_ThatProjectedThere(Vector3 position, Vector3 euler, float fov, Vector3 world)
     {
-        ViewFixture.StartEngine(width: 720, height: 1280);
+        using var engine = ViewFixture.StartEngine(width: 720, height: 1280);
         var camera = ViewFixture.AddCamera(position, euler, fov);
 
         var screen = camera.WorldToScreenPoint(world);
@@ -40,7 +40,7 @@ public sealed class CameraTests
     [InlineData(1f, -1f, true, false)]
     public void WorldToScreenPoint_PutsRightAndUpOfTheCameraOnTheRightAndUpperSideOfTheScreen(float x, float y, bool rightHalf, bool upperHalf)
     {
-        ViewFixture.StartEngine(width: 540, height: 960);
+        using var engine = ViewFixture.StartEngine(width: 540, height: 960);
         var camera = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
 
         var screen = camera.WorldToScreenPoint(new Vector3(x, y, 10f));
@@ -58,7 +58,7 @@ public sealed class CameraTests
     [Fact]
     public void WorldToScreenPoint_CentresThePointStraightAhead_AndGivesItsDistanceInFront()
     {
-        ViewFixture.StartEngine(width: 540, height: 960);
+        using var engine = ViewFixture.StartEngine(width: 540, height: 960);
         var camera = ViewFixture.AddCamera(new Vector3(1f, 2f, 3f), new Vector3(20f, 60f, 0f));
         var t = camera.Transform;
 
@@ -76,7 +76,7 @@ public sealed class CameraTests
     [Fact]
     public void WorldToScreenPoint_ReachesTheScreenEdge_AtHalfTheFieldOfView()
     {
-        ViewFixture.StartEngine(width: 540, height: 960);
+        using var engine = ViewFixture.StartEngine(width: 540, height: 960);
         var camera = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, fieldOfView: 60f);
         var tan30 = MathF.Tan(MathF.PI / 6f);
 
@@ -88,26 +88,26 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void Main_IsTheFirstEnabledCameraTaggedMainCamera_InSceneOrder()
+    public void MainCamera_IsTheFirstEnabledCameraTaggedMainCamera_InSceneOrder()
     {
-        ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: "PinCamera");
         var disabled = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
         disabled.Enabled = false;
         var first = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
         ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
 
-        Assert.Same(first, Camera.Main);
+        Assert.Same(first, engine.MainCamera);
 
         first.SceneObject.SetActive(false);
-        Assert.NotSame(first, Camera.Main);
-        Assert.NotNull(Camera.Main);
+        Assert.NotSame(first, engine.MainCamera);
+        Assert.NotNull(engine.MainCamera);
     }
 
     [Fact]
-    public void AllEnabled_ListsEnabledCamerasByDepth_KeepingSceneOrderForEqualDepths()
+    public void EnabledCameras_AreListedByDepth_KeepingSceneOrderForEqualDepths()
     {
-        ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var a = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
         a.Depth = 2f;
         var b = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
@@ -118,8 +118,24 @@ public sealed class CameraTests
         c.Depth = 2f;
         var list = new List<Camera> { off };
 
-        Camera.AllEnabled(list);
+        engine.GetEnabledCameras(list);
 
         Assert.Equal([b, a, c], list);
+    }
+
+    [Fact]
+    public void EachEngine_ListsItsOwnCameras_WhicheverEngineIsCurrent()
+    {
+        using var first = ViewFixture.StartEngine();
+        var firstMain = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
+        using var second = ViewFixture.StartEngine();
+        var secondMain = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
+        var list = new List<Camera>();
+
+        first.GetEnabledCameras(list);
+
+        Assert.Equal([firstMain], list);
+        Assert.Same(firstMain, first.MainCamera);
+        Assert.Same(secondMain, second.MainCamera);
     }
 }

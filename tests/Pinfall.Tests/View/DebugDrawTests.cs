@@ -8,38 +8,38 @@ public sealed class DebugDrawTests
     [Fact]
     public void Shapes_LastTheirDurationOfGameTime_AndAtLeastTheirOwnFrame()
     {
-        var engine = ViewFixture.StartEngine();
-        DebugDraw.Clear();
+        using var engine = ViewFixture.StartEngine();
+        var shapes = engine.DebugDraw;
         engine.Frame(Clock.FixedStep);
-        DebugDraw.Line(Vector3.Zero, Vector3.One, Color.Red);
-        DebugDraw.Sphere(Vector3.Zero, 1f, Color.Green, duration: 0.5f);
-        DebugDraw.Ray(Vector3.Zero, Vector3.UnitZ, Color.Yellow, duration: 0.1f);
+        shapes.Line(Vector3.Zero, Vector3.One, Color.Red);
+        shapes.Sphere(Vector3.Zero, 1f, Color.Green, duration: 0.5f);
+        shapes.Ray(Vector3.Zero, Vector3.UnitZ, Color.Yellow, duration: 0.1f);
 
-        DebugDraw.RemoveExpired();
-        Assert.Equal(3, DebugDraw.Count);
+        shapes.RemoveExpired();
+        Assert.Equal(3, shapes.Count);
 
         engine.Frame(Clock.FixedStep);
-        DebugDraw.RemoveExpired();
-        Assert.Equal(2, DebugDraw.Count);
+        Assert.Equal(2, shapes.Count);
 
         ViewFixture.RunFrames(engine, 6);
-        DebugDraw.RemoveExpired();
-        Assert.Equal(DebugShapeKind.Sphere, Assert.Single(Enumerable.Range(0, DebugDraw.Count).Select(DebugDraw.GetShape)).Kind);
+        Assert.Equal(DebugShapeKind.Sphere, Assert.Single(Enumerable.Range(0, shapes.Count).Select(shapes.GetShape)).Kind);
 
         ViewFixture.RunFrames(engine, 24);
-        DebugDraw.RemoveExpired();
-        Assert.Equal(0, DebugDraw.Count);
+        Assert.Equal(0, shapes.Count);
     }
 
     [Fact]
-    public void Shapes_OfAnEarlierEngine_AreDropped()
+    public void Shapes_BelongToTheirEngine_AndLiveOnItsClock()
     {
-        ViewFixture.StartEngine();
-        DebugDraw.Line(Vector3.Zero, Vector3.One, Color.Red, duration: 100f);
+        using var first = ViewFixture.StartEngine();
+        first.DebugDraw.Line(Vector3.Zero, Vector3.One, Color.Red, duration: 0.5f);
 
-        ViewFixture.StartEngine();
-        DebugDraw.RemoveExpired();
+        using var second = ViewFixture.StartEngine();
+        ViewFixture.RunFrames(second, 60);
 
-        Assert.Equal(0, DebugDraw.Count);
+        Assert.Equal(0, second.DebugDraw.Count);
+        Assert.Equal(1, first.DebugDraw.Count);
+        ViewFixture.RunFrames(first, 31);
+        Assert.Equal(0, first.DebugDraw.Count);
     }
 }

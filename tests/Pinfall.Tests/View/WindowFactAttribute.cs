@@ -8,10 +8,13 @@ namespace Pinfall.Tests.View;
 /// </summary>
 internal sealed class WindowFactAttribute : FactAttribute
 {
+    // Asked once per test run: the answer does not change, and every window test asks it.
+    private static readonly Lazy<string?> WhyNot = new(() => DisplayCheck.WhyNoWindow(Environment.GetEnvironmentVariable));
+
     public WindowFactAttribute()
     {
         // The program's own check, so tests skip exactly where the game would refuse to open.
-        if (DisplayCheck.WhyNoWindow(Environment.GetEnvironmentVariable) is string reason)
+        if (WhyNot.Value is string reason)
         {
             Skip = reason;
         }

@@ -26,17 +26,23 @@ public static class BallArt
     ];
 
     private static Mesh? ballMesh;
+    private static Mesh? handBallMesh;
     private static Mesh? trajectoryMesh;
-    private static Material? trajectoryMaterial;
 
     /// <summary>The shared ball mesh, radius <see cref="BallRadius"/>, with a faint marbled swirl in its vertex colours so a roll shows.</summary>
-    public static Mesh BallMesh => ballMesh ??= BuildBallMesh();
+    public static Mesh BallMesh => ballMesh ??= BuildBallMesh(40, "Ball");
+
+    /// <summary>The same ball with fewer facets, for the small one a bowler holds.</summary>
+    public static Mesh HandBallMesh => handBallMesh ??= BuildBallMesh(18, "HandBall");
 
     /// <summary>A small sphere of radius <see cref="TrajectorySphereRadius"/> for the aim preview's dots.</summary>
     public static Mesh TrajectorySphereMesh => trajectoryMesh ??= Named(MeshFactory.Sphere(TrajectorySphereRadius, 12), "TrajectoryDot");
 
-    /// <summary>Unlit warm white, so the dots read on any lane colour.</summary>
-    public static Material TrajectoryMaterial => trajectoryMaterial ??= new Material("TrajectoryDot", new Color(1f, 0.96f, 0.7f)) { Unlit = true };
+    /// <summary>
+    /// A dot's own material, unlit: the preview colours each dot by itself (the theme's dot colour
+    /// on the lane, a fading warning past its edge), so dots never share one.
+    /// </summary>
+    public static Material CreateTrajectoryMaterial() => new("TrajectoryDot", new Color(0.1f, 0.1f, 0.2f)) { Unlit = true };
 
     /// <summary>A new glossy ball material in colour <paramref name="index"/> of <see cref="BallColors"/> (wrapping round).</summary>
     public static Material CreateBallMaterial(int index)
@@ -59,10 +65,10 @@ public static class BallArt
         trail.MinVertexDistance = 0.12f;
     }
 
-    private static Mesh BuildBallMesh()
+    private static Mesh BuildBallMesh(int segments, string name)
     {
-        var mesh = MeshFactory.Sphere(BallRadius, 40);
-        mesh.Name = "Ball";
+        var mesh = MeshFactory.Sphere(BallRadius, segments);
+        mesh.Name = name;
         var vertices = mesh.Vertices;
         var colours = new Color[vertices.Length];
         for (var i = 0; i < vertices.Length; i++)

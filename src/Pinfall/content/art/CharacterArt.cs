@@ -30,8 +30,8 @@ public static class CharacterArt
     /// <summary>Radius of the ball in the hand; the game's ball is bigger, so swap them at the release.</summary>
     public const float HandBallRadius = 0.12f;
 
-    /// <summary>Height of the emoji anchor above the feet: 0.7 over the head.</summary>
-    public const float EmojiAnchorHeight = Height + 0.7f;
+    /// <summary>Height of the emoji anchor above the feet: 0.5 over the head, so the bubble just clears the hair.</summary>
+    public const float EmojiAnchorHeight = Height + 0.5f;
 
     internal const string BodyPath = "Body";
     internal const string TorsoPath = "Body/Torso";
@@ -129,15 +129,13 @@ public static class CharacterArt
             var hip = Part("Hip" + suffix, body, new(side * HipX, HipY, 0f), m.Thigh, pantsMaterial);
             var knee = Part("Knee" + suffix, hip, new(0f, -ThighLength, 0f), m.Shin, pantsMaterial);
             var foot = Part("Foot" + suffix, knee, new(0f, -ShinLength, 0f), m.Foot, shoes);
-            // The blob shadows sit under the shoes, which are always the lowest part.
-            foot.GetComponent<MeshRenderer>()!.CastShadow = true;
             if (side > 0f)
             {
                 rightHand = hand.Transform;
             }
         }
 
-        var handBall = Part("HandBall", rightHand!.SceneObject, new(0f, -0.13f, 0.02f), BallArt.BallMesh,
+        var handBall = Part("HandBall", rightHand!.SceneObject, new(0f, -0.13f, 0.02f), BallArt.HandBallMesh,
             BallArt.CreateBallMaterial(NameHash(name)));
         handBall.Transform.LocalScale = new Vector3(HandBallRadius / BallArt.BallRadius);
 
@@ -145,6 +143,8 @@ public static class CharacterArt
         anchor.Transform.SetParent(root.Transform, false);
         anchor.Transform.LocalPosition = new Vector3(0f, EmojiAnchorHeight, 0f);
 
+        // Twenty-odd parts drawn as one.
+        root.AddComponent(new MeshBatch { Gloss = 0.25f });
         var animator = root.AddComponent<Animator>();
         animator.AddState(IdleState, CharacterClips.Idle);
         animator.AddState(ThrowState, CharacterClips.Throw, StateEnd.ReturnToDefault);
@@ -163,6 +163,7 @@ public static class CharacterArt
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        renderer.CastShadow = true;
         return part;
     }
 

@@ -2,28 +2,16 @@ using System.Numerics;
 using Pinfall.Platform;
 
 /// <summary>
-/// The lane and the room around it, visuals only (the scene adds the colliders). Three materials
+/// The lane and the room around it, visuals only (the scene adds the colliders; where things stand
+/// is <see cref="LaneDimensions"/>). Three materials
 /// come from the level so a theme can recolour them: the lane wood, the gutters and pit, and the
 /// side boards. The boards, markings and pin deck are vertex-colour shades near white, so the
 /// ground material's colour is the lane's tint and the wood grain stays subtle under any theme.
 /// </summary>
 public static class LaneArt
 {
-    public const float LaneTopY = -3.2f;
-    public const float LaneHalfWidth = 3.4f;
-    public const float LaneStartZ = -7f;
-    public const float FoulLineZ = -5.4f;
-    public const float PinDeckStartZ = 18.6f;
-    public const float PinDeckEndZ = 23f;
-
-    /// <summary>Outer edge of each gutter, where the side boards begin.</summary>
-    public const float GutterOuterX = 4.1f;
-
-    public const float GutterBottomY = -3.55f;
-    public const float SideBoardOuterX = 4.4f;
-    public const float SideBoardTopY = -2.95f;
-    public const float PitFloorY = -3.8f;
-    public const float PitBackZ = 25f;
+    /// <summary>How much of the pins, ball and bowlers the waxed lane mirrors.</summary>
+    public const float LaneReflectivity = 0.42f;
 
     private const float RoomHalfWidth = 9f;
     private const float RoomBackZ = 27f;
@@ -41,15 +29,19 @@ public static class LaneArt
     private static Material? floorMaterial;
     private static Material? roomMaterial;
 
-    /// <summary>Five looks that suit the game: classic maple, night blue, candy, forest and sunset.</summary>
+    /// <summary>
+    /// Five looks that suit the game: classic maple, night blue, candy, forest and sunset. Each
+    /// lane is light, so its aim dots are a deep shade of its own hue, at least 4.5 : 1 against it.
+    /// </summary>
     public static IReadOnlyList<ThemeColors> DefaultThemes { get; } =
     [
-        new(new Color(0.96f, 0.74f, 0.5f), new Color(0.2f, 0.19f, 0.24f), new Color(0.62f, 0.16f, 0.14f), "Maple"),
-        new(new Color(0.62f, 0.72f, 0.96f), new Color(0.09f, 0.11f, 0.24f), new Color(0.2f, 0.32f, 0.78f), "Night"),
-        new(new Color(1f, 0.8f, 0.86f), new Color(0.46f, 0.24f, 0.56f), new Color(0.22f, 0.78f, 0.76f), "Candy"),
-        new(new Color(0.82f, 0.86f, 0.6f), new Color(0.15f, 0.26f, 0.17f), new Color(0.42f, 0.27f, 0.15f), "Forest"),
-        new(new Color(1f, 0.7f, 0.5f), new Color(0.32f, 0.13f, 0.22f), new Color(0.96f, 0.44f, 0.3f), "Sunset"),
+        new(new Color(0.96f, 0.74f, 0.5f), new Color(0.2f, 0.19f, 0.24f), new Color(0.62f, 0.16f, 0.14f), new Color(0.4f, 0.1f, 0.05f), "Maple"),
+        new(new Color(0.62f, 0.72f, 0.96f), new Color(0.09f, 0.11f, 0.24f), new Color(0.2f, 0.32f, 0.78f), new Color(0.05f, 0.08f, 0.32f), "Night"),
+        new(new Color(1f, 0.8f, 0.86f), new Color(0.46f, 0.24f, 0.56f), new Color(0.22f, 0.78f, 0.76f), new Color(0.4f, 0.06f, 0.4f), "Candy"),
+        new(new Color(0.82f, 0.86f, 0.6f), new Color(0.15f, 0.26f, 0.17f), new Color(0.42f, 0.27f, 0.15f), new Color(0.05f, 0.26f, 0.12f), "Forest"),
+        new(new Color(1f, 0.7f, 0.5f), new Color(0.32f, 0.13f, 0.22f), new Color(0.96f, 0.44f, 0.3f), new Color(0.3f, 0.05f, 0.34f), "Sunset"),
     ];
+
 
     /// <summary>
     /// Builds the lane under a new root at the world origin: "LaneSurface" (ground), "Gutters"
@@ -62,22 +54,24 @@ public static class LaneArt
         ArgumentNullException.ThrowIfNull(hole);
         ArgumentNullException.ThrowIfNull(sideBoards);
         var root = new SceneObject("Lane");
-        Part(root, "LaneSurface", laneMesh ??= BuildLaneMesh(), ground);
+        // Only the lane itself takes shadows: everything stands or rolls on it, and the rest then costs less to draw.
+        Part(root, "LaneSurface", laneMesh ??= BuildLaneMesh(), ground, receiveShadows: true);
         Part(root, "Gutters", gutterMesh ??= BuildGutterMesh(), hole);
         Part(root, "SideBoards", sideBoardMesh ??= BuildSideBoardMesh(), sideBoards);
         Part(root, "Pit", pitMesh ??= BuildPitMesh(), pitMaterial ??= new Material("PitWall", new Color(0.07f, 0.07f, 0.09f)) { Gloss = 0f });
-        Part(root, "Floor", floorMesh ??= BuildFloorMesh(), floorMaterial ??= new Material("Floor", new Color(0.3f, 0.32f, 0.42f)) { Gloss = 0.05f });
+        Part(root, "Floor", floorMesh ??= BuildFloorMesh(), floorMaterial ??= new Material("Floor", new Color(0.3f, 0.32f, 0.42f)) { Gloss = 0f });
         Part(root, "Room", roomMesh ??= BuildRoomMesh(), roomMaterial ??= new Material("Room", new Color(0.78f, 0.7f, 0.72f)) { Gloss = 0f, Unlit = true });
         return root;
     }
 
-    private static void Part(SceneObject root, string name, Mesh mesh, Material material)
+    private static void Part(SceneObject root, string name, Mesh mesh, Material material, bool receiveShadows = false)
     {
         var part = new SceneObject(name);
         part.Transform.SetParent(root.Transform, false);
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        renderer.ReceiveShadows = receiveShadows;
     }
 
     /// <summary>A steady pseudo-random number in [0, 1) for a board and a piece, so every build looks the same.</summary>
@@ -95,18 +89,18 @@ public static class LaneArt
     private static Mesh BuildLaneMesh()
     {
         var b = new MeshBuilder();
-        var y = LaneTopY;
-        var boardWidth = LaneHalfWidth * 2f / BoardCount;
+        var y = LaneDimensions.SurfaceY;
+        var boardWidth = LaneDimensions.HalfWidth * 2f / BoardCount;
         // The lane's boards, each cut into pieces of varying length and tone like glued maple strips.
         for (var i = 0; i < BoardCount; i++)
         {
-            var x0 = -LaneHalfWidth + i * boardWidth;
-            var z = LaneStartZ;
+            var x0 = -LaneDimensions.HalfWidth + i * boardWidth;
+            var z = LaneDimensions.StartZ;
             var piece = 0;
-            while (z < PinDeckStartZ)
+            while (z < LaneDimensions.PinDeckStartZ)
             {
                 var length = 4f + 6f * Hash(i, piece);
-                var z1 = MathF.Min(z + length, PinDeckStartZ);
+                var z1 = MathF.Min(z + length, LaneDimensions.PinDeckStartZ);
                 var shade = 0.89f + 0.07f * Hash(i + 31, piece * 7 + 3);
                 b.TopRect(x0, x0 + boardWidth, z, z1, y, Wood(shade, Hash(i, piece + 11)));
                 z = z1;
@@ -115,20 +109,20 @@ public static class LaneArt
         }
         // The pin deck: lighter, wider boards, and a dark seam where it starts.
         const int DeckBoards = 10;
-        var deckWidth = LaneHalfWidth * 2f / DeckBoards;
+        var deckWidth = LaneDimensions.HalfWidth * 2f / DeckBoards;
         for (var i = 0; i < DeckBoards; i++)
         {
-            var x0 = -LaneHalfWidth + i * deckWidth;
-            b.TopRect(x0, x0 + deckWidth, PinDeckStartZ, PinDeckEndZ, y, Wood(0.95f + 0.05f * Hash(i, 99), Hash(i, 98)));
+            var x0 = -LaneDimensions.HalfWidth + i * deckWidth;
+            b.TopRect(x0, x0 + deckWidth, LaneDimensions.PinDeckStartZ, LaneDimensions.PinDeckEndZ, y, Wood(0.95f + 0.05f * Hash(i, 99), Hash(i, 98)));
         }
         var mark = y + 0.004f;
         var dark = Wood(0.42f, 0.5f);
-        b.TopRect(-LaneHalfWidth, LaneHalfWidth, PinDeckStartZ - 0.03f, PinDeckStartZ + 0.03f, mark, Wood(0.7f, 0.5f));
+        b.TopRect(-LaneDimensions.HalfWidth, LaneDimensions.HalfWidth, LaneDimensions.PinDeckStartZ - 0.03f, LaneDimensions.PinDeckStartZ + 0.03f, mark, Wood(0.7f, 0.5f));
 
         // The approach's wood also covers the gutter width up to the side boards, where the thrower walks.
-        b.TopRect(-SideBoardOuterX, -LaneHalfWidth, LaneStartZ, FoulLineZ, y, Wood(0.9f, 0.4f));
-        b.TopRect(LaneHalfWidth, SideBoardOuterX, LaneStartZ, FoulLineZ, y, Wood(0.9f, 0.4f));
-        b.TopRect(-SideBoardOuterX, SideBoardOuterX, FoulLineZ - 0.035f, FoulLineZ + 0.035f, mark, new Color(0.16f, 0.14f, 0.16f));
+        b.TopRect(-LaneDimensions.SideBoardOuterX, -LaneDimensions.HalfWidth, LaneDimensions.StartZ, LaneDimensions.FoulLineZ, y, Wood(0.9f, 0.4f));
+        b.TopRect(LaneDimensions.HalfWidth, LaneDimensions.SideBoardOuterX, LaneDimensions.StartZ, LaneDimensions.FoulLineZ, y, Wood(0.9f, 0.4f));
+        b.TopRect(-LaneDimensions.SideBoardOuterX, LaneDimensions.SideBoardOuterX, LaneDimensions.FoulLineZ - 0.035f, LaneDimensions.FoulLineZ + 0.035f, mark, new Color(0.16f, 0.14f, 0.16f));
 
         // Approach dots behind the thrower and a row of guide dots past the foul line.
         for (var k = -2; k <= 2; k++)
@@ -149,8 +143,8 @@ public static class LaneArt
 
         // The lane's sides down into the gutters.
         var side = Wood(0.62f, 0.5f);
-        b.Wall(new(-LaneHalfWidth, PinDeckEndZ), new(-LaneHalfWidth, FoulLineZ), GutterBottomY, y, side, side);
-        b.Wall(new(LaneHalfWidth, FoulLineZ), new(LaneHalfWidth, PinDeckEndZ), GutterBottomY, y, side, side);
+        b.Wall(new(-LaneDimensions.HalfWidth, LaneDimensions.PinDeckEndZ), new(-LaneDimensions.HalfWidth, LaneDimensions.FoulLineZ), LaneDimensions.GutterBottomY, y, side, side);
+        b.Wall(new(LaneDimensions.HalfWidth, LaneDimensions.FoulLineZ), new(LaneDimensions.HalfWidth, LaneDimensions.PinDeckEndZ), LaneDimensions.GutterBottomY, y, side, side);
         return b.Build("LaneSurface");
     }
 
@@ -170,22 +164,22 @@ public static class LaneArt
     {
         var b = new MeshBuilder();
         const int Steps = 12;
-        var radius = (GutterOuterX - LaneHalfWidth) * 0.5f;
-        var depth = LaneTopY - GutterBottomY;
+        var radius = (LaneDimensions.GutterOuterX - LaneDimensions.HalfWidth) * 0.5f;
+        var depth = LaneDimensions.SurfaceY - LaneDimensions.GutterBottomY;
         Span<Vector2> section = stackalloc Vector2[Steps + 1];
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var centre = side * (LaneHalfWidth + radius);
+            var centre = side * (LaneDimensions.HalfWidth + radius);
             for (var i = 0; i <= Steps; i++)
             {
                 // A half-ellipse trough, listed from −x to +x so it faces up into itself.
                 var a = MathF.PI + MathF.PI * i / Steps;
-                section[i] = new Vector2(centre + radius * MathF.Cos(a), LaneTopY + depth * MathF.Sin(a));
+                section[i] = new Vector2(centre + radius * MathF.Cos(a), LaneDimensions.SurfaceY + depth * MathF.Sin(a));
             }
-            b.Extrude(section, FoulLineZ, PinDeckEndZ, new Color(1f, 1f, 1f));
+            b.Extrude(section, LaneDimensions.FoulLineZ, LaneDimensions.PinDeckEndZ, new Color(1f, 1f, 1f));
         }
         // The pit: the floor the pins fall to, a shade darker than the gutters.
-        b.TopRect(-SideBoardOuterX, SideBoardOuterX, PinDeckEndZ, PitBackZ, PitFloorY, new Color(0.7f, 0.7f, 0.7f));
+        b.TopRect(-LaneDimensions.SideBoardOuterX, LaneDimensions.SideBoardOuterX, LaneDimensions.PinDeckEndZ, LaneDimensions.PitBackZ, LaneDimensions.PitFloorY, new Color(0.7f, 0.7f, 0.7f));
         return b.Build("Gutters");
     }
 
@@ -196,15 +190,15 @@ public static class LaneArt
         var top = new Color(1f, 1f, 1f);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var (x0, x1) = side < 0 ? (-SideBoardOuterX, -GutterOuterX) : (GutterOuterX, SideBoardOuterX);
+            var (x0, x1) = side < 0 ? (-LaneDimensions.SideBoardOuterX, -LaneDimensions.GutterOuterX) : (LaneDimensions.GutterOuterX, LaneDimensions.SideBoardOuterX);
             // Along the lane, then rising at the pit into the walls that frame it.
-            b.Box(new(x0, GutterBottomY, FoulLineZ), new(x1, SideBoardTopY, PinDeckEndZ), face);
-            b.TopRect(x0, x1, FoulLineZ, PinDeckEndZ, SideBoardTopY + 0.002f, top);
-            b.Box(new(x0, PitFloorY, PinDeckEndZ), new(x1, -1.2f, PitBackZ), face);
+            b.Box(new(x0, LaneDimensions.GutterBottomY, LaneDimensions.FoulLineZ), new(x1, LaneDimensions.SideBoardTopY, LaneDimensions.PinDeckEndZ), face);
+            b.TopRect(x0, x1, LaneDimensions.FoulLineZ, LaneDimensions.PinDeckEndZ, LaneDimensions.SideBoardTopY + 0.002f, top);
+            b.Box(new(x0, LaneDimensions.PitFloorY, LaneDimensions.PinDeckEndZ), new(x1, -1.2f, LaneDimensions.PitBackZ), face);
         }
         // The masking panel over the pit, hiding the machinery; its lower lip a lighter band.
-        b.Box(new(-SideBoardOuterX, -1.9f, 23.3f), new(SideBoardOuterX, -0.7f, 23.55f), face);
-        b.Wall(new(-SideBoardOuterX, 23.29f), new(SideBoardOuterX, 23.29f), -1.9f, -1.72f, top, top);
+        b.Box(new(-LaneDimensions.SideBoardOuterX, -1.9f, 23.3f), new(LaneDimensions.SideBoardOuterX, -0.7f, 23.55f), face);
+        b.Wall(new(-LaneDimensions.SideBoardOuterX, 23.29f), new(LaneDimensions.SideBoardOuterX, 23.29f), -1.9f, -1.72f, top, top);
         // A painted band along the room's walls, in the same colour.
         const float Inset = 0.01f;
         b.Wall(new(-RoomHalfWidth + Inset, RoomFrontZ), new(-RoomHalfWidth + Inset, RoomBackZ), -1.4f, -0.8f, face, face);
@@ -217,7 +211,7 @@ public static class LaneArt
     {
         var b = new MeshBuilder();
         // The dark curtain behind the pins, facing the lane, fading up into shadow.
-        b.Wall(new(-SideBoardOuterX, PitBackZ), new(SideBoardOuterX, PitBackZ), PitFloorY, -0.7f, Color.White, new Color(0.55f, 0.55f, 0.6f));
+        b.Wall(new(-LaneDimensions.SideBoardOuterX, LaneDimensions.PitBackZ), new(LaneDimensions.SideBoardOuterX, LaneDimensions.PitBackZ), LaneDimensions.PitFloorY, -0.7f, Color.White, new Color(0.55f, 0.55f, 0.6f));
         return b.Build("Pit");
     }
 
@@ -226,7 +220,7 @@ public static class LaneArt
         var b = new MeshBuilder();
         // Carpet tiles of two close tones; they lie a hair under the lane so the approach wood wins.
         const float Tile = 1.5f;
-        var y = LaneTopY - 0.003f;
+        var y = LaneDimensions.SurfaceY - 0.003f;
         var column = 0;
         for (var x = -RoomHalfWidth; x < RoomHalfWidth - 0.01f; x += Tile, column++)
         {
@@ -236,21 +230,21 @@ public static class LaneArt
                 var shade = (column + row) % 2 == 0 ? Color.White : new Color(0.9f, 0.9f, 0.92f);
                 var x1 = MathF.Min(x + Tile, RoomHalfWidth);
                 var z1 = MathF.Min(z + Tile, RoomBackZ);
-                var inLaneColumn = x1 > -SideBoardOuterX + 0.01f && x < SideBoardOuterX - 0.01f && z1 > LaneStartZ + 0.01f;
+                var inLaneColumn = x1 > -LaneDimensions.SideBoardOuterX + 0.01f && x < LaneDimensions.SideBoardOuterX - 0.01f && z1 > LaneDimensions.StartZ + 0.01f;
                 if (inLaneColumn)
                 {
                     // Under the lane and pit nothing shows; clip tiles that straddle the side boards.
-                    if (x < -SideBoardOuterX)
+                    if (x < -LaneDimensions.SideBoardOuterX)
                     {
-                        AddTile(b, x, -SideBoardOuterX, z, z1, y, shade);
+                        AddTile(b, x, -LaneDimensions.SideBoardOuterX, z, z1, y, shade);
                     }
-                    if (x1 > SideBoardOuterX)
+                    if (x1 > LaneDimensions.SideBoardOuterX)
                     {
-                        AddTile(b, SideBoardOuterX, x1, z, z1, y, shade);
+                        AddTile(b, LaneDimensions.SideBoardOuterX, x1, z, z1, y, shade);
                     }
-                    if (z < LaneStartZ)
+                    if (z < LaneDimensions.StartZ)
                     {
-                        AddTile(b, MathF.Max(x, -SideBoardOuterX), MathF.Min(x1, SideBoardOuterX), z, LaneStartZ, y, shade);
+                        AddTile(b, MathF.Max(x, -LaneDimensions.SideBoardOuterX), MathF.Min(x1, LaneDimensions.SideBoardOuterX), z, LaneDimensions.StartZ, y, shade);
                     }
                     continue;
                 }
@@ -269,7 +263,7 @@ public static class LaneArt
         // Unlit, so the room keeps its soft colour whichever way the level's light falls; darker low down.
         var low = new Color(0.62f, 0.6f, 0.68f);
         var high = Color.White;
-        var bottom = PitFloorY;
+        var bottom = LaneDimensions.PitFloorY;
         b.Wall(new(-RoomHalfWidth, RoomBackZ), new(RoomHalfWidth, RoomBackZ), bottom, RoomTopY, low, high);
         b.Wall(new(-RoomHalfWidth, RoomFrontZ), new(-RoomHalfWidth, RoomBackZ), bottom, RoomTopY, low, high);
         b.Wall(new(RoomHalfWidth, RoomBackZ), new(RoomHalfWidth, RoomFrontZ), bottom, RoomTopY, low, high);

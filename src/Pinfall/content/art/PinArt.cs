@@ -136,7 +136,9 @@ public static class PinArt
     private static Mesh BuildPinMesh()
     {
         var heights = new List<float>();
-        const int Steps = 44;
+        // Enough rings and sides for a smooth outline at the size a pin shows on screen, and no more:
+        // every vertex is worked out three times a frame (shadow, mirror image, view).
+        const int Steps = 26;
         for (var i = 0; i <= Steps; i++)
         {
             heights.Add(Height * i / Steps);
@@ -165,7 +167,7 @@ public static class PinArt
             }
             Add(profile, colours, h, Color.White);
         }
-        var mesh = MeshFactory.Lathe(profile, 28, colours);
+        var mesh = MeshFactory.Lathe(profile, 18, colours);
         mesh.Name = "Pin";
         return mesh;
     }

@@ -7,7 +7,11 @@ using Pinfall.Platform;
 public sealed class RandomNoRepeate
 {
     private readonly List<int> _available = new();
+    private readonly RandomSource random;
     private int _count;
+
+    /// <param name="random">Where the draws come from; the engine's own source keeps a seeded run repeatable.</param>
+    public RandomNoRepeate(RandomSource random) => this.random = random;
 
     /// <summary>Sets the number of values and starts a fresh cycle.</summary>
     public void SetCount(int value)
@@ -30,7 +34,6 @@ public sealed class RandomNoRepeate
     public int GetAvailable()
     {
         CheckAvailableIds();
-        var random = (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Random;
         var position = random.Range(0, _available.Count);
         var value = _available[position];
         _available.RemoveAt(position);

@@ -23,4 +23,11 @@ public enum AnimatedProperty
 
     /// <summary>The object's active flag: on while the value (x) is 0.5 or more; stepped, never blended.</summary>
     Active = 6,
+
+    /// <summary>
+    /// Both anchors of the rect transform, set to one point (x, y) in fractions of the parent's
+    /// rectangle: an element that slides in from beyond the parent's edge stays beyond it
+    /// however wide the parent grows.
+    /// </summary>
+    Anchor = 7,
 }

@@ -5,11 +5,25 @@ namespace Pinfall.Platform;
 /// <summary>One keyed property of one target of a clip.</summary>
 internal sealed class AnimationCurve
 {
+    // Sampled every frame for every part of every bowler: a curve that never changes answers at
+    // once, and a rotation's slerp reuses each span's angle, worked out here once.
+    private readonly bool constant;
+    private readonly SlerpSpan[]? spans;
+
     public AnimationCurve(string path, AnimatedProperty property, Keyframe[] keys)
     {
         Path = path;
         Property = property;
         Keys = keys;
+        constant = Array.TrueForAll(keys, k => k.Value == keys[0].Value);
+        if (property == AnimatedProperty.LocalRotation && !constant)
+        {
+            spans = new SlerpSpan[Math.Max(0, keys.Length - 1)];
+            for (var i = 0; i < spans.Length; i++)
+            {
+                spans[i] = SlerpSpan.Between(ToQuaternion(keys[i].Value), ToQuaternion(keys[i + 1].Value));
+            }
+        }
     }
 
     public string Path { get; }
@@ -22,7 +36,7 @@ internal sealed class AnimationCurve
     public Vector4 Sample(float time)
     {
         var keys = Keys;
-        if (time <= keys[0].Time)
+        if (constant || time <= keys[0].Time)
         {
             return keys[0].Value;
         }
@@ -53,12 +67,50 @@ internal sealed class AnimationCurve
         }
         var span = b.Time - a.Time;
         var u = span <= 0f ? 1f : (time - a.Time) / span;
-        if (Property == AnimatedProperty.LocalRotation)
+        if (spans != null)
         {
-            var q = Quaternion.Slerp(ToQuaternion(a.Value), ToQuaternion(b.Value), u);
-            return new Vector4(q.X, q.Y, q.Z, q.W);
+            return spans[lo].At(a.Value, u);
         }
         return Vector4.Lerp(a.Value, b.Value, u);
+    }
+
+    /// <summary>One span of a rotation curve: the slerp from a key to the next with its angle known.</summary>
+    private readonly struct SlerpSpan
+    {
+        private readonly Vector4 to;
+        private readonly float angle;
+        private readonly float inverseSin;
+
+        private SlerpSpan(Vector4 to, float angle, float inverseSin)
+        {
+            this.to = to;
+            this.angle = angle;
+            this.inverseSin = inverseSin;
+        }
+
+        public static SlerpSpan Between(Quaternion a, Quaternion b)
+        {
+            var cos = Quaternion.Dot(a, b);
+            // The shorter way round.
+            var to = cos < 0f ? -new Vector4(b.X, b.Y, b.Z, b.W) : new Vector4(b.X, b.Y, b.Z, b.W);
+            cos = MathF.Abs(cos);
+            if (cos > 1f - 1e-6f)
+            {
+                // Nearly the same rotation: a straight blend is as good and never divides by zero.
+                return new SlerpSpan(to, 0f, 0f);
+            }
+            var angle = MathF.Acos(cos);
+            return new SlerpSpan(to, angle, 1f / MathF.Sin(angle));
+        }
+
+        public Vector4 At(Vector4 from, float u)
+        {
+            if (inverseSin == 0f)
+            {
+                return Vector4.Lerp(from, to, u);
+            }
+            return from * (MathF.Sin((1f - u) * angle) * inverseSin) + to * (MathF.Sin(u * angle) * inverseSin);
+        }
     }
 
     public static Quaternion ToQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);

@@ -131,6 +131,11 @@ public sealed class Animator : Component, IFrameEffect
             Engine.Effects.Register(EffectStage.Animation, this);
         }
         lastClockTime = Engine.Clock.TimeExact;
+        // Every clip finds its targets now, as the scene is built, not at its first play.
+        foreach (var s in states.Values)
+        {
+            PreResolve(s.Clip);
+        }
         if (!playedWhileDisabled && DefaultState != null && states.TryGetValue(DefaultState, out var state))
         {
             Enter(state);
@@ -296,6 +301,13 @@ public sealed class Animator : Component, IFrameEffect
                         target.Rect.AnchoredPosition = new Vector2(v.X, v.Y);
                     }
                     break;
+                case AnimatedProperty.Anchor:
+                    if (target.Rect != null)
+                    {
+                        var anchor = new Vector2(v.X, v.Y);
+                        target.Rect.SetAnchors(anchor, anchor, target.Rect.Pivot);
+                    }
+                    break;
                 case AnimatedProperty.Active:
                     transform.SceneObject.SetActive(v.X >= 0.5f);
                     break;
@@ -333,6 +345,24 @@ public sealed class Animator : Component, IFrameEffect
         return result;
     }
 
+    /// <summary>Finds a clip's targets ahead of its first play; left to <see cref="Resolve"/> (and its warning) when a part is missing.</summary>
+    private void PreResolve(AnimationClip clip)
+    {
+        if (targets.ContainsKey(clip))
+        {
+            return;
+        }
+        var curves = clip.Curves;
+        for (var i = 0; i < curves.Count; i++)
+        {
+            if (FindPath(Transform, curves[i].Path) == null)
+            {
+                return;
+            }
+        }
+        Resolve(clip);
+    }
+
     private static bool Valid(Target[] cached)
     {
         foreach (var t in cached)
@@ -352,12 +382,13 @@ public sealed class Animator : Component, IFrameEffect
             return root;
         }
         var t = root;
-        foreach (var part in path.Split('/'))
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             Transform? next = null;
             for (var i = 0; i < t.ChildCount; i++)
             {
-                if (t.GetChild(i).SceneObject.Name == part)
+                if (part.SequenceEqual(t.GetChild(i).SceneObject.Name))
                 {
                     next = t.GetChild(i);
                     break;

@@ -103,10 +103,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    // Jitter's solver holds as touching a point this near; one further apart that pushes only slows
-    // the pair so that it does not close the gap too fast (a speculative contact), which is no touch.
+    // Jitter's solver holds as touching a point this near (and speculative contacts are given to it
+    // this much wider apart than they are, see PhysicsWorld.Speculative).
     private const float SolverTouchGap = 0.02f;
 
+    // A pushing point this far apart, as the solver was told, is a touch: the two meet or all but
+    // meet. One further apart only slowed a pair that would have closed the gap too fast.
     private static bool PushesInTouch(ref ContactData.Contact contact, JVector position1, JVector position2)
     {
         if (!(contact.Impulse > 0f))
@@ -115,7 +117,7 @@ public sealed partial class PhysicsWorld
         }
         var p1 = position1 + contact.RelativePosition1;
         var p2 = position2 + contact.RelativePosition2;
-        return JVector.Dot(p1 - p2, contact.Normal) >= -SolverTouchGap;
+        return JVector.Dot(p1 - p2, contact.Normal) >= -2f * SolverTouchGap;
     }
 
     private static ref ContactData.Contact ContactAt(ref ContactData data, int index)

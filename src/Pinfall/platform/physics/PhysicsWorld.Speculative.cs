@@ -113,6 +113,25 @@ public sealed partial class PhysicsWorld
             // Overlapping already, which Jitter's own contact takes; or out of reach.
             return;
         }
+        if (da.MotionType != MotionType.Dynamic || db.MotionType != MotionType.Dynamic)
+        {
+            // Against the lane, a wall or a moving block, a contact at the nearest points would stop
+            // a ball that only slides by a corner: only a path that runs into it gets one, at the
+            // points where it would.
+            var sweepA = PointVelocity(bodyA, in da.Position, span);
+            var sweepB = PointVelocity(bodyB, in db.Position, span);
+            if (!NarrowPhase.Sweep(a, b, da.Orientation, db.Orientation, da.Position, db.Position, sweepA, sweepB,
+                    out pointA, out pointB, out normal, out var impact) || !(impact > 0f) || impact > span)
+            {
+                return;
+            }
+        }
+        // Jitter's solver holds a point nearer than 0.02 as touching and lets no gap under that
+        // close: given the real gap, it would stop a pair short and push one that only grazes by.
+        // Told of a gap that much wider, it lets the pair close right up to touching.
+        var half = normal * (SolverTouchGap * 0.5f);
+        pointA -= half;
+        pointB += half;
         world.RegisterContact(a.ShapeId, b.ShapeId, bodyA, bodyB, in pointA, in pointB, in normal);
     }
 

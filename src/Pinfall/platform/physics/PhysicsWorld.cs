@@ -43,6 +43,9 @@ public sealed partial class PhysicsWorld
         set => world.Gravity = value.ToJitter();
     }
 
+    /// <summary>Frees Jitter's native buffers; the engine that owns the world calls it when it is disposed.</summary>
+    internal void Dispose() => world.Dispose();
+
     /// <summary>The Jitter world underneath, for measurements that step it bare.</summary>
     internal World JitterWorld => world;
 
@@ -204,6 +207,9 @@ public sealed partial class PhysicsWorld
         return table != null && slots != null ? (table, slots) : null;
     }
 
+    /// <summary>Told just before and after the physics of each fixed step: the looking ahead for fast bodies and the Jitter steps (a bench times the bare physics with it).</summary>
+    internal IWorldStepObserver? StepObserver { get; set; }
+
     private const int Substeps = 2;
 
     // A step cut into parts solves each part once: as much solving as a whole step's substeps, or more.
@@ -233,6 +239,7 @@ public sealed partial class PhysicsWorld
         rebuiltSinceStep = false;
         BeginTriggerStep();
         BeginContactStep();
+        StepObserver?.BeforeWorldStep();
         // Jitter looks for contacts once per step of its own: where bodies close fast, the step is
         // cut into parts so that none passes far into another before it is seen.
         var parts = AddSpeculativeContacts(Clock.FixedStep);
@@ -250,6 +257,7 @@ public sealed partial class PhysicsWorld
             world.Step(part, multiThread: false);
             FindContacts();
         }
+        StepObserver?.AfterWorldStep();
         ForgetParted();
         AfterStep();
         FindTriggerEntries();
@@ -300,10 +308,6 @@ public sealed partial class PhysicsWorld
             if (b.AffectedByGravity)
             {
                 a += gravity;
-            }
-            if (pb.Rigid!.FreezeHeight)
-            {
-                a.Y = 0f;
             }
             b.Data.DeltaVelocity = (a * substep).ToJitter();
         }

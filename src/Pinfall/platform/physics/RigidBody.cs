@@ -16,7 +16,6 @@ public sealed class RigidBody : Component
     private bool useGravity = true;
     private bool isKinematic;
     private bool freezeRotation;
-    private bool freezeHeight;
     private bool continuousCollision;
     private float linearDamping = 0.002f;
     private float angularDamping = 0.005f;
@@ -149,26 +148,7 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Keeps the body at its height: gravity, forces and contacts move it only across.</summary>
-    public bool FreezeHeight
-    {
-        get => freezeHeight;
-        set
-        {
-            freezeHeight = value;
-            if (Live() is { } b)
-            {
-                b.AllowedMotion = AllowedMotion;
-                if (value)
-                {
-                    b.Velocity = new Jitter2.LinearMath.JVector(b.Velocity.X, 0f, b.Velocity.Z);
-                }
-            }
-        }
-    }
-
-    private MotionAxes AllowedMotion =>
-        (freezeRotation ? MotionAxes.Linear : MotionAxes.All) & ~(freezeHeight ? MotionAxes.LinearY : MotionAxes.None);
+    private MotionAxes AllowedMotion => freezeRotation ? MotionAxes.Linear : MotionAxes.All;
 
     /// <summary>Sweeps the body along its motion each step so that it cannot pass through thin colliders; costs several times a plain step.</summary>
     public bool EnableContinuousCollision
@@ -410,6 +390,15 @@ public sealed class RigidBody : Component
         angularVelocity = default;
         pendingForce = default;
     }
+
+    /// <summary>
+    /// Velocity and angular velocity as they stand, without building a body first: a read that
+    /// changes nothing, not even when the world's bodies are made.
+    /// </summary>
+    internal (Vector3 Velocity, Vector3 AngularVelocity) PeekMotion() =>
+        body is { Body: { } b } pb && pb.Rigid == this && !isKinematic
+            ? (b.Velocity.ToNumerics(), b.AngularVelocity.ToNumerics())
+            : (velocity, angularVelocity);
 
     private JBody? Live()
     {

@@ -13,6 +13,9 @@ public sealed class Scene
 
     public string Name { get; internal set; } = "";
 
+    /// <summary>How many scenes have been loaded so far: a watcher that finds its objects once per load can tell a new one.</summary>
+    public int LoadCount { get; internal set; }
+
     /// <summary>Top-level objects, in order; do not change the hierarchy while looping over it.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 

@@ -71,6 +71,9 @@ public sealed class SceneObject
 
     internal IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as the list itself, for loops that run every frame (no interface calls).</summary>
+    internal List<Component> ComponentList => components;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)
@@ -81,6 +84,8 @@ public sealed class SceneObject
         }
         activeSelf = value;
         RefreshActive();
+        // Elements that come into play must be laid out; it is rare enough to count every time.
+        Engine.Ui.NoteLayoutChange();
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -103,6 +108,7 @@ public sealed class SceneObject
         }
         component.Attach(this);
         components.Add(component);
+        NoteLayoutRole(component);
         Engine.RegisterComponent(component);
         Engine.Lifecycle.Sync(component);
         return component;
@@ -231,7 +237,39 @@ public sealed class SceneObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        if (component is RectTransform or Canvas)
+        {
+            LayoutRect = null;
+            LayoutCanvas = false;
+            foreach (var c in components)
+            {
+                NoteLayoutRole(c);
+            }
+        }
+    }
+
+    /// <summary>The object's layout rectangle, if it has one: the user interface's layout pass reads it every frame.</summary>
+    internal RectTransform? LayoutRect { get; private set; }
+
+    /// <summary>The object holds a canvas (the root of a user-interface hierarchy).</summary>
+    internal bool LayoutCanvas { get; private set; }
+
+    private void NoteLayoutRole(Component component)
+    {
+        if (component is RectTransform rect)
+        {
+            LayoutRect ??= rect;
+            Engine.Ui.NoteLayoutChange();
+        }
+        else if (component is Canvas)
+        {
+            LayoutCanvas = true;
+            Engine.Ui.NoteLayoutChange();
+        }
+    }
 
     internal void OnParentChanged()
     {

@@ -45,7 +45,7 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set => MoveTo(value);
     }
 
     public Quaternion LocalRotation
@@ -70,7 +70,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set => MoveTo(Parent == null ? value : Parent.InverseTransformPoint(value));
     }
 
     public Quaternion Rotation
@@ -158,6 +158,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        SceneObject.Engine.Ui.NoteLayoutChange();
 
         if (keepWorldPose)
         {
@@ -171,6 +172,17 @@ public sealed class Transform
         }
 
         SceneObject.OnParentChanged();
+    }
+
+    private void MoveTo(Vector3 local)
+    {
+        var moved = local != localPosition;
+        localPosition = local;
+        if (moved && SceneObject.LayoutRect != null)
+        {
+            // A user-interface element moved: the frame's layout pass has something to do.
+            SceneObject.Engine.Ui.NoteLayoutChange();
+        }
     }
 
     public bool IsChildOf(Transform other)
@@ -225,5 +237,6 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        SceneObject.Engine.Ui.NoteLayoutChange();
     }
 }

@@ -1,21 +1,33 @@
+using System.Text;
+
 namespace Pinfall.Platform;
 
 /// <summary>
-/// The game's log: each line goes to standard error and, once a file is opened, to the log file
-/// in the data folder. The last lines are kept in memory so tests and the screen can read them.
+/// The game's log: every line goes to the log file in the data folder once one is open, lines of
+/// <see cref="MinimumEchoLevel"/> and above also to standard error, and the last lines stay in
+/// memory so tests and the screen can read them. Writing a line never throws: a log that cannot
+/// be written (a full disk) loses lines, says so once, and counts them for when it can again.
 /// </summary>
 public static class DebugLog
 {
+    /// <summary>Logs of earlier runs kept beside the current one (pinfall.1.log is the last run's).</summary>
+    public const int KeptRuns = 3;
+
+    /// <summary>A log grows to this size before it is rotated within a run.</summary>
+    public const long MaxFileBytes = 8L << 20;
+
     private const int KeptLines = 256;
     private static readonly object Gate = new();
     private static readonly Queue<LogEntry> recent = new();
-    private static StreamWriter? file;
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static LineFile? file;
+    private static long lostLines;
 
     /// <summary>Whether lines are echoed to standard error (tests turn it off).</summary>
     public static bool EchoToStandardError { get; set; } = true;
 
-    /// <summary>Lines of this level and above are written; lower ones are still kept in memory.</summary>
-    public static LogLevel MinimumEchoLevel { get; set; } = LogLevel.Info;
+    /// <summary>Lines of this level and above are echoed to standard error; every line goes to the file.</summary>
+    public static LogLevel MinimumEchoLevel { get; set; } = LogLevel.Warning;
 
     public static string? FilePath { get; private set; }
 
@@ -45,28 +57,24 @@ public static class DebugLog
         }
     }
 
-    /// <summary>Appends to a log file from now on; a file that cannot be opened is reported and skipped.</summary>
+    /// <summary>
+    /// Starts this run's log file at <paramref name="path"/>: the earlier runs' logs move one
+    /// name back (pinfall.log to pinfall.1.log, ...), the oldest beyond <see cref="KeptRuns"/>
+    /// goes. A file that cannot be written is reported and lines go to standard error only.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
             CloseFileLocked();
-            try
+            var log = new LineFile(path, MaxFileBytes, KeptRuns);
+            if (!log.Rotate())
             {
-                var dir = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(dir))
-                {
-                    Directory.CreateDirectory(dir);
-                }
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-                FilePath = path;
+                EchoLocked($"warning: cannot move the last run's log {path} aside ({log.LastError}); this run's lines are added to it");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                file = null;
-                FilePath = null;
-                Console.Error.WriteLine($"warning: cannot write the log file {path}: {e.Message}");
-            }
+            file = log;
+            FilePath = path;
+            lostLines = 0;
         }
     }
 
@@ -101,11 +109,46 @@ public static class DebugLog
                 LogLevel.Error => "error: " + message,
                 _ => message,
             };
-            if (EchoToStandardError && level >= MinimumEchoLevel)
+            if (level >= MinimumEchoLevel)
             {
-                Console.Error.WriteLine(line);
+                EchoLocked(line);
             }
-            file?.WriteLine(line);
+            WriteToFileLocked(line);
+        }
+    }
+
+    private static void WriteToFileLocked(string line)
+    {
+        if (file == null)
+        {
+            return;
+        }
+        if (lostLines > 0 && file.TryAppend(Utf8.GetBytes($"({lostLines} log lines were lost: the log could not be written)\n")))
+        {
+            lostLines = 0;
+        }
+        if (lostLines > 0 || !file.TryAppend(Utf8.GetBytes(line + "\n")))
+        {
+            if (lostLines++ == 0)
+            {
+                EchoLocked($"the log {file.Path} cannot be written ({file.LastError}); its lines are lost until it can", LogLevel.Info);
+            }
+        }
+    }
+
+    private static void EchoLocked(string line, LogLevel level = LogLevel.Warning)
+    {
+        if (!EchoToStandardError || level < MinimumEchoLevel)
+        {
+            return;
+        }
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A terminal that went away: the file still has the line.
         }
     }
 }

@@ -40,6 +40,9 @@ public sealed class RandomSource
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float Value => (NextUInt() >> 8) / 16777215f;
 
+    /// <summary>The generator's whole state, for a hash of the game's state; drawing nothing.</summary>
+    internal (uint, uint, uint, uint) State => (s0, s1, s2, s3);
+
     public uint NextUInt()
     {
         var result = RotateLeft(s1 * 5, 7) * 9;

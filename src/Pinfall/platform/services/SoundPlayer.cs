@@ -26,6 +26,9 @@ public sealed class SoundPlayer
         }
     }
 
+    /// <summary>The front end found no sound device: nothing can be heard, whatever <see cref="Muted"/> says.</summary>
+    public bool DeviceMissing { get; set; }
+
     public int PendingCount => pending.Count;
 
     /// <summary>Asks for <paramref name="effect"/> at <paramref name="volume"/>, clamped to [0, 1]; silent volumes are dropped.</summary>

@@ -1,21 +1,41 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Pinfall.Platform;
 
 /// <summary>
-/// The preferences store: ints, floats and strings by key, one type per key. Every change is
-/// written at once to one JSON file through a temporary file that then replaces the old one, so
-/// the file on disk is always either the old or the new whole store.
+/// The preferences store: ints, floats and strings by key, one type per key, kept in one JSON
+/// file. Changes are held in memory and written together by <see cref="Save"/>, which the engine
+/// calls at the end of every frame: all changes of a frame reach the disk in one atomic replace,
+/// so a kill leaves the old or the new state of the store, never a mix.
 /// </summary>
-public sealed class Preferences
+public sealed partial class Preferences
 {
+    /// <summary>A save larger than this is not read (the store itself is a few hundred bytes).</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>After a failed write, the end of a frame tries again only every this many frames.</summary>
+    public const int RetryAfterFrames = 30;
+
+    private const int CurrentVersion = 1;
+
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
 
+    // What this version cannot read but must not lose: members of a newer file format, and
+    // values it cannot hold. They are written back as they were.
+    private readonly List<KeyValuePair<string, JsonElement>> otherMembers = new();
+    private readonly Dictionary<(string Map, string Key), JsonElement> unreadableValues = new();
+
+    private int version = CurrentVersion;
+    private bool dirty;
+    private int framesSinceFailure;
+
     private Preferences(string? filePath)
     {
         FilePath = filePath;
+        WritePath = filePath;
     }
 
     /// <summary>The file behind the store; null for a store kept in memory only.</summary>
@@ -24,12 +44,39 @@ public sealed class Preferences
     /// <summary>Number of failed writes since the store was opened.</summary>
     public int FailedWrites { get; private set; }
 
+    /// <summary>Changes not yet on the disk.</summary>
+    public bool HasUnsavedChanges => dirty;
+
+    /// <summary>Why the store cannot be written at the moment (a full disk, say); null while it can.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Told each moment of a write; tests stop a write there as a kill would.</summary>
+    internal Action<ReplaceStep>? OnReplaceStep { get; set; }
+
+    // The file that is replaced: the save itself, or what a link in its place points to.
+    private string? WritePath { get; set; }
+
     public static Preferences InMemory() => new(null);
 
     /// <summary>
-    /// Opens the store kept in <paramref name="filePath"/>. A missing file gives an empty store;
-    /// a file that cannot be read is renamed aside (never deleted), a warning names both paths,
-    /// and the store starts empty.
+    /// A store kept in memory only, holding what <see cref="ToJson"/> gave (a replay's saved
+    /// progress); throws <see cref="JsonException"/> on anything that is no store.
+    /// </summary>
+    public static Preferences InMemory(ReadOnlySpan<byte> json)
+    {
+        var store = new Preferences(null);
+        store.Parse(json.ToArray());
+        return store;
+    }
+
+    /// <summary>Every key and value, as the store's file holds them.</summary>
+    public byte[] ToJson() => Serialize();
+
+    /// <summary>
+    /// Opens the store kept in <paramref name="filePath"/>. A missing file gives an empty store. A
+    /// file that cannot be read (damaged, too large, a folder, a FIFO or device) is moved aside
+    /// under a new name, never deleted, a warning names both paths and the store starts empty;
+    /// when it cannot even be moved aside, <see cref="DataFileException"/> names it.
     /// </summary>
     public static Preferences Open(string filePath)
     {
@@ -54,7 +101,7 @@ public sealed class Preferences
         }
         RemoveEverywhere(key);
         ints[key] = value;
-        Save();
+        dirty = true;
     }
 
     public void SetFloat(string key, float value)
@@ -65,7 +112,7 @@ public sealed class Preferences
         }
         RemoveEverywhere(key);
         floats[key] = value;
-        Save();
+        dirty = true;
     }
 
     public void SetString(string key, string value)
@@ -77,14 +124,14 @@ public sealed class Preferences
         }
         RemoveEverywhere(key);
         strings[key] = value;
-        Save();
+        dirty = true;
     }
 
     public void DeleteKey(string key)
     {
         if (RemoveEverywhere(key))
         {
-            Save();
+            dirty = true;
         }
     }
 
@@ -93,46 +140,68 @@ public sealed class Preferences
         ints.Clear();
         floats.Clear();
         strings.Clear();
-        Save();
+        unreadableValues.Clear();
+        otherMembers.Clear();
+        dirty = true;
     }
 
-    /// <summary>Writes the store to its file; a write that fails is logged and leaves the old file whole.</summary>
+    /// <summary>
+    /// Writes the changes not yet on the disk, in one atomic replace. A write that fails leaves
+    /// the old file whole and the changes pending; the first failure is reported once as a
+    /// warning, and the next write that succeeds says so in the log.
+    /// </summary>
     public bool Save()
     {
-        if (FilePath == null)
+        if (!dirty)
         {
             return true;
         }
-        var temp = FilePath + ".tmp";
+        if (WritePath == null)
+        {
+            dirty = false;
+            return true;
+        }
         try
         {
-            var dir = Path.GetDirectoryName(FilePath);
+            var dir = Path.GetDirectoryName(WritePath);
             if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
             }
-            var data = new PreferencesFile
-            {
-                Ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
-                Floats = new SortedDictionary<string, float>(floats, StringComparer.Ordinal),
-                Strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal),
-            };
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(data, StorageJsonContext.Default.PreferencesFile);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-            return true;
+            AtomicFile.Replace(WritePath, Serialize(), OnReplaceStep);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             FailedWrites++;
-            DebugLog.Warning($"could not save the preferences to {FilePath}: {e.Message}");
-            TryDelete(temp);
+            framesSinceFailure = 0;
+            if (SaveProblem == null)
+            {
+                DebugLog.Warning($"progress cannot be saved to {FilePath}: {e.Message}; the game plays on and saves as soon as it can");
+            }
+            SaveProblem = e.Message;
             return false;
         }
+        dirty = false;
+        if (SaveProblem != null)
+        {
+            SaveProblem = null;
+            DebugLog.Info($"progress is saved again to {FilePath}");
+        }
+        return true;
+    }
+
+    /// <summary>The engine's call at the end of a frame: saves what changed, or after a failure now and then tries again.</summary>
+    internal void SaveAtFrameEnd()
+    {
+        if (!dirty)
+        {
+            return;
+        }
+        if (SaveProblem != null && ++framesSinceFailure < RetryAfterFrames)
+        {
+            return;
+        }
+        Save();
     }
 
     private bool RemoveEverywhere(string key)
@@ -140,84 +209,13 @@ public sealed class Preferences
         var removed = ints.Remove(key);
         removed |= floats.Remove(key);
         removed |= strings.Remove(key);
+        removed |= unreadableValues.Remove((IntsMember, key));
+        removed |= unreadableValues.Remove((FloatsMember, key));
+        removed |= unreadableValues.Remove((StringsMember, key));
         return removed;
     }
 
-    private void Load()
-    {
-        var path = FilePath!;
-        if (!File.Exists(path))
-        {
-            return;
-        }
-        try
-        {
-            var bytes = File.ReadAllBytes(path);
-            var data = JsonSerializer.Deserialize(bytes, StorageJsonContext.Default.PreferencesFile)
-                       ?? throw new JsonException("the file holds no store");
-            CopyInto(data.Ints, ints);
-            CopyInto(data.Floats, floats);
-            CopyInto(data.Strings, strings);
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            ints.Clear();
-            floats.Clear();
-            strings.Clear();
-            SetAside(path, e.Message);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside(path, e.Message);
-        }
-    }
+    private static string Shorten(string text) => text.Length <= 60 ? text : text[..57] + "...";
 
-    private static void CopyInto<T>(IDictionary<string, T>? source, Dictionary<string, T> target)
-    {
-        if (source == null)
-        {
-            return;
-        }
-        foreach (var (key, value) in source)
-        {
-            if (value is null)
-            {
-                throw new JsonException($"the key '{key}' has no value");
-            }
-            target[key] = value;
-        }
-    }
-
-    private static void SetAside(string path, string reason)
-    {
-        var aside = path + ".unreadable";
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = $"{path}.unreadable-{n}";
-        }
-        try
-        {
-            File.Move(path, aside);
-            DebugLog.Warning($"the preferences file {path} could not be read ({reason}); it was kept as {aside} and the game starts with empty preferences");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Warning($"the preferences file {path} could not be read ({reason}) nor moved to {aside} ({e.Message}); the game starts with empty preferences and leaves the file as it is");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file does no harm: the next save overwrites it.
-        }
-    }
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

@@ -17,6 +17,7 @@ public sealed class Clock
     private const double FixedStepExact = 1.0 / 60.0;
 
     private float timeScale = 1f;
+    private float hurry = 1f;
     private long fixedStepsDone;
 
     /// <summary>Multiplier from real to game time, 0 or more. 1.3 makes everything run 1.3 × faster.</summary>
@@ -33,6 +34,23 @@ public sealed class Clock
         }
     }
 
+    /// <summary>
+    /// A second multiplier on top of <see cref="TimeScale"/>, 1 or more: the player hurrying play
+    /// along. Kept apart so that the game's own time scale changes never undo it, nor it them.
+    /// </summary>
+    public float Hurry
+    {
+        get => hurry;
+        set
+        {
+            if (!(value >= 1f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The hurry factor is a finite number of 1 or more.");
+            }
+            hurry = value;
+        }
+    }
+
     /// <summary>Scaled duration of the current frame, in seconds.</summary>
     public float DeltaTime { get; private set; }
 
@@ -45,6 +63,10 @@ public sealed class Clock
     /// <summary>Real time since the engine started, summed from the capped frame durations.</summary>
     public float UnscaledTime => (float)UnscaledTimeExact;
 
+    /// <summary>
+    /// Frames begun so far, the current one included. It moves on at the very start of a frame, so
+    /// everything a frame runs (pointer, first-frame calls, physics, ticks) sees the same number.
+    /// </summary>
     public long FrameCount { get; private set; }
 
     /// <summary>Frames per second the front end aims for; 0 or less: as fast as it can.</summary>
@@ -57,7 +79,10 @@ public sealed class Clock
 
     internal double UnscaledTimeExact { get; private set; }
 
-    /// <summary>Starts a frame; returns how many fixed physics steps it covers.</summary>
+    /// <summary>Counts a new frame; called before anything else of the frame runs.</summary>
+    internal void BeginFrame() => FrameCount++;
+
+    /// <summary>Moves game time on by the frame's duration; returns how many fixed physics steps it covers.</summary>
     internal int Advance(float realDeltaSeconds)
     {
         if (!(realDeltaSeconds >= 0f))
@@ -65,10 +90,9 @@ public sealed class Clock
             realDeltaSeconds = 0f;
         }
         UnscaledDeltaTime = MathF.Min(realDeltaSeconds, MaxFrameDelta);
-        DeltaTime = UnscaledDeltaTime * timeScale;
+        DeltaTime = UnscaledDeltaTime * timeScale * hurry;
         UnscaledTimeExact += UnscaledDeltaTime;
         TimeExact += DeltaTime;
-        FrameCount++;
 
         var steps = 0;
         // Counted from the start rather than summed, so whole steps never drift against the time.

@@ -9,7 +9,7 @@ internal sealed class RoutineScheduler
 
     public void Add(TimedRoutine routine) => routines.Add(routine);
 
-    /// <summary>Resumes the routines that are due; routines started meanwhile wait for the next frame.</summary>
+    /// <summary>Resumes the routines that are due; one started in this frame, before this call or during it, waits for the next.</summary>
     public void Resume(Clock clock)
     {
         var count = routines.Count;

@@ -21,6 +21,13 @@ public sealed class Canvas : Component
     /// <summary>Canvas units of the window's design size; only screen-space canvases use it.</summary>
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
+    /// <summary>
+    /// A screen-space canvas above the game (a pause menu): drawn over every other canvas, and
+    /// reached by the pointer only through <see cref="Engine.DispatchOverlayPointer"/>, which the
+    /// front end calls while the game's frames stand still. Set before the canvas is enabled.
+    /// </summary>
+    public bool IsOverlay { get; init; }
+
     /// <summary>Higher is drawn later, on top, and is hit by the pointer first.</summary>
     public int SortOrder { get; set; }
 
@@ -41,11 +48,13 @@ public sealed class Canvas : Component
 
     protected override void OnEnabled()
     {
-        Engine.Ui.Register(this);
+        Layer.Register(this);
         Refresh(Engine.Screen);
     }
 
-    protected override void OnDisabled() => Engine.Ui.Unregister(this);
+    protected override void OnDisabled() => Layer.Unregister(this);
+
+    private UiSystem Layer => IsOverlay ? Engine.OverlayUi : Engine.Ui;
 
     /// <summary>Fits a screen-space canvas to the window; nothing for a world-space one.</summary>
     internal void Refresh(Screen screen)

@@ -33,6 +33,7 @@ public sealed class RectTransform : Component
         {
             Sync();
             anchorMin = value;
+            NoteChange();
             Sync();
         }
     }
@@ -44,6 +45,7 @@ public sealed class RectTransform : Component
         {
             Sync();
             anchorMax = value;
+            NoteChange();
             Sync();
         }
     }
@@ -55,6 +57,7 @@ public sealed class RectTransform : Component
         {
             Sync();
             pivot = value;
+            NoteChange();
             Sync();
         }
     }
@@ -63,7 +66,11 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => sizeDelta = value;
+        set
+        {
+            sizeDelta = value;
+            NoteChange();
+        }
     }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
@@ -78,6 +85,7 @@ public sealed class RectTransform : Component
         {
             Sync();
             anchoredPosition = value;
+            NoteChange();
             WriteLocal();
         }
     }
@@ -108,6 +116,7 @@ public sealed class RectTransform : Component
         anchorMin = min;
         anchorMax = max;
         pivot = pivotFraction;
+        NoteChange();
         Sync();
     }
 
@@ -204,9 +213,35 @@ public sealed class RectTransform : Component
         {
             return;
         }
+        SyncTo(AnchorReference());
+    }
+
+    /// <summary>
+    /// <see cref="Sync"/> with the parent element's rectangle already known, as a top-down
+    /// layout pass has it (null: the parent is no element); returns this element's rectangle for
+    /// its own children. The same arithmetic as the lazy path, so both give the same bits.
+    /// </summary>
+    internal Rect SyncUnder(Rect? parentRect)
+    {
+        Vector2 size;
+        if (parentRect is { } p)
+        {
+            var anchor = anchorMin + (anchorMax - anchorMin) * pivot;
+            SyncTo(new Vector2(p.X + p.Width * anchor.X, p.Y + p.Height * anchor.Y));
+            size = new Vector2(p.Width, p.Height) * (anchorMax - anchorMin) + sizeDelta;
+        }
+        else
+        {
+            SyncTo(Vector2.Zero);
+            size = sizeDelta;
+        }
+        return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    private void SyncTo(Vector2 reference)
+    {
         var t = Transform;
         var parent = t.Parent;
-        var reference = AnchorReference();
         var local = t.LocalPosition;
         var localXY = new Vector2(local.X, local.Y);
         if (!synced || localXY != writtenLocal)
@@ -231,6 +266,9 @@ public sealed class RectTransform : Component
         }
         writtenLocal = target;
     }
+
+    // Tells the frame's layout pass that it has something to do.
+    private void NoteChange() => SceneObjectOrNull?.Engine.Ui.NoteLayoutChange();
 
     private RectTransform? ParentRect() => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 

@@ -11,6 +11,7 @@ namespace Pinfall.Platform;
 internal sealed class UiSystem
 {
     private readonly Engine engine;
+    private readonly Pointer source;
     private readonly List<Canvas> canvases = new();
     private readonly PointerEventData pointer = new();
     private long registrations;
@@ -18,14 +19,33 @@ internal sealed class UiSystem
     private SceneObject? clickObject;
     private Vector2 lastPosition;
     private bool hasLastPosition;
+    private SceneObject? hovered;
+    private bool hoverKnown;
+    private long layoutVersion;
+    private long laidOutVersion = -1;
 
-    public UiSystem(Engine engine)
+    public UiSystem(Engine engine, Pointer source)
     {
         this.engine = engine;
+        this.source = source;
     }
 
-    /// <summary>The topmost hit object under the pointer as of this frame's dispatch, or null.</summary>
-    public SceneObject? Hovered { get; private set; }
+    /// <summary>
+    /// The topmost hit object under the pointer, or null: as of this frame's dispatch when the
+    /// pointer moved, went down or came up; while it rests, found when first asked for.
+    /// </summary>
+    public SceneObject? Hovered
+    {
+        get
+        {
+            if (!hoverKnown)
+            {
+                hovered = hasLastPosition ? HitTest(lastPosition) : null;
+                hoverKnown = true;
+            }
+            return hovered;
+        }
+    }
 
     public bool IsPointerOverUi => Hovered is { IsDestroyed: false };
 
@@ -42,8 +62,12 @@ internal sealed class UiSystem
         }
     }
 
+    /// <summary>Counts changes that can move an element: its anchors, size, pivot, position, parent, activity.</summary>
+    public void NoteLayoutChange() => layoutVersion++;
+
     public void Register(Canvas canvas)
     {
+        layoutVersion++;
         if (canvases.Contains(canvas))
         {
             return;
@@ -54,6 +78,7 @@ internal sealed class UiSystem
 
     public void Unregister(Canvas canvas)
     {
+        layoutVersion++;
         canvases.Remove(canvas);
     }
 
@@ -66,37 +91,106 @@ internal sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Fits the canvases to the window and brings every active element of every enabled canvas
+    /// in line with its layout, top-down, when anything that moves elements has changed since
+    /// the last pass. Done once at the start of each frame, so that whatever
+    /// reads the layout after it, the hit test or the window's drawing, finds it settled: drawing
+    /// then never moves an element, and a run plays the same with a window and without.
+    /// </summary>
+    public void Layout()
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            canvases[i].Refresh(engine.Screen);
+        }
+        // Nothing that a sync reads has changed since the last pass: every sync would be a no-op.
+        if (layoutVersion == laidOutVersion)
+        {
+            return;
+        }
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var root = canvas.SceneObject;
+            if (root.GetComponent<RectTransform>() is not { } rt)
+            {
+                continue;
+            }
+            rt.Sync();
+            var rect = rt.Rect;
+            var children = root.Transform.Children;
+            for (var c = 0; c < children.Count; c++)
+            {
+                LayoutUnder(children[c].SceneObject, rect);
+            }
+        }
+        // The pass's own writes leave everything settled.
+        laidOutVersion = layoutVersion;
+    }
+
+    private static void LayoutUnder(SceneObject obj, Rect? parentRect)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (obj.LayoutCanvas)
+        {
+            // A nested canvas is laid out as a canvas of its own.
+            return;
+        }
+        var rect = obj.LayoutRect?.SyncUnder(parentRect);
+        var t = obj.Transform;
+        for (var c = 0; c < t.ChildCount; c++)
+        {
+            LayoutUnder(t.GetChild(c).SceneObject, rect);
+        }
+    }
+
     public void DispatchPointer()
     {
-        var p = engine.Pointer;
+        var p = source;
         if (canvases.Count == 0 && pressedObject == null)
         {
-            Hovered = null;
+            hovered = null;
+            hoverKnown = true;
             hasLastPosition = false;
             return;
         }
-        RefreshCanvases();
+        Layout();
         var position = p.Position;
-        Hovered = HitTest(position);
         pointer.Position = position;
         pointer.Delta = hasLastPosition ? position - lastPosition : Vector2.Zero;
         pointer.Held = p.Held;
-        pointer.Hovered = Hovered;
+        // A pointer that rests sends nothing: the hit test, a walk over every canvas, waits until
+        // something asks for it.
+        hoverKnown = false;
+        if (p.Pressed || p.Released || pointer.Delta != Vector2.Zero || !hasLastPosition)
+        {
+            hovered = HitTest(position);
+            hoverKnown = true;
+        }
+        pointer.Hovered = hoverKnown ? hovered : null;
         lastPosition = position;
         hasLastPosition = true;
 
         if (p.Pressed)
         {
-            pressedObject = Hovered;
-            pointer.Pressed = Hovered;
+            pressedObject = hovered;
+            pointer.Pressed = hovered;
             pointer.PressPosition = position;
-            clickObject = FindHandlerObject<IPointerClickHandler>(Hovered);
-            Send<IPointerDownHandler>(FindHandlerObject<IPointerDownHandler>(Hovered));
+            clickObject = FindHandlerObject<IPointerClickHandler>(hovered);
+            Send<IPointerDownHandler>(FindHandlerObject<IPointerDownHandler>(hovered));
         }
 
         if (pointer.Delta != Vector2.Zero)
         {
-            var target = p.Held && pressedObject != null ? pressedObject : Hovered;
+            var target = p.Held && pressedObject != null ? pressedObject : hovered;
             Send<IPointerMoveHandler>(FindHandlerObject<IPointerMoveHandler>(target));
         }
 
@@ -107,7 +201,7 @@ internal sealed class UiSystem
             pressedObject = null;
             clickObject = null;
             Send<IPointerUpHandler>(FindHandlerObject<IPointerUpHandler>(press));
-            if (click != null && FindHandlerObject<IPointerClickHandler>(Hovered) == click)
+            if (click != null && FindHandlerObject<IPointerClickHandler>(hovered) == click)
             {
                 Send<IPointerClickHandler>(click);
             }
@@ -147,8 +241,8 @@ internal sealed class UiSystem
             // A nested canvas is hit-tested as a canvas of its own.
             return;
         }
+        // The frame's layout pass has synced every element already.
         var rt = obj.GetComponent<RectTransform>();
-        rt?.Sync();
         var list = obj.Components;
         for (var i = 0; i < list.Count; i++)
         {

@@ -11,7 +11,6 @@ public sealed class Camera : Component, IWorldProjector
 {
     public const string MainCameraTag = "MainCamera";
 
-
     private float fieldOfView = 60f;
 
     /// <summary>Vertical field of view in degrees, between 1 and 179.</summary>
@@ -49,59 +48,9 @@ public sealed class Camera : Component, IWorldProjector
         }
     }
 
-    /// <summary>The first enabled camera tagged "MainCamera" in scene search order, or null.</summary>
     protected override void OnEnabled() => Engine.RegisterCamera(this);
 
     protected override void OnDisabled() => Engine.EnabledCameras.Remove(this);
-
-    public static Camera? Main
-    {
-        get
-        {
-            var engine = Engine.Current;
-            if (engine == null)
-            {
-                return null;
-            }
-            var cameras = engine.EnabledCameras;
-            for (var i = 0; i < cameras.Count; i++)
-            {
-                var camera = cameras[i];
-                if (camera.SceneObject.CompareTag(MainCameraTag))
-                {
-                    return camera;
-                }
-            }
-            return null;
-        }
-    }
-
-    /// <summary>
-    /// Fills <paramref name="results"/> (cleared first) with the enabled cameras of the current
-    /// engine's scene in ascending <see cref="Depth"/>; equal depths keep scene search order.
-    /// </summary>
-    public static void AllEnabled(List<Camera> results)
-    {
-        results.Clear();
-        var engine = Engine.Current;
-        if (engine == null)
-        {
-            return;
-        }
-        results.AddRange(engine.EnabledCameras);
-        // Insertion sort: stable and allocation-free for the handful of cameras a scene has.
-        for (var i = 1; i < results.Count; i++)
-        {
-            var item = results[i];
-            var j = i - 1;
-            while (j >= 0 && results[j].Depth > item.Depth)
-            {
-                results[j + 1] = results[j];
-                j--;
-            }
-            results[j + 1] = item;
-        }
-    }
 
     /// <summary>World to camera space (row vectors): x right, y up, z forward, scale ignored.</summary>
     public Matrix4x4 WorldToCameraMatrix

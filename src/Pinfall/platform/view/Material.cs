@@ -20,8 +20,17 @@ public sealed class Material
     /// <summary>Drawn at full <see cref="MainColor"/> with no light or shade (glows, markers).</summary>
     public bool Unlit { get; set; }
 
-    /// <summary>Strength of the light's highlight, 0 (matte) to 1 (glossy).</summary>
+    /// <summary>Highlights weaker than this are not drawn at all, nor is the rim light: the surface is matte.</summary>
+    public const float MatteGloss = 0.05f;
+
+    /// <summary>Strength of the light's highlight, 0 (matte) to 1 (glossy); at or below <see cref="MatteGloss"/>, matte.</summary>
     public float Gloss { get; set; } = 0.25f;
+
+    /// <summary>
+    /// How much of what stands on the surface it mirrors, 0 (none) to 1; for flat floors facing up,
+    /// which mirror the shadow-casting meshes above them.
+    /// </summary>
+    public float Reflectivity { get; set; }
 
     public override string ToString() => Name;
 }

@@ -9,8 +9,14 @@ public sealed class MeshRenderer : Component
 
     public Material? Material { get; set; }
 
-    /// <summary>Whether a soft round shadow is laid on the ground under the mesh.</summary>
+    /// <summary>Whether the mesh casts a shadow in the light (and shows in glossy floors under it).</summary>
     public bool CastShadow { get; set; }
+
+    /// <summary>Whether shadows fall on the mesh; off for surfaces nothing stands over, which then cost less to draw.</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>The enabled batch that draws this renderer along with the rest of its group, if any.</summary>
+    public MeshBatch? Batch { get; internal set; }
 
     /// <summary>The mesh's local bounds moved to the world; a zero box at the object without a mesh.</summary>
     public Bounds WorldBounds

@@ -181,6 +181,12 @@ public sealed class ParticleEffect : Component, IFrameEffect
 
     protected override void OnEnabled()
     {
+        // Sized now, while its scene is built, rather than by the first burst in the middle of play.
+        if (particles.Length != MaxParticles)
+        {
+            Array.Resize(ref particles, Math.Max(MaxParticles, 0));
+            count = Math.Min(count, particles.Length);
+        }
         Engine.Effects.Register(EffectStage.Particle, this);
         if (PlayOnEnable)
         {

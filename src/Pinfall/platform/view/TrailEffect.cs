@@ -12,7 +12,8 @@ public sealed class TrailEffect : Component, IFrameEffect
 {
     // Points from 'first' on are live; expired ones at the front are dropped by moving 'first',
     // and the list is compacted only now and then, so a long ribbon is not shifted every frame.
-    private readonly List<TrailPoint> points = new();
+    // Room for a whole throw's ribbon from the start, so a throw does not grow the list.
+    private readonly List<TrailPoint> points = new(256);
     private int first;
     private Vector3 lastDrop;
     private bool hasDropped;

@@ -1,7 +1,7 @@
 namespace Pinfall.Platform;
 
 /// <summary>The three analytics services of a run and the outbox they deliver to.</summary>
-public sealed class AnalyticsServices
+public sealed class AnalyticsServices : IDisposable
 {
     public AnalyticsServices(string? outboxPath)
     {
@@ -19,6 +19,16 @@ public sealed class AnalyticsServices
 
     public AppMetricaClient AppMetrica { get; }
 
-    /// <summary>Delivers whatever the buffered service still holds; the front end calls it on exit.</summary>
-    public void Flush() => AppMetrica.SendEventsBuffer();
+    /// <summary>
+    /// Delivers whatever the buffered service still holds and writes the outbox lines still
+    /// waiting; the front end calls it on exit. False when some could not be written.
+    /// </summary>
+    public bool Flush()
+    {
+        AppMetrica.SendEventsBuffer();
+        return Outbox.WriteWaiting();
+    }
+
+    /// <summary>Closes the outbox file; nothing is flushed (see <see cref="Flush"/>).</summary>
+    public void Dispose() => Outbox.Dispose();
 }

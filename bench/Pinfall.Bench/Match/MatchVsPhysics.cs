@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pinfall.Platform;
+
+namespace Pinfall.Bench.Match;
+
+/// <summary>
+/// Whole headless matches against the Jitter world steps inside them: each match's wall time
+/// (its level's loading included) over the time spent in Jitter's own step, on one core. 1.0
+/// would be a game that costs nothing beyond its physics. A first match, not counted, compiles
+/// everything.
+/// </summary>
+internal static class MatchVsPhysics
+{
+    public static int Run(int matches)
+    {
+        DebugLog.EchoToStandardError = false;
+        OneCore.Pin();
+        using var run = new HeadlessMatch(seed: 2026);
+        var timer = new StepTimer();
+        run.Engine.Physics.StepObserver = timer;
+        run.PlayMatch();
+        var ratios = new List<double>();
+        var speedups = new List<double>();
+        long allWall = 0, allPhysics = 0;
+        for (var m = 1; m <= matches; m++)
+        {
+            var physicsBefore = timer.Ticks;
+            var wall = Stopwatch.StartNew();
+            var gameSeconds = run.PlayMatch();
+            wall.Stop();
+            var physics = timer.Ticks - physicsBefore;
+            ratios.Add((double)wall.ElapsedTicks / physics);
+            speedups.Add(gameSeconds / wall.Elapsed.TotalSeconds);
+            allWall += wall.ElapsedTicks;
+            allPhysics += physics;
+        }
+        Console.WriteLine($"match-vs-physics: {matches} matches, game time over wall time {Spread.Of(speedups).Format("F0")}");
+        Console.WriteLine($"match-vs-physics: a match over the Jitter steps in it {Spread.Of(ratios).Format("F3")}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"match-vs-physics: ratio {(double)allWall / allPhysics:F3}"));
+        return 0;
+    }
+
+    private sealed class StepTimer : IWorldStepObserver
+    {
+        private long started;
+
+        public long Ticks { get; private set; }
+
+        public void BeforeWorldStep() => started = Stopwatch.GetTimestamp();
+
+        public void AfterWorldStep() => Ticks += Stopwatch.GetTimestamp() - started;
+    }
+}

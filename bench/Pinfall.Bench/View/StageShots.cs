@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Pinfall.Desktop;
+using Pinfall.Desktop.Rendering;
+using Pinfall.Platform;
+using Rl = Raylib_cs;
+
+namespace Pinfall.Bench.View;
+
+/// <summary>
+/// One match of the first level played at fixed 1/60 s frames and drawn in a hidden 540 × 960
+/// window exactly as the game draws it, saving a picture at each stage: the player aiming, the
+/// ball on its way in the pin camera, the ball among the pins, a strike, an opponent's throw, the
+/// winner's dance with fireworks and the end screen. The player aims for strikes, so the match
+/// normally ends in a win with every stage seen. Prints each picture's path and the average cost
+/// of a drawn frame at each stage; a stage the match never reached is reported as missing.
+/// </summary>
+internal static class StageShots
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    // Aims that strike the full rack of the first level (from the throw sweep).
+    private static readonly float[] StrikeAims = [-1.0f, 0.8f, -1.15f, 0.85f];
+
+    public static int Run(string directory, int seed)
+    {
+        DebugLog.EchoToStandardError = false;
+        Directory.CreateDirectory(directory);
+        using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
+        engine.Screen.Width = Width;
+        engine.Screen.Height = Height;
+        var pointer = new StagePointer(engine, seed);
+        engine.PointerSource = pointer;
+
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.HiddenWindow);
+        Rl.Raylib.InitWindow(Width, Height, "stage shots");
+        try
+        {
+            var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.PostFilter : AntiAliasing.None;
+            using var renderer = new FrameRenderer(antiAliasing);
+            using var feedback = new HapticFeedback(engine, renderer.Shake);
+            engine.Start(1);
+            var stages = new Stages(engine, pointer);
+            var cost = new Dictionary<string, (double Ms, int Frames)>();
+            for (var frame = 0; frame < 60 * 240 && !stages.AllTaken; frame++)
+            {
+                engine.Frame(1f / 60f);
+                engine.Sound.Clear();
+                var start = Stopwatch.GetTimestamp();
+                Rl.Raylib.BeginDrawing();
+                renderer.Draw(engine, 1f / 60f);
+                var stage = stages.Current();
+                if (stage.Shoot is { } name)
+                {
+                    var path = Path.Combine(directory, name + ".png");
+                    if (ScreenCapture.TrySave(path, out var error))
+                    {
+                        Console.WriteLine($"stage-shots: {name} at frame {frame}: {path}");
+                    }
+                    else
+                    {
+                        Console.Error.WriteLine($"stage-shots: {error}");
+                    }
+                }
+                Rl.Raylib.EndDrawing();
+                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (stage.Name != null)
+                {
+                    cost.TryGetValue(stage.Name, out var c);
+                    cost[stage.Name] = (c.Ms + ms, c.Frames + 1);
+                }
+            }
+            foreach (var (name, (ms, frames)) in cost)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stage-shots: {name}: {ms / frames:F2} ms a drawn frame over {frames} frames"));
+            }
+            foreach (var missing in stages.Missing)
+            {
+                Console.WriteLine($"stage-shots: {missing}: not reached");
+            }
+            return stages.Missing.Count == 0 ? 0 : 1;
+        }
+        finally
+        {
+            Rl.Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The player's pointer: a long, visible aim at a striking spot; the end screen's button through the auto-player.</summary>
+    private sealed class StagePointer(Engine engine, int seed) : IPointerSource
+    {
+        private readonly AutoPlayer endScreen = new(engine, seed);
+        private int held = -1;
+        private int throws;
+        private PointerSample sample;
+
+        /// <summary>Frames the pointer has been held on the current aim; −1 while up.</summary>
+        public int Held => held;
+
+        public PointerSample Read()
+        {
+            var game = engine.Scene.FindComponent<GameController>();
+            if (game?.Result != null)
+            {
+                return endScreen.Read();
+            }
+            if (held >= 0)
+            {
+                held++;
+                // Long enough for the aim preview to be seen, then let go.
+                if (held > 50)
+                {
+                    held = -1;
+                    sample = sample with { Down = false };
+                }
+                return sample;
+            }
+            var controller = engine.Scene.FindComponent<BallController>();
+            if (controller is { CanShoot: true } && engine.MainCamera is { } camera)
+            {
+                var aim = StrikeAims[throws++ % StrikeAims.Length];
+                var p = camera.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
+                sample = new PointerSample(true, new Vector2(p.X, p.Y));
+                held = 0;
+            }
+            return sample;
+        }
+    }
+
+    /// <summary>Works out, frame by frame, which stage the match is in and when to take its picture.</summary>
+    private sealed class Stages(Engine engine, StagePointer pointer)
+    {
+        private readonly HashSet<string> taken = new();
+        private readonly string[] all = ["aiming", "pin-camera", "ball-among-pins", "strike", "opponent", "dance", "end-screen"];
+        private int strikeSeen = -1;
+        private int fireworksSeen = -1;
+        private int resultSeen = -1;
+        private int opponentThrow = -1;
+        private int frame;
+
+        public bool AllTaken => taken.Count == all.Length;
+
+        public IReadOnlyList<string> Missing => all.Where(s => !taken.Contains(s)).ToList();
+
+        /// <summary>The stage now (for the cost table), and the picture to take this frame, if any.</summary>
+        public (string? Name, string? Shoot) Current()
+        {
+            frame++;
+            var game = engine.Scene.FindComponent<GameController>();
+            var ball = engine.Scene.FindComponent<BallController>();
+            if (game == null || ball == null)
+            {
+                return (null, null);
+            }
+            if (game.Result != null)
+            {
+                resultSeen = resultSeen < 0 ? frame : resultSeen;
+                return ("end screen", Once("end-screen", frame - resultSeen == 100));
+            }
+            var fireworks = engine.Scene.FindComponents<ParticleEffect>().FirstOrDefault(p => p.Name.StartsWith(FireworksArt.TemplateName, StringComparison.Ordinal));
+            if (fireworks is { IsPlaying: true } || fireworksSeen >= 0)
+            {
+                fireworksSeen = fireworksSeen < 0 ? frame : fireworksSeen;
+                return ("dance and fireworks", Once("dance", frame - fireworksSeen == 80));
+            }
+            var text = engine.Scene.FindComponent<GlobalScoreText>();
+            if (text != null && text.Text.StartsWith("Strike!", StringComparison.Ordinal) && ball.PinCamera is { IsActiveAndEnabled: true })
+            {
+                strikeSeen = strikeSeen < 0 ? frame : strikeSeen;
+                return ("strike", Once("strike", frame - strikeSeen == 12));
+            }
+            if (ball.PinCamera is { IsActiveAndEnabled: true } && ball.Ball is { } body)
+            {
+                var z = body.Transform.Position.Z;
+                var shot = z is > 14.5f and < 16f ? Once("pin-camera", true) : z > 20.3f ? Once("ball-among-pins", true) : null;
+                return ("pin camera", shot);
+            }
+            if (game.CurrentCharacter is CharacterOpponent opponent)
+            {
+                var throwing = opponent.GetComponent<Animator>()?.CurrentStateName == CharacterArt.ThrowState;
+                opponentThrow = throwing ? (opponentThrow < 0 ? frame : opponentThrow) : -1;
+                return ("opponent's turn", Once("opponent", throwing && frame - opponentThrow == 30));
+            }
+            return ("player's turn", Once("aiming", pointer.Held == 40));
+        }
+
+        private string? Once(string name, bool now) => now && taken.Add(name) ? name : null;
+    }
+}

@@ -1,0 +1,97 @@
+using Pinfall.Platform;
+
+/// <summary>
+/// Lets the player hurry the others along: while the game is not waiting for the player's aim,
+/// holding the pointer down or the hurry key runs play <see cref="Factor"/> times faster, on top
+/// of whatever time scale the match has set, and a small line at the bottom of the screen says
+/// so. A press still held when the player's turn comes is held back until it is let go, so it
+/// never becomes an aim. Input is read from the engine's pointer each frame, so a replay of the
+/// pointer hurries exactly the same frames.
+/// </summary>
+public sealed class HurryControl : ScriptComponent
+{
+    public const float Factor = 3f;
+    internal const string OfferWords = "Hold to speed up";
+    internal const string HurryingWords = "Speeding up \u00d73";
+
+    private const float FadeSeconds = 0.25f;
+
+    private TextLabel? hint;
+    private GameController? game;
+    private bool offered;
+    private bool hurrying;
+
+    /// <summary>Whether this frame's play runs hurried.</summary>
+    internal bool IsHurrying => hurrying;
+
+    internal TextLabel? Hint => hint;
+
+    protected override void OnCreate()
+    {
+        hint = GetComponent<TextLabel>();
+        hint?.CrossFadeAlpha(0f, 0f, true);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        game = Engine.Scene.FindComponent<GameController>();
+        if (game != null)
+        {
+            game.TurnStarted += OnTurnStarted;
+        }
+    }
+
+    protected override void OnFrameTick()
+    {
+        var offer = game is { CurrentCharacter: not null, Result: null } && !BallController.Instance.CanShoot;
+        var pointer = Engine.Pointer;
+        var hurry = offer && (pointer.Held || pointer.HurryKey);
+        Engine.Clock.Hurry = hurry ? Factor : 1f;
+        if (offer != offered || hurry != hurrying)
+        {
+            ShowHint(offer, hurry);
+        }
+        offered = offer;
+        hurrying = hurry;
+    }
+
+    protected override void OnDisabled()
+    {
+        // The clock outlives the scene: the next level must not start hurried.
+        Engine.Clock.Hurry = 1f;
+        hurrying = false;
+        offered = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (game != null)
+        {
+            game.TurnStarted -= OnTurnStarted;
+        }
+    }
+
+    private void OnTurnStarted(Character thrower)
+    {
+        if (thrower.GetType() == typeof(MainCharacter))
+        {
+            // The player's own turn runs at the match's pace from its first frame.
+            Engine.Clock.Hurry = 1f;
+            Engine.Pointer.HoldBackUntilRelease();
+        }
+    }
+
+    private void ShowHint(bool offer, bool hurry)
+    {
+        if (hint == null)
+        {
+            return;
+        }
+        if (offer)
+        {
+            hint.Text = hurry ? HurryingWords : OfferWords;
+        }
+        // Real time: the hint must not itself rush when play is hurried.
+        hint.CrossFadeAlpha(offer ? 1f : 0f, FadeSeconds, true);
+    }
+}

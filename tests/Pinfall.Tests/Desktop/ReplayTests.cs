@@ -1,0 +1,209 @@
+using Pinfall.Desktop;
+using Pinfall.Platform;
+using Pinfall.Tests.View;
+using Xunit.Abstractions;
+
+namespace Pinfall.Tests.Desktop;
+
+/// <summary>One auto-played match, recorded headless once for the whole class.</summary>
+public sealed class RecordedMatch : IDisposable
+{
+    public RecordedMatch()
+    {
+        DebugLog.EchoToStandardError = false;
+        var stdout = new StringWriter();
+        Code = Program.Run(["--headless", "--autoplay", "--matches", "1", "--seed", "11", "--width", "360", "--height", "640",
+            "--data-dir", Folder.Path, "--record", File], stdout, new StringWriter(), _ => null);
+        Lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    internal TempFolder Folder { get; } = new();
+
+    public string File => Folder.File("match.replay");
+
+    public int Code { get; }
+
+    public string[] Lines { get; }
+
+    public void Dispose() => Folder.Dispose();
+}
+
+public sealed class ReplayTests(RecordedMatch recorded, ITestOutputHelper output) : IClassFixture<RecordedMatch>
+{
+    private static (int Code, string[] Stdout, string[] Stderr) Run(string[] args, Func<IReadOnlyList<LevelDefinition>>? levels = null)
+    {
+        using var data = new TempFolder();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = Program.Run([.. args, "--data-dir", data.Path], stdout, stderr, _ => null, levels);
+        return (code, Lines(stdout.ToString()), Lines(stderr.ToString()));
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    private static string[] MatchLines(string[] lines) => lines.Where(l => l.StartsWith("match ", StringComparison.Ordinal)).ToArray();
+
+    private static string WithoutSpeed(string summary) => summary[..summary.IndexOf(" speedup=", StringComparison.Ordinal)];
+
+    [Fact]
+    public void HeadlessReplay_PrintsTheRecordedMatchAndSummary_AndLastMatchFileHoldsTheSameRun()
+    {
+        Assert.Equal(0, recorded.Code);
+        Assert.Equal(2, recorded.Lines.Length);
+
+        foreach (var file in new[] { recorded.File, recorded.Folder.File(RunInput.LastMatchFile) })
+        {
+            var (code, stdout, stderr) = Run(["--headless", "--replay", file]);
+
+            Assert.True(code == 0, string.Join('\n', stderr));
+            Assert.Equal(MatchLines(recorded.Lines), MatchLines(stdout));
+            Assert.Matches(@"^replay: \d+ frames played, [1-9]\d* throws as recorded$", stdout[^2]);
+            Assert.Equal(WithoutSpeed(recorded.Lines[1]), WithoutSpeed(stdout[^1]));
+        }
+    }
+
+    [WindowFact]
+    public void WindowReplay_PlaysTheHeadlessRecording_ToTheSameMatch()
+    {
+        using var data = new TempFolder();
+
+        var (code, stdout, stderr) = DesktopProcess.Run(TimeSpan.FromMinutes(3),
+            "--replay", recorded.File, "--speed", "20", "--mute", "--data-dir", data.Path);
+
+        output.WriteLine(stderr);
+        Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
+        Assert.Equal(MatchLines(recorded.Lines), MatchLines(Lines(stdout)));
+    }
+
+    [Fact]
+    public void Replay_StopsWithOneLineNamingTheThrow_WhenTheGameLeavesTheRecording()
+    {
+        using var folder = new TempFolder();
+        Replay replay;
+        using (var stream = File.OpenRead(recorded.File))
+        {
+            replay = Replay.Read(stream);
+        }
+        Assert.True(replay.Checks.Count > 3);
+        replay.Checks[2] = replay.Checks[2] with { Hash = replay.Checks[2].Hash ^ 1 };
+        var altered = folder.File("altered.replay");
+        using (var stream = File.Create(altered))
+        {
+            replay.Write(stream);
+        }
+
+        var (code, stdout, stderr) = Run(["--headless", "--replay", altered]);
+
+        Assert.Equal(1, code);
+        Assert.Contains("throw 3 differs from the recording", Assert.Single(stderr));
+        Assert.Empty(MatchLines(stdout));
+    }
+
+    public static TheoryData<string, string> UnplayableFiles => new()
+    {
+        { "not a replay", "is not a replay file" },
+        { "empty", "is not a replay file" },
+        { "truncated", "is damaged" },
+        { "a byte flipped", "is damaged" },
+        { "format version 2", "has replay format version 2; this game plays version 1" },
+        { "missing", "cannot read the replay" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableFiles))]
+    public void Replay_RefusesWithOneLineAndExitTwo_AFileItCannotPlay(string damage, string expected)
+    {
+        using var folder = new TempFolder();
+        var bytes = File.ReadAllBytes(recorded.File);
+        var path = folder.File("bad.replay");
+        switch (damage)
+        {
+            case "not a replay":
+                File.WriteAllText(path, "{\"seed\": 11}");
+                break;
+            case "empty":
+                File.WriteAllBytes(path, []);
+                break;
+            case "truncated":
+                File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+                break;
+            case "a byte flipped":
+                bytes[bytes.Length / 2] ^= 0x10;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "format version 2":
+                bytes[8] = 2;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "missing":
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
+        }
+
+        var (code, stdout, stderr) = Run(["--headless", "--replay", path]);
+
+        Assert.Equal(2, code);
+        Assert.Contains(expected, Assert.Single(stderr));
+        Assert.Empty(stdout);
+    }
+
+    [Fact]
+    public void Replay_RefusesARecordingMadeWithOtherLevelFiles()
+    {
+        static IReadOnlyList<LevelDefinition> Edited()
+        {
+            var levels = LevelFile.LoadBuiltIn().ToArray();
+            levels[^1] = LevelFile.Parse(levels[^1].FileName, """
+                { "name": "Edited", "opponents": ["Mika"], "rounds": [ { "pins": [ { "x": 0, "z": 19 } ] }, { "pins": [ { "x": 0, "z": 19 } ] } ] }
+                """);
+            return levels;
+        }
+
+        var (code, _, stderr) = Run(["--headless", "--replay", recorded.File], Edited);
+
+        Assert.Equal(2, code);
+        Assert.Contains("was recorded with other level files", Assert.Single(stderr));
+    }
+
+    [Fact]
+    public void ReplayFile_KeepsEveryFrameExactly_PointerHurryKeyAndResizesIncluded()
+    {
+        var replay = new Replay { LevelsFingerprint = "f", Seed = -7, StartScene = 2, Preferences = Preferences.InMemory().ToJson(), Width = 540, Height = 960 };
+        PointerSample[] samples =
+        [
+            new(false, new(1.5f, 2.25f)), new(false, new(1.5f, 2.25f)), new(true, new(0.1f, 959.9f)),
+            new(true, new(0.1f, 959.9f), HurryKey: true), new(false, new(-0f, 3f)), new(false, new(0f, 3f)),
+        ];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            replay.Add(samples[i], i < 4 ? 540 : 1200, i < 4 ? 960 : 700);
+        }
+        replay.Checks.Add(new ReplayCheck(3, 0xDEADBEEFCAFEUL));
+        replay.Matches = 1;
+        var file = new MemoryStream();
+
+        replay.Write(file);
+        file.Position = 0;
+        var read = Replay.Read(file);
+
+        Assert.Equal(replay.Inputs, read.Inputs);
+        Assert.Equal(5, read.Inputs.Count);
+        Assert.Equal(samples.Length, read.FrameCount);
+        Assert.Equal(replay.Checks, read.Checks);
+        Assert.Equal((-7, 2, 1), (read.Seed, read.StartScene, read.Matches));
+    }
+
+    [Theory]
+    [InlineData("--seed", "3")]
+    [InlineData("--level", "1")]
+    [InlineData("--autoplay")]
+    [InlineData("--width", "400")]
+    public void Replay_RefusesOptionsThatTheRecordingFixes(params string[] extra)
+    {
+        var (code, _, stderr) = Run(["--headless", "--replay", recorded.File, .. extra]);
+
+        Assert.Equal(2, code);
+        Assert.Contains($"{extra[0]} cannot be used with --replay", Assert.Single(stderr));
+    }
+}

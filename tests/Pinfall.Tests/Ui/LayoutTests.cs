@@ -1,0 +1,220 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+/// <summary>
+/// The heads-up display at the window sizes the game is played at, at the moments where most of
+/// it is on screen together: nothing that is shown at once covers anything else. The thrower
+/// banner is the one exception: for its two seconds it slides over the top of the scene, clouds
+/// of far bowlers included, as a curtain would.
+/// </summary>
+public class LayoutTests
+{
+    public static readonly TheoryData<int, int> Sizes = new() { { 540, 960 }, { 1080, 1920 }, { 1200, 700 }, { 360, 640 } };
+
+    /// <summary>The first level with as many opponents as the lane has waiting places: the most clouds there can be.</summary>
+    private static GameFixture Boot(int width, int height, int seed = 4)
+    {
+        var f = new GameFixture(seed, levels: [LevelFile.LoadBuiltIn()[0] with { Opponents = ["Mika", "Jonas", "Aiko", "Priya", "Mateo"] }]);
+        f.Engine.Screen.Width = width;
+        f.Engine.Screen.Height = height;
+        return f.Boot();
+    }
+
+    private static void PlayUntil(GameFixture f, Func<bool> done, float aim = 0.3f)
+    {
+        f.RunUntil(() =>
+        {
+            if (BallController.Instance.CanShoot && !done())
+            {
+                f.Throw(aim);
+            }
+            return done();
+        }, 400f, "the moment");
+    }
+
+    private static Rect ScreenRect(Component c) => c.SceneObject.GetComponent<RectTransform>()!.GetScreenRect(c.Engine);
+
+    /// <summary>
+    /// Where a label's words are drawn, estimated from its size (bold sans-serif letters are about
+    /// 0.62 of the size wide, lines 1.15 of it apart), centred in its rectangle as drawn.
+    /// </summary>
+    private static Rect Words(TextLabel label)
+    {
+        var rect = ScreenRect(label);
+        var scale = MathF.Abs(label.Transform.LossyScale.Y);
+        var lines = label.Text.Split('\n');
+        var size = new Vector2(lines.Max(l => l.Length) * 0.62f, lines.Length * 1.15f) * label.FontSize * scale;
+        return new Rect(rect.Center.X - size.X / 2f, rect.Center.Y - size.Y / 2f, size.X, size.Y);
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static List<(string Name, Rect Rect)> Clouds(GameFixture f) =>
+        f.Engine.Scene.FindComponents<ScoreCloud>()
+            .Where(c => c.Bubble != null)
+            .Select(c => (c.SceneObject.Name, ScreenRect(c.Bubble!)))
+            .ToList();
+
+    private static List<(string Name, Rect Rect)> ShownEmoji(GameFixture f) =>
+        f.Engine.Scene.FindComponents<Emoji>()
+            .Where(e => e.Transform.LossyScale.X > 0.5f)
+            .Select(e => (e.Transform.Root.SceneObject.Name, ScreenRect(e)))
+            .ToList();
+
+    /// <summary>No two of <paramref name="items"/> overlap; emoji against emoji aside: those are in the world, in front of one another as their bowlers are.</summary>
+    private static void AssertApart(List<(string Name, Rect Rect)> items, string when)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            for (var j = i + 1; j < items.Count; j++)
+            {
+                if (!items[i].Name.StartsWith("Score Cloud", StringComparison.Ordinal) && !items[j].Name.StartsWith("Score Cloud", StringComparison.Ordinal) &&
+                    IsBowler(items[i].Name) && IsBowler(items[j].Name))
+                {
+                    continue;
+                }
+                Assert.False(Overlap(items[i].Rect, items[j].Rect), $"{when}: {items[i].Name} {items[i].Rect} covers {items[j].Name} {items[j].Rect}");
+            }
+        }
+    }
+
+    private static bool IsBowler(string name) => name == "Player" || name.StartsWith("Opponent", StringComparison.Ordinal);
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void AtTheStartOfEachRound_TheBannerTheRoundLineTheCloudsAndTheEmojiStandApart(int width, int height)
+    {
+        using var f = Boot(width, height);
+        var banner = f.Engine.Scene.FindComponent<InfoChar>()!;
+        var round = f.Engine.Scene.FindComponent<RoundText>()!.GetComponent<TextLabel>()!;
+        var roundBar = RoundUIController.Instance.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
+
+        // The first turn: the banner in, the emoji up.
+        f.Run(40);
+        AssertApart([("banner", ScreenRect(banner)), ("round bar", roundBar.GetScreenRect(f.Engine))], $"{width}x{height}, first turn");
+        var items = Clouds(f);
+        items.AddRange(ShownEmoji(f));
+        AssertApart(items, $"{width}x{height}, first turn");
+
+        PlayUntil(f, () => f.Game.Round == 2 && BallController.Instance.CanShoot);
+        f.Run(50);
+        Assert.True(round.FadeAlpha > 0.5f, "the round line is not showing");
+        AssertApart([("banner", ScreenRect(banner)), ("round line", Words(round)), ("round bar", roundBar.GetScreenRect(f.Engine))], $"{width}x{height}, round 2");
+        items = Clouds(f);
+        items.Add(("round line", Words(round)));
+        AssertApart(items, $"{width}x{height}, round 2");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void AsTheEndCameraRises_CloudsAndEmojiStandApart_AndTheWinnersEmojiIsNotSquashed(int width, int height)
+    {
+        using var f = Boot(width, height, seed: 2);
+        PlayUntil(f, () => f.Game.IsMatchOver, aim: 0.05f);
+        for (var frame = 0; frame <= 120; frame += 20)
+        {
+            var items = Clouds(f);
+            var emoji = ShownEmoji(f);
+            items.AddRange(emoji);
+            AssertApart(items, $"{width}x{height}, {frame} frames into the dance");
+            foreach (var (name, rect) in emoji)
+            {
+                Assert.InRange(rect.Height / rect.Width, 0.85f, 1.15f);
+            }
+            f.Run(20);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void InThePinCamera_TheCountStandsClearOfTheRack(int width, int height)
+    {
+        using var f = Boot(width, height);
+        var count = f.Engine.Scene.FindComponent<GlobalScoreText>(includeInactive: true)!.GetComponent<TextLabel>()!;
+        var pinCamera = BallController.Instance.PinCamera!;
+        f.Throw(0.3f);
+        f.RunUntil(() => pinCamera.Enabled, 10f, "the pin camera");
+        f.RunUntil(() => PinController.Instance.IsGoal, 10f, "the ball's return");
+        f.Run(30);
+        count.Text = "Strike!\n30";
+
+        var words = Words(count);
+        foreach (var pin in PinController.Instance.PinList.Where(p => p.SceneObject.ActiveSelf))
+        {
+            var b = pin.GetComponent<MeshRenderer>()!.WorldBounds;
+            var top = pinCamera.WorldToScreenPoint(b.Center + new Vector3(0f, b.Extents.Y, 0f));
+            Assert.False(words.Contains(new Vector2(top.X, top.Y)), $"{width}x{height}: the count {words} covers the top of {pin.SceneObject.Name} at {top}");
+            Assert.True(top.Y < words.Y, $"{width}x{height}: {pin.SceneObject.Name} reaches {top.Y}, the count starts at {words.Y}");
+        }
+    }
+}
+
+public class ResizeTests
+{
+    private static Rect ScreenRect(Component c) => c.SceneObject.GetComponent<RectTransform>()!.GetScreenRect(c.Engine);
+
+    public static readonly TheoryData<int, int, int, int> Resizes = new()
+    {
+        { 540, 960, 1200, 700 },
+        { 1200, 700, 360, 640 },
+        { 1080, 1920, 540, 960 },
+    };
+
+    /// <summary>The first turn's banner is resized a fifth of a second into its slide; it still comes to rest in the middle and leaves the screen entirely.</summary>
+    [Theory]
+    [MemberData(nameof(Resizes))]
+    public void AResizeInMidSlide_LeavesTheBannerOnItsWay(int width, int height, int newWidth, int newHeight)
+    {
+        using var f = new GameFixture(4);
+        f.Engine.Screen.Width = width;
+        f.Engine.Screen.Height = height;
+        f.Boot();
+        var banner = f.Engine.Scene.FindComponent<InfoChar>()!;
+        f.Run(10);
+        var before = ScreenRect(banner);
+        Assert.True(before.Center.X < width / 2f - 5f, $"the banner {before} is not sliding in yet");
+
+        f.Engine.Screen.Width = newWidth;
+        f.Engine.Screen.Height = newHeight;
+        f.Run(30);
+        var shown = ScreenRect(banner);
+        Assert.InRange(shown.Center.X, newWidth / 2f - 0.5f, newWidth / 2f + 0.5f);
+        Assert.True(shown.X >= 0f && shown.XMax <= newWidth && shown.YMax <= newHeight, $"the banner {shown} is not wholly on the {newWidth}x{newHeight} screen");
+
+        f.Run(110);
+        var gone = ScreenRect(banner);
+        Assert.True(gone.X >= newWidth || gone.XMax <= 0f, $"the banner {gone} is still on the {newWidth}x{newHeight} screen");
+    }
+
+    [Theory]
+    [MemberData(nameof(Resizes))]
+    public void AResizeWhileThePopupOpens_LeavesItWholeInTheMiddle_AndTheCloudsOnTheirBowlers(int width, int height, int newWidth, int newHeight)
+    {
+        using var f = new GameFixture(4);
+        f.Engine.Screen.Width = width;
+        f.Engine.Screen.Height = height;
+        f.Boot();
+        var popup = PopupOpener.Instance.OpenWinPopup();
+        f.Run(8);
+
+        f.Engine.Screen.Width = newWidth;
+        f.Engine.Screen.Height = newHeight;
+        f.Run(40);
+        var rect = popup.GetComponent<RectTransform>()!.GetScreenRect(f.Engine);
+        Assert.InRange(rect.Center.X, newWidth / 2f - 0.5f, newWidth / 2f + 0.5f);
+        Assert.InRange(rect.Center.Y, newHeight / 2f - 0.5f, newHeight / 2f + 0.5f);
+        Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.XMax <= newWidth && rect.YMax <= newHeight, $"the popup {rect} is not wholly on the {newWidth}x{newHeight} screen");
+        var veil = popup.Transform.GetChild(0).SceneObject.GetComponent<RectTransform>()!.GetScreenRect(f.Engine);
+        Assert.True(veil.X <= 0f && veil.Y <= 0f && veil.XMax >= newWidth && veil.YMax >= newHeight, $"the darkened background {veil} does not cover the screen");
+
+        // Each bowler's cloud rests over its own emoji, right above the head, at the new size too.
+        var camera = f.Engine.MainCamera!;
+        foreach (var c in f.Game.AllOfCharacters)
+        {
+            var emoji = c.SceneObject.GetComponentInChildren<Canvas>()!.RectTransform.GetScreenRect(f.Engine);
+            var cloud = c.scoreCloud!.Bubble!.GetScreenRect(f.Engine);
+            Assert.True(cloud.Y >= emoji.YMax - 0.5f, $"{c.Name}: cloud {cloud} not over the emoji {emoji}");
+            Assert.True(cloud.X < emoji.XMax && emoji.X < cloud.XMax, $"{c.Name}: cloud {cloud} is not above the emoji {emoji}");
+        }
+    }
+}
