@@ -122,4 +122,84 @@ public sealed class ParticleEffectTests
         Assert.Equal(0.5f, effect.ColorOf(p).A, 2);
         Assert.Equal(0.5f, effect.ColorOf(p).G, 2);
     }
+
+    [Fact]
+    public void ADyingParticle_SetsOffItsSubEmitter_WhereItDied_InItsColour()
+    {
+        var engine = ViewFixture.StartEngine();
+        var rocket = Burst(2, lifetime: 0.5f);
+        rocket.Palette = [new Color(1f, 0f, 0f)];
+        rocket.SpeedMin = rocket.SpeedMax = 4f;
+        rocket.Direction = Vector3.UnitY;
+        rocket.SpreadAngle = 0f;
+        var sparks = new SceneObject("Sparks").AddComponent(new ParticleEffect { PlayOnEnable = false, SpreadAngle = 180f, LifetimeMin = 2f, LifetimeMax = 2f });
+        rocket.SubEmitter = sparks;
+        rocket.SubEmitCount = 25;
+
+        ViewFixture.RunFrames(engine, 29);
+        Assert.Equal(0, sparks.ParticleCount);
+        // Straight up from y 5 at 4 units a second: up the object's given direction, not its forward axis.
+        Assert.True(rocket.GetParticle(0).Position.Y > 6.5f, $"the rocket is at {rocket.GetParticle(0).Position}");
+        var top = rocket.GetParticle(0).Position;
+        ViewFixture.RunFrames(engine, 2);
+
+        Assert.Equal(0, rocket.ParticleCount);
+        Assert.Equal(50, sparks.ParticleCount);
+        for (var i = 0; i < sparks.ParticleCount; i++)
+        {
+            var p = sparks.GetParticle(i);
+            Assert.Equal(new Color(1f, 0f, 0f), p.StartColor);
+            Assert.True(Vector3.Distance(p.Position, top) < 0.5f, $"spark {i} starts at {p.Position}, the rocket died near {top}");
+        }
+    }
+
+    [Fact]
+    public void Particles_DrawFromTheEffectsOwnRandomNumbers_SoTheGamesDrawsStayTheSame()
+    {
+        uint[] GameDraws(bool withSparks)
+        {
+            var engine = ViewFixture.StartEngine(seed: 7);
+            if (withSparks)
+            {
+                Burst(200, lifetime: 1f);
+            }
+            ViewFixture.RunFrames(engine, 10);
+            return Enumerable.Range(0, 5).Select(_ => engine.Random.NextUInt()).ToArray();
+        }
+
+        Assert.Equal(GameDraws(withSparks: false), GameDraws(withSparks: true));
+    }
+
+    [Fact]
+    public void TheFireworks_SendUpRockets_ThatBurstIntoSparks_WithConfettiFalling_AllGoneByTheirEnd()
+    {
+        var engine = ViewFixture.StartEngine();
+        var root = FireworksArt.CreateTemplate().Instantiate(new Vector3(0f, 0f, 0f), Quaternion.Identity);
+        root.Transform.LocalScale = new Vector3(3f);
+        var rockets = root.GetComponent<ParticleEffect>()!;
+        var sparks = root.Transform.Find("Sparks")!.SceneObject.GetComponent<ParticleEffect>()!;
+        var confetti = root.Transform.Find("Confetti")!.SceneObject.GetComponent<ParticleEffect>()!;
+
+        var most = 0;
+        var highest = float.MinValue;
+        var paperFell = false;
+        for (var frame = 0; frame < (int)(FireworksArt.Duration * 60f); frame++)
+        {
+            engine.Frame(Clock.FixedStep);
+            most = Math.Max(most, sparks.ParticleCount);
+            for (var i = 0; i < sparks.ParticleCount; i++)
+            {
+                highest = MathF.Max(highest, sparks.GetParticle(i).Position.Y);
+            }
+            for (var i = 0; i < confetti.ParticleCount; i++)
+            {
+                paperFell |= confetti.GetParticle(i).Velocity.Y < -0.1f;
+            }
+        }
+
+        Assert.True(most > 150, $"at most {most} sparks at once");
+        Assert.True(highest > 3f, $"the highest spark reached {highest}");
+        Assert.True(paperFell, "no confetti fell");
+        Assert.False(rockets.IsAlive || sparks.IsAlive || confetti.IsAlive, "something still glows after the show");
+    }
 }
