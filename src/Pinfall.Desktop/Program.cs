@@ -128,8 +128,12 @@ internal static class Program
         var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
         var level = replay?.StartScene ?? options.Level ?? 0;
         DebugLog.Info(FormattableString.Invariant($"run of {DateTime.Now:yyyy-MM-dd HH:mm:ss}: seed {seed}, data folder {dataDirectory}"));
+        if (options.LevelsFolder is string packFolder)
+        {
+            DebugLog.Info($"level pack {packFolder}: {string.Join(", ", levels.Select(l => l.Name))}");
+        }
 
-        var engine = new Engine(GameContent.CreateOptions(seed, preferences, levels, replay == null ? dataDirectory : null));
+        using var engine = new Engine(GameContent.CreateOptions(seed, preferences, levels, replay == null ? dataDirectory : null));
         engine.Sound.Muted = options.Mute;
         engine.Screen.Width = replay?.Width ?? options.Width;
         engine.Screen.Height = replay?.Height ?? options.Height;
@@ -156,6 +160,7 @@ internal static class Program
             // what the last frame changed in the store is written.
             engine.Analytics.Flush();
             preferences.Save();
+            DebugLog.Info(FormattableString.Invariant($"run ended after {engine.Clock.FrameCount} frames, {engine.Clock.Time:F2} s of game time"));
             if (ShutdownSignals.IsRequested)
             {
                 DebugLog.Info($"stopped by signal {ShutdownSignals.Signal}");

@@ -25,6 +25,9 @@ public class EngineFrameBenchmark
         }
     }
 
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+
     [Benchmark(Baseline = true)]
     public void DirectCalls()
     {

@@ -15,7 +15,7 @@ internal static class FrameAllocations
     public static int Run(int matches)
     {
         DebugLog.EchoToStandardError = false;
-        var run = new HeadlessMatch(seed: 7);
+        using var run = new HeadlessMatch(seed: 7);
         run.PlayMatch();
         var frames = new long[Phases.Length];
         var bytes = new long[Phases.Length];

@@ -8,7 +8,7 @@ namespace Pinfall.Bench.Match;
 /// the game's content, the auto-player behind the recorder every run has, whole 1/60 s frames,
 /// and the end screen's button taking it to the next level.
 /// </summary>
-internal sealed class HeadlessMatch
+internal sealed class HeadlessMatch : IDisposable
 {
     private const float GiveUpAfter = 900f;
 
@@ -34,6 +34,8 @@ internal sealed class HeadlessMatch
 
     /// <summary>Matches that have reached their end screen.</summary>
     public int Finished { get; private set; }
+
+    public void Dispose() => Engine.Dispose();
 
     /// <summary>One frame, as the headless runner runs it.</summary>
     public void Frame()

@@ -11,7 +11,7 @@ internal static class HeapGrowth
     public static int Run(int matches)
     {
         DebugLog.EchoToStandardError = false;
-        var engine = new Engine(GameContent.CreateOptions(7, Preferences.InMemory()));
+        using var engine = new Engine(GameContent.CreateOptions(7, Preferences.InMemory()));
         var player = new AutoPlayer(engine, 7);
         var finished = 0;
         player.MatchFinished += _ => finished++;

@@ -25,7 +25,7 @@ internal static class MatchThroughput
 
     private static double PlayOne(int seed)
     {
-        var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
+        using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
         engine.PointerSource = new AutoPlayer(engine, seed);
         engine.Start(1);
         var game = GameController.Instance;

@@ -16,7 +16,7 @@ internal static class MatchVsPhysics
     {
         DebugLog.EchoToStandardError = false;
         OneCore.Pin();
-        var run = new HeadlessMatch(seed: 2026);
+        using var run = new HeadlessMatch(seed: 2026);
         var timer = new StepTimer();
         run.Engine.Physics.StepObserver = timer;
         run.PlayMatch();

@@ -47,7 +47,7 @@ internal static class ThrowStats
 
     private static float BestLineAt(IReadOnlyList<LevelDefinition> levels, int level, int round)
     {
-        var engine = new Engine(GameContent.CreateOptions(1, Preferences.InMemory(), levels));
+        using var engine = new Engine(GameContent.CreateOptions(1, Preferences.InMemory(), levels));
         engine.Start(level);
         while (!BallController.Instance.CanShoot)
         {
@@ -76,7 +76,7 @@ internal static class ThrowStats
     private static int FirstThrow(int seed, float aim)
     {
         var pointer = new AimPointer();
-        var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
+        using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
         engine.PointerSource = pointer;
         engine.Start(1);
         var game = GameController.Instance;

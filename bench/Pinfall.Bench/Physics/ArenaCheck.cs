@@ -16,7 +16,7 @@ internal static class ArenaCheck
         {
             var recording = ArenaScene.Recording.Of(scenario, steps);
 
-            var engine = ArenaScene.Start(scenario);
+            using var engine = ArenaScene.Start(scenario);
             var bodies = engine.Scene.FindComponents<RigidBody>();
             var engineTime = Stopwatch.StartNew();
             for (var i = 0; i < steps; i++)
@@ -26,7 +26,7 @@ internal static class ArenaCheck
             engineTime.Stop();
             var enginePoses = bodies.Select(b => b.body?.Body?.Position ?? default).ToArray();
 
-            var source = ArenaScene.Start(scenario);
+            using var source = ArenaScene.Start(scenario);
             var bare = source.Physics.JitterWorld;
             var driven = recording.BodiesOf(source);
             var sourceBodies = source.Scene.FindComponents<RigidBody>();

@@ -88,7 +88,7 @@ internal static class ArenaScene
 
         public static Recording Of(string scenario, int frames)
         {
-            var engine = Start(scenario);
+            using var engine = Start(scenario);
             var recording = new Recording(engine);
             engine.Physics.StepObserver = recording;
             for (var i = 0; i < frames; i++)

@@ -18,6 +18,8 @@ public class ArenaStepBenchmarks
     private const int Steps = 240;
 
     private Engine engine = null!;
+    // The engine whose Jitter world the bare step runs.
+    private Engine? source;
     private World bare = null!;
     private ArenaScene.Recording recording = null!;
     private JBody[] driven = [];
@@ -31,10 +33,16 @@ public class ArenaStepBenchmarks
     [IterationSetup(Target = nameof(EngineStep))]
     public void SetUpEngine() => engine = ArenaScene.Start(Scenario);
 
+    [IterationCleanup(Target = nameof(EngineStep))]
+    public void TearDownEngine() => engine.Dispose();
+
+    [IterationCleanup(Target = nameof(BareJitterStep))]
+    public void TearDownBare() => source?.Dispose();
+
     [IterationSetup(Target = nameof(BareJitterStep))]
     public void SetUpBare()
     {
-        var source = ArenaScene.Start(Scenario);
+        source = ArenaScene.Start(Scenario);
         bare = source.Physics.JitterWorld;
         driven = recording.BodiesOf(source);
         // Only the trigger volumes keep from being solid.

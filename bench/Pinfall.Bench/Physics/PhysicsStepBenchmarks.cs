@@ -20,6 +20,8 @@ public class PhysicsStepBenchmarks
     private const int Steps = 240;
 
     private Engine engine = null!;
+    // The engine whose Jitter world the bare step runs.
+    private Engine? source;
     private World bare = null!;
 
     [Params("Strike", "Rolling")]
@@ -28,10 +30,16 @@ public class PhysicsStepBenchmarks
     [IterationSetup(Target = nameof(EngineStep))]
     public void SetUpEngine() => engine = Build();
 
+    [IterationCleanup(Target = nameof(EngineStep))]
+    public void TearDownEngine() => engine.Dispose();
+
+    [IterationCleanup(Target = nameof(BareJitterStep))]
+    public void TearDownBare() => source?.Dispose();
+
     [IterationSetup(Target = nameof(BareJitterStep))]
     public void SetUpBare()
     {
-        var source = Build();
+        source = Build();
         bare = source.Physics.JitterWorld;
         // The same bodies without the engine: only the pit keeps from being solid.
         var pit = source.Scene.Roots.First(o => o.Name == "Pit").GetComponent<BoxCollider>()!.shape!;

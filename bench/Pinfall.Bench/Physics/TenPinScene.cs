@@ -96,7 +96,7 @@ internal static class TenPinScene
     /// <summary>Runs a fresh scene for <see cref="HashSteps"/> steps and hashes the pins.</summary>
     public static ulong RunAndHash()
     {
-        var engine = Start();
+        using var engine = Start();
         for (var i = 0; i < HashSteps; i++)
         {
             engine.Frame(Clock.FixedStep);

@@ -66,7 +66,7 @@ internal static class ScaleRun
         long ticks = 0, ticksWithPairs = 0, steps = 0, pairs = 0, frames = 0, wallTicks = 0;
         for (var seed = 1; seed <= Matches; seed++)
         {
-            var run = new HeadlessMatch(seed, scene, levels);
+            using var run = new HeadlessMatch(seed, scene, levels);
             var timer = new PairTimer(run.Engine);
             run.Engine.Physics.StepObserver = timer;
             var wall = Stopwatch.StartNew();

@@ -55,7 +55,7 @@ internal static class RenderRatio
     public static int Run()
     {
         DebugLog.EchoToStandardError = false;
-        var engine = new Engine(GameContent.CreateOptions(3, Preferences.InMemory()));
+        using var engine = new Engine(GameContent.CreateOptions(3, Preferences.InMemory()));
         engine.Screen.Width = Width;
         engine.Screen.Height = Height;
         engine.Start(1);

@@ -28,7 +28,7 @@ internal static class StageShots
     {
         DebugLog.EchoToStandardError = false;
         Directory.CreateDirectory(directory);
-        var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
+        using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
         engine.Screen.Width = Width;
         engine.Screen.Height = Height;
         var pointer = new StagePointer(engine, seed);

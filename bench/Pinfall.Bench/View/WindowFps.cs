@@ -42,7 +42,7 @@ internal static class WindowFps
         Directory.CreateDirectory(dataDir);
         try
         {
-            var engine = new Engine(GameContent.CreateOptions(Seed, Preferences.InMemory(), dataDir));
+            using var engine = new Engine(GameContent.CreateOptions(Seed, Preferences.InMemory(), dataDir));
             engine.Sound.Muted = true;
             var probe = new Probe(uncapped, WarmUpSeconds + seconds);
             var options = new CommandLineOptions

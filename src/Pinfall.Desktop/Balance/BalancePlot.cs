@@ -12,11 +12,17 @@ internal static class BalancePlot
         [AutoPlayerSkill.Expert] = "#3bb273",
     };
 
+    private static readonly string[] SansFaces = ["DejaVu Sans", "Noto Sans", "Liberation Sans", "Arial", "Helvetica", "Segoe UI"];
+
     public static void Write(string file, IReadOnlyList<LevelBalance> table, IReadOnlyList<AutoPlayerSkill> skills, int matches)
     {
         var plot = new Plot();
-        // The plain sans face the system has, as the game's own text uses.
-        plot.Font.Set(Fonts.Sans);
+        // A plain sans face, as the game's own text uses, where the system has one.
+        var families = SkiaSharp.SKFontManager.Default.GetFontFamilies();
+        if (SansFaces.FirstOrDefault(f => families.Contains(f)) is string face)
+        {
+            plot.Font.Set(face);
+        }
         var levels = table.Select(l => (double)l.Level).ToArray();
         foreach (var skill in skills)
         {

@@ -19,7 +19,7 @@ internal static class BalanceTrials
     public static BalanceTrial PlayMatch(IReadOnlyList<LevelDefinition> levels, int level, AutoPlayerSkill skill, int match, int runSeed)
     {
         var seed = BalanceTrial.Seed(runSeed, level, skill, match);
-        var engine = NewEngine(levels, seed);
+        using var engine = NewEngine(levels, seed);
         var player = new AutoPlayer(engine, seed, skill);
         MatchReport? report = null;
         player.MatchFinished += r => report ??= r;
@@ -60,7 +60,7 @@ internal static class BalanceTrials
     /// <summary>Pins felled by the player's first throw at aim <paramref name="aim"/> on the rack of round <paramref name="round"/>.</summary>
     public static int FirstThrowPins(IReadOnlyList<LevelDefinition> levels, int level, int round, float aim)
     {
-        var engine = NewEngine(levels, 1);
+        using var engine = NewEngine(levels, 1);
         var pointer = new OneThrow();
         engine.PointerSource = pointer;
         engine.Start(level);

@@ -102,6 +102,8 @@ internal static class BalanceWorkers
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            // Kept off the terminal, which a worker's runtime would otherwise set up as its own.
+            RedirectStandardInput = true,
             UseShellExecute = false,
         };
         if (host != null && Path.GetFileNameWithoutExtension(host) == Path.GetFileNameWithoutExtension(assembly))

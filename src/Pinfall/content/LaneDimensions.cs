@@ -73,10 +73,10 @@ public static class LaneDimensions
     /// <summary>The middle height of the aiming surface, where aims are placed to be turned into screen points.</summary>
     public const float AimHeight = -2f;
 
-    /// <summary>The aiming surface's physics layer, and the ray-cast mask of that one layer.</summary>
+    /// <summary>The aiming surface's physics layer.</summary>
     public const int AimLayer = 9;
 
-    /// <inheritdoc cref="AimLayer"/>
+    /// <summary>The ray-cast layer mask that meets the aiming surface and nothing else.</summary>
     public const int AimLayerMask = 1 << AimLayer;
 
     /// <summary>

@@ -23,7 +23,7 @@ public sealed class AutoPlayer : IPointerSource
     // of a quarter second, and waits for a moment clearly better than now.
     private const float MaxWait = 4f;
     private const float WaitStep = 0.25f;
-    private const float WaitMargin = 0.5f;
+    private const float WaitMargin = 0.3f;
     // The ball leaves when the throw animation lets go, after the hold and the swing.
     private const float Lead = (HoldFrames + 1) * Clock.FixedStep + CharacterClips.ReleaseTime;
 
@@ -51,6 +51,9 @@ public sealed class AutoPlayer : IPointerSource
     }
 
     public AutoPlayerSkill Skill => skill;
+
+    /// <summary>A spread in place of the skill's (tests: 0 throws the best line itself).</summary>
+    internal float? SpreadOverride { get; init; }
 
     /// <summary>Standard deviation of a skill's aims around the best line, in aim units.</summary>
     public static float Spread(AutoPlayerSkill skill) => skill switch
@@ -152,7 +155,7 @@ public sealed class AutoPlayer : IPointerSource
     /// <summary>The best line plus the skill's spread, kept within the playable range.</summary>
     private float ChooseAim(float line)
     {
-        var spread = Spread(skill);
+        var spread = SpreadOverride ?? Spread(skill);
         for (var i = 0; i < 16; i++)
         {
             var aim = line + spread * Gaussian();

@@ -24,10 +24,13 @@ public static class BestLine
     // The rating is averaged over neighbouring aims, so the line chosen is one that forgives a
     // slightly wrong throw rather than a lucky spike.
     private const float Window = 0.05f;
+    // Blocks are counted further out: a line that a slightly wrong throw takes into a block is
+    // worse than one with room to spare.
+    private const float BlockWindow = 0.12f;
     // A graze ends the hook as surely as a hit: keep this much clear of a block's sides.
     private const float BlockMargin = 0.04f;
     private const float Blocked = -100f;
-    private const float BlockedNeighbour = 0.2f;
+    private const float BlockedNeighbour = 0.1f;
 
     // Planned a few times per throw of the auto-player: the lists are kept for the next plan (one
     // set per thread, as tests run engines on several threads). A plan holds them only until the
@@ -138,6 +141,7 @@ public static class BestLine
                 raw[i] = Rate(-playableAim + i * Step, withMoving);
             }
             var half = (int)MathF.Round(Window / Step);
+            var blockHalf = (int)MathF.Round(BlockWindow / Step);
             var best = new Line(0f, float.NegativeInfinity);
             for (var i = 0; i <= count; i++)
             {
@@ -151,13 +155,13 @@ public static class BestLine
                 var sum = 0f;
                 var open = 0;
                 var blocked = 0;
-                for (var j = Math.Max(0, i - half); j <= Math.Min(count, i + half); j++)
+                for (var j = Math.Max(0, i - blockHalf); j <= Math.Min(count, i + blockHalf); j++)
                 {
                     if (raw[j] <= Blocked)
                     {
                         blocked++;
                     }
-                    else
+                    else if (Math.Abs(j - i) <= half)
                     {
                         sum += raw[j];
                         open++;

@@ -4,8 +4,15 @@ public sealed partial class Engine
 {
     private PhysicsWorld? physics;
 
-    /// <summary>The physics world, made when something first needs it.</summary>
-    public PhysicsWorld Physics => physics ??= new PhysicsWorld();
+    /// <summary>The physics world, made when something first needs it; refused once the engine is disposed.</summary>
+    public PhysicsWorld Physics
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(IsDisposed, this);
+            return physics ??= new PhysicsWorld();
+        }
+    }
 
     partial void StepPhysicsCore() => physics?.Step();
 }

@@ -3,9 +3,10 @@ namespace Pinfall.Platform;
 /// <summary>
 /// Owns the loaded scene, the persistent objects, the clock, the physics world and the services,
 /// and runs frames. Everything that acts on the world is reached through the engine it belongs
-/// to; only the game's static access goes to <see cref="Current"/>.
+/// to; only the game's static access goes to <see cref="Current"/>. Whoever makes an engine
+/// disposes it: the physics world lives in native memory that only <see cref="Dispose"/> frees.
 /// </summary>
-public sealed partial class Engine
+public sealed partial class Engine : IDisposable
 {
     // Only components whose class overrides the hook; both in creation order.
     private readonly List<Component> physicsSteppers = new();
@@ -82,12 +83,20 @@ public sealed partial class Engine
 
     internal bool IsBuilding => buildDepth > 0;
 
-    /// <summary>Makes this engine the current one again (tests that keep two engines apart).</summary>
-    public void MakeCurrent() => Current = this;
+    /// <summary>Whether <see cref="Dispose"/> has run; a disposed engine runs no more frames.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Makes this engine the current one outside a frame, for static access before it starts (a singleton asked at start-up).</summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        Current = this;
+    }
 
     /// <summary>Loads a scene of the build list now, outside any frame (the first scene of a run).</summary>
     public void Start(int buildIndex)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         Current = this;
         LoadSceneNow(buildIndex);
     }
@@ -105,6 +114,7 @@ public sealed partial class Engine
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Frame(float realDeltaSeconds)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         Current = this;
         // A routine that waits one frame, started anywhere in this frame, resumes in the next one.
         Clock.BeginFrame();
@@ -167,6 +177,28 @@ public sealed partial class Engine
 
         // 8. What the frame changed in the store reaches the disk together, in one write.
         Preferences.SaveAtFrameEnd();
+    }
+
+    /// <summary>
+    /// Frees the physics world and closes the analytics outbox, and stops being
+    /// <see cref="Current"/>. The scene is left as it stands: its components get no more calls, and
+    /// frames, scene starts and the physics world are refused from then on. What the store and the
+    /// analytics still hold is not written here; the front end saves and flushes first. Safe to
+    /// call more than once.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+        IsDisposed = true;
+        physics?.Dispose();
+        analytics?.Dispose();
+        if (Current == this)
+        {
+            Current = null;
+        }
     }
 
     /// <summary>One fixed step of the physics world and the contact and trigger calls it produced.</summary>

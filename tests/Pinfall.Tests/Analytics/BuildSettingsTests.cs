@@ -55,7 +55,7 @@ public class BuildSettingsTests
     [InlineData("A", "android,iOsFaceboook,iOsFlurry,iOsYandexMetrica", "A;")]
     public void GenerateDefineAndroid_ReplacesTheServiceSymbols_WithThoseOfTheSwitchesOn(string value, string on, string expected)
     {
-        StartEngine();
+        using var engine = StartEngine();
         var settings = Create();
         foreach (var name in on.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -70,7 +70,7 @@ public class BuildSettingsTests
     [InlineData("A", "iOs,androidFaceboook,androidTenjin,androidYandexMetrica", "A;")]
     public void GenerateDefineIos_UsesTheIosSwitches(string value, string on, string expected)
     {
-        StartEngine();
+        using var engine = StartEngine();
         var settings = Create();
         foreach (var name in on.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -85,7 +85,7 @@ public class BuildSettingsTests
     [MemberData(nameof(EachStoredSwitch))]
     public void SaveThenLoad_RestoresExactlyTheSwitchThatWasOn(string name)
     {
-        var engine = StartEngine();
+        using var engine = StartEngine();
         var saved = Create();
         Switch(name).SetValue(saved, true);
         saved.Save();
@@ -98,7 +98,7 @@ public class BuildSettingsTests
     [Fact]
     public void AppMetricaSwitches_AreNeitherSavedNorLoaded()
     {
-        var engine = StartEngine();
+        using var engine = StartEngine();
         Create(AppMetricaSwitches).Save();
         Assert.All(AppMetricaSwitches, n => Assert.False(engine.Preferences.HasKey("BuildSettings: " + n)));
 
@@ -114,7 +114,7 @@ public class BuildSettingsTests
     [InlineData(-1, false)]
     public void Load_TurnsASwitchOn_OnlyForTheStoredValueOne(int stored, bool expected)
     {
-        var engine = StartEngine();
+        using var engine = StartEngine();
         engine.Preferences.SetInt("BuildSettings: remoteConfig", stored);
         Assert.Equal(expected, Create("remoteConfig").remoteConfig);
     }
@@ -126,7 +126,7 @@ public class BuildSettingsTests
         store.SetInt("BuildSettings: androidFlurry", 1);
         DebugLog.EchoToStandardError = false;
         BuildSettings? built = null;
-        var engine = new Engine(new EngineOptions
+        using var engine = new Engine(new EngineOptions
         {
             Preferences = store,
             Scenes = new[] { new SceneDefinition("S", _ => built = new SceneObject("B").AddComponent<BuildSettings>()) },

@@ -8,7 +8,7 @@ public class MyAnalyticsTests
     [Fact]
     public void LevelStart_ReportsToTheThreeServicesInOrder_AndSendsTheBufferAtOnce()
     {
-        var engine = TestEngine.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         MyAnalytics.LevelStart(3);
         Assert.Equal(
             new[] { "engine:Level Start Id=3", "facebook:game_start", "appmetrica:level_start level=3" },
@@ -19,7 +19,7 @@ public class MyAnalyticsTests
     [Fact]
     public void LevelFailed_IsSentAtOnce_WhileLevelWinWaitsInTheBuffer()
     {
-        var engine = TestEngine.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         MyAnalytics.LevelFailed(2, 0);
         Assert.Equal(
             new[] { "engine:Level Failed Id=2", "facebook:game_end", "appmetrica:level_finish result=lose time=0 progress=0" },
@@ -39,7 +39,7 @@ public class MyAnalyticsTests
     [InlineData(false, "facebook:rewarded_shown: False")]
     public void RewardedAdvert_IsNamedWithItsOutcome(bool finished, string expected)
     {
-        var engine = TestEngine.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         MyAnalytics.OnAdsShowRewarded(finished);
         Assert.Equal(expected, Describe(Assert.Single(engine.Analytics.Outbox.Delivered)));
     }
@@ -49,7 +49,7 @@ public class MyAnalyticsTests
     {
         using var dir = new TempFolder();
         DebugLog.EchoToStandardError = false;
-        var engine = new Engine(new EngineOptions
+        using var engine = new Engine(new EngineOptions
         {
             DataDirectory = dir.Path,
             Scenes = new[] { new SceneDefinition("S", _ => { }) },

@@ -35,7 +35,7 @@ public class MyFacebookAnalyticsTests
     [Fact]
     public void FirstCreation_StartsTheClient_ThenReportsAnActivationAndLogsIt()
     {
-        var engine = StartEngine(canStart: true, components: 1);
+        using var engine = StartEngine(canStart: true, components: 1);
         Assert.True(engine.Analytics.Facebook.IsInitialized);
         Assert.Equal(1, engine.Analytics.Facebook.InitRequests);
         Assert.Equal(new[] { Activation }, FacebookEvents(engine));
@@ -45,7 +45,7 @@ public class MyFacebookAnalyticsTests
     [Fact]
     public void SecondCreation_AfterTheClientStarted_OnlyReportsAnActivation()
     {
-        var engine = StartEngine(canStart: true, components: 2);
+        using var engine = StartEngine(canStart: true, components: 2);
         Assert.Equal(1, engine.Analytics.Facebook.InitRequests);
         Assert.Equal(new[] { Activation, Activation }, FacebookEvents(engine));
         Assert.Single(FacebookLogLines());
@@ -54,7 +54,7 @@ public class MyFacebookAnalyticsTests
     [Fact]
     public void FailedStart_LogsTheFailure_AndReportsNothing()
     {
-        var engine = StartEngine(canStart: false, components: 1);
+        using var engine = StartEngine(canStart: false, components: 1);
         Assert.False(engine.Analytics.Facebook.IsInitialized);
         Assert.Empty(FacebookEvents(engine));
         Assert.Equal(new[] { "Info: Failed to Initialize the Facebook SDK" }, FacebookLogLines());
@@ -64,7 +64,7 @@ public class MyFacebookAnalyticsTests
     public void TheBootScene_StartsTheClient()
     {
         DebugLog.EchoToStandardError = false;
-        var engine = new Engine(GameContent.CreateOptions(1, Preferences.InMemory(), LevelFile.LoadBuiltIn()));
+        using var engine = new Engine(GameContent.CreateOptions(1, Preferences.InMemory(), LevelFile.LoadBuiltIn()));
         engine.Start(0);
         Assert.True(engine.Analytics.Facebook.IsInitialized);
         Assert.Equal(1, engine.Analytics.Facebook.InitRequests);

@@ -20,14 +20,14 @@ public sealed class AnimatorTests
         private void Count(int n) => Calls.Add(($"#{n}", Engine.Clock.Time));
     }
 
-    private static (UiFixture Fixture, Animator Animator, EventLog Log, SceneObject Arm) Character()
+    private static UiFixture Character(out Animator animator, out EventLog log, out SceneObject arm)
     {
         var fixture = new UiFixture();
         var body = new SceneObject("Character");
-        var log = body.AddComponent<EventLog>();
+        log = body.AddComponent<EventLog>();
         var torso = new SceneObject("Body");
         torso.Transform.SetParent(body.Transform, false);
-        var arm = new SceneObject("Arm_L");
+        arm = new SceneObject("Arm_L");
         arm.Transform.SetParent(torso.Transform, false);
 
         var idle = new AnimationClip("Idle", 1f, loop: true);
@@ -35,11 +35,11 @@ public sealed class AnimatorTests
             .AddCurve("Body/Arm_L", AnimatedProperty.LocalPosition, Keyframe.Vector(0f, Vector3.Zero), Keyframe.Vector(2f, new Vector3(0, 4, 0)))
             .AddCurve("Body/Arm_L", AnimatedProperty.LocalRotation, Keyframe.Euler(0f, Vector3.Zero), Keyframe.Euler(2f, new Vector3(90, 0, 0)))
             .AddEvent(1f, "PushBallEvent");
-        var animator = body.AddComponent<Animator>();
+        animator = body.AddComponent<Animator>();
         animator.AddState("Idle", idle);
         animator.AddState("Throw", throwClip);
         animator.BindTrigger("PushBall", "Throw");
-        return (fixture, animator, log, arm);
+        return fixture;
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public sealed class AnimatorTests
     [InlineData(1.3f, 47)] // 1 s of game time in 0.769 s of real time
     public void Trigger_PlaysItsState_AndFiresTheClipEventAtItsTime(float timeScale, int eventFrame)
     {
-        var (fixture, animator, log, _) = Character();
+        using var fixture = Character(out var animator, out var log, out _);
         fixture.Engine.Clock.TimeScale = timeScale;
         fixture.Frames(1);
         Assert.Equal("Idle", animator.CurrentStateName);
@@ -70,7 +70,7 @@ public sealed class AnimatorTests
     [Fact]
     public void Clip_MovesItsCurvesTargets_LinearlyBetweenKeys()
     {
-        var (fixture, animator, _, arm) = Character();
+        using var fixture = Character(out var animator, out _, out var arm);
         animator.Play("Throw");
         fixture.Frames(60); // halfway through the 2 s clip
 
@@ -81,7 +81,7 @@ public sealed class AnimatorTests
     [Fact]
     public void NonLoopingClip_ReturnsToTheDefaultState_AtItsEnd()
     {
-        var (fixture, animator, _, arm) = Character();
+        using var fixture = Character(out var animator, out _, out var arm);
         animator.SetTrigger("PushBall");
         fixture.Frames(119);
         Assert.Equal("Throw", animator.CurrentStateName);
@@ -95,7 +95,7 @@ public sealed class AnimatorTests
     [Fact]
     public void HoldingState_StaysCurrent_AndStopsPlaying()
     {
-        var (fixture, animator, _, _) = Character();
+        using var fixture = Character(out var animator, out _, out _);
         animator.CurrentState!.OnEnd = StateEnd.Loop;
         var open = animator.AddState("Open", new AnimationClip("Open", 0.5f), StateEnd.Hold);
         animator.Play(open.Name);
@@ -107,7 +107,7 @@ public sealed class AnimatorTests
     [Fact]
     public void LoopingClip_FiresItsEventOncePerLoop_EvenWhenFramesStepOverIt()
     {
-        var (fixture, animator, log, _) = Character();
+        using var fixture = Character(out var animator, out var log, out _);
         var spin = new AnimationClip("Spin", 0.5f, loop: true).AddEvent(0.25f, "Tick");
         animator.AddState("Spin", spin);
         animator.Play("Spin");
@@ -126,7 +126,7 @@ public sealed class AnimatorTests
     [Fact]
     public void Trigger_WhileItsStatePlays_RestartsIt_AndTheEventFiresAgain()
     {
-        var (fixture, animator, log, _) = Character();
+        using var fixture = Character(out var animator, out var log, out _);
         animator.SetTrigger("PushBall");
         fixture.Frames(30);
         animator.SetTrigger("PushBall");
@@ -139,7 +139,7 @@ public sealed class AnimatorTests
     [Fact]
     public void Events_PassTheirParameter_ToMethodsTakingOne()
     {
-        var (fixture, animator, log, _) = Character();
+        using var fixture = Character(out var animator, out var log, out _);
         var talk = new AnimationClip("Talk", 1f)
             .AddEvent(0f, "Say", "hello")
             .AddEvent(0.5f, "Count", 3)
@@ -153,7 +153,7 @@ public sealed class AnimatorTests
     [Fact]
     public void SteadyPlayback_WithEventsAndCurves_AllocatesNothing()
     {
-        var (fixture, animator, log, _) = Character();
+        using var fixture = Character(out var animator, out var log, out _);
         var swing = new AnimationClip("Swing", 0.5f, loop: true)
             .AddCurve("Body/Arm_L", AnimatedProperty.LocalRotation, Keyframe.Euler(0f, Vector3.Zero), Keyframe.Euler(0.5f, new Vector3(0, 0, 90)))
             .AddCurve("Body", AnimatedProperty.LocalPosition, Keyframe.Vector(0f, Vector3.Zero), Keyframe.Vector(0.5f, Vector3.One))

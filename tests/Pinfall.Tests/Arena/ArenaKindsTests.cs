@@ -8,7 +8,7 @@ public class ArenaKindsTests
         Assert.All(ArenaKinds.All.Where(k => k.Moves), k => Assert.Contains(k, placed));
         foreach (var level in levels)
         {
-            var f = new GameFixture(levels: [level]).StartLevel(1);
+            using var f = new GameFixture(levels: [level]).StartLevel(1);
             f.Run(30);
             Assert.Equal(level.Obstacles.Count, f.Engine.Scene.FindComponents<Obstacle>().Count);
         }

@@ -9,7 +9,7 @@ public class ForesightTests
     [MemberData(nameof(Fixtures))]
     public void WhereAMovingObstacleOrPlatformIsForeseen_IsWhereItStandsWhenTheTimeComes(string fixture)
     {
-        var f = ArenaFixtures.Start(fixture);
+        using var f = ArenaFixtures.Start(fixture);
         f.RunUntil(() => BallController.Instance.CanShoot, what: "the player's turn");
         foreach (var lead in new[] { 0.4f, 1.7f, 3.1f })
         {

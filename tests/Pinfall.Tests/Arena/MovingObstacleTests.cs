@@ -7,7 +7,7 @@ public class MovingObstacleTests
     private static readonly Vector3 Placed = new(0f, 1f, 10f);
 
     /// <summary>A scene holding one object at <see cref="Placed"/> with <paramref name="component"/>.</summary>
-    private static (Engine Engine, Transform Transform) Start(ScriptComponent component, float timeScale = 1f)
+    private static Engine Start(out Transform moving, ScriptComponent component, float timeScale = 1f)
     {
         Transform? transform = null;
         var engine = TestEngine.Start(_ =>
@@ -18,7 +18,8 @@ public class MovingObstacleTests
             transform = obj.Transform;
         });
         engine.Clock.TimeScale = timeScale;
-        return (engine, transform!);
+        moving = transform!;
+        return engine;
     }
 
     /// <summary>The object's position after each of <paramref name="frames"/> frames.</summary>
@@ -36,7 +37,7 @@ public class MovingObstacleTests
     [Fact]
     public void ACascade_StandsThroughItsStartDelay_SnapsOntoTheFarPoint_PausesThere_AndHeadsBack()
     {
-        var (engine, transform) = Start(new CascadeObstacle { startWaitTime = 1f, speed = 2f, movementVector = new Vector3(0f, 0f, 4f), waitTime = 0.5f });
+        using var engine = Start(out var transform, new CascadeObstacle { startWaitTime = 1f, speed = 2f, movementVector = new Vector3(0f, 0f, 4f), waitTime = 0.5f });
         var track = Track(engine, transform, 260);
         var far = Placed + new Vector3(0f, 0f, 4f);
 
@@ -54,7 +55,7 @@ public class MovingObstacleTests
     [Fact]
     public void AHiddenObstacle_MovesFromTheFirstFrame_AndTurnsUpTo0Point1ShortOfEachEnd()
     {
-        var (engine, transform) = Start(new HiddenObstacles { speed = 2f, movementVector = new Vector3(0f, 0f, 4f), time = 0.5f });
+        using var engine = Start(out var transform, new HiddenObstacles { speed = 2f, movementVector = new Vector3(0f, 0f, 4f), time = 0.5f });
         var track = Track(engine, transform, 300);
 
         Assert.NotEqual(Placed, track[0]);
@@ -77,7 +78,7 @@ public class MovingObstacleTests
     public void ALinearObstacleThatCannotMove_StaysAtItsStart(bool isLinear, float placedX, float moveX, float ratio)
     {
         var obstacle = new LinearMoveObstacles { isLinear = isLinear, movementVector = new Vector3(moveX, 0f, 0f), ratio = ratio };
-        var (engine, transform) = Start(obstacle);
+        using var engine = Start(out var transform, obstacle);
         var flips = 0;
         var wasEnd = obstacle.IsEndPath;
         for (var i = 0; i < 120; i++)
@@ -95,14 +96,14 @@ public class MovingObstacleTests
     public void ALinearObstacle_SwingsOnASineOfTheGameClock_OrShuttlesAtAConstantSpeed()
     {
         var sine = new LinearMoveObstacles { movementVector = new Vector3(2f, 0f, 0f), ratio = 2f };
-        var (engine, transform) = Start(sine);
+        using var engine = Start(out var transform, sine);
         engine.Run(45);
         var t = engine.Clock.Time;
         var f = 0.5f + 0.5f * MathF.Sin(6.2831855f * t / 2f);
         Assert.Equal(f, sine.MovementFactor);
         VectorAssert.Near(Placed + new Vector3(2f * f, 0f, 0f), transform.Position, 1e-5f);
 
-        var (shuttleEngine, shuttle) = Start(new LinearMoveObstacles { isLinear = true, movementVector = new Vector3(1f, 0f, 0f), ratio = 3f });
+        using var shuttleEngine = Start(out var shuttle, new LinearMoveObstacles { isLinear = true, movementVector = new Vector3(1f, 0f, 0f), ratio = 3f });
         var track = Track(shuttleEngine, shuttle, 60);
         // 3 units/s without a pause: out to within 0.1 of the end, straight back.
         Assert.InRange(track.Max(p => p.X), 0.9f, 1f);
@@ -113,7 +114,7 @@ public class MovingObstacleTests
     [Fact]
     public void ACircleObstacleWithTheDefaults_JumpsOntoItsCircleInTheFirstFrame_AndKeepsItsHeight()
     {
-        var (engine, transform) = Start(new CircleMoveObtacles());
+        using var engine = Start(out var transform, new CircleMoveObtacles());
         engine.Frame(1f / 60f);
         VectorAssert.Near(new Vector3(MathF.Cos(2.5f / 60f), 1f, 10f + MathF.Sin(2.5f / 60f)), transform.Position, 1e-5f);
         var track = Track(engine, transform, 200);
@@ -137,8 +138,8 @@ public class MovingObstacleTests
     public void AtTheOpponentsTimeScale_EveryKindCovers1Point3TimesTheDistancePerRealSecond(string kind)
     {
         // The same real frames at both scales, kept short of the first turn-around.
-        var (normal, a) = Start(Make(kind));
-        var (fast, b) = Start(Make(kind), timeScale: 1.3f);
+        using var normal = Start(out var a, Make(kind));
+        using var fast = Start(out var b, Make(kind), timeScale: 1.3f);
         normal.Run(5);
         fast.Run(5);
         var (pathA, pathB) = (0f, 0f);
@@ -158,7 +159,7 @@ public class MovingObstacleTests
     [MemberData(nameof(Kinds))]
     public void Crash_FreezesEveryKindWhereItStands(string kind)
     {
-        var (engine, transform) = Start(Make(kind));
+        using var engine = Start(out var transform, Make(kind));
         engine.Run(20);
         var obstacle = transform.SceneObject.GetComponent<Obstacle>()!;
         obstacle.Crash();
@@ -171,7 +172,7 @@ public class MovingObstacleTests
     public void ACascadeCrashedDuringAPause_StillEndsThePause_ButNeverMovesAgain()
     {
         var cascade = new CascadeObstacle { speed = 6f, movementVector = new Vector3(1f, 0f, 0f), waitTime = 0.5f };
-        var (engine, transform) = Start(cascade);
+        using var engine = Start(out var transform, cascade);
         engine.Run(12);
         Assert.True(cascade.IsWait);
         cascade.Crash();

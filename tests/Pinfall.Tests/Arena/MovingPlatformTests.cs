@@ -7,7 +7,7 @@ public class MovingPlatformTests
     private static readonly Vector3 Placed = new(0f, -3.16f, 20f);
 
     /// <summary>A controller with the given platforms under it, in a scene of their own.</summary>
-    private static (Engine Engine, MovePlatformController Controller) Start(params MovePlatform[] platforms)
+    private static Engine Start(out MovePlatformController root, params MovePlatform[] platforms)
     {
         MovePlatformController? controller = null;
         var engine = TestEngine.Start(_ =>
@@ -22,7 +22,8 @@ public class MovingPlatformTests
                 obj.AddComponent(platform);
             }
         });
-        return (engine, controller!);
+        root = controller!;
+        return engine;
     }
 
     [Fact]
@@ -31,7 +32,7 @@ public class MovingPlatformTests
         var first = new CircleMovePlatform { roundState = [true, false] };
         var both = new LinearMovePlatform { roundState = [true, true] };
         var none = new LinearMovePlatform();
-        var (engine, controller) = Start(first, both, none);
+        using var engine = Start(out var controller, first, both, none);
         var shown = () => (first.SceneObject.ActiveSelf, both.SceneObject.ActiveSelf, none.SceneObject.ActiveSelf);
 
         controller.ResetPlatform(0);
@@ -50,7 +51,7 @@ public class MovingPlatformTests
     public void ACirclePlatformWithTheDefaults_GoesRoundOnceIn2Point513SecondsOfGameTime(float timeScale, int frames)
     {
         var platform = new CircleMovePlatform { roundState = [true, true] };
-        var (engine, _) = Start(platform);
+        using var engine = Start(out _, platform);
         engine.Clock.TimeScale = timeScale;
         engine.Run(1);
         var start = platform.Transform.Position;
@@ -72,7 +73,7 @@ public class MovingPlatformTests
     public void AFreshRackInTheSameRound_LeavesTheShownPlatformsMovingWithoutAJump()
     {
         var platform = new LinearMovePlatform { isLinear = true, movementVector = new Vector3(2f, 0f, 0f), ratio = 1.5f, roundState = [true, false] };
-        var (engine, controller) = Start(platform);
+        using var engine = Start(out var controller, platform);
         controller.ResetPlatform(0);
         engine.Run(30);
         var before = platform.Transform.Position;
@@ -86,7 +87,7 @@ public class MovingPlatformTests
     {
         var circle = new CircleMovePlatform { roundState = [true, false] };
         var sine = new LinearMovePlatform { movementVector = new Vector3(2f, 0f, 0f), ratio = 3f, roundState = [true, false] };
-        var (engine, controller) = Start(circle, sine);
+        using var engine = Start(out var controller, circle, sine);
         controller.ResetPlatform(0);
         engine.Run(20);
         var circleThen = circle.Transform.Position;

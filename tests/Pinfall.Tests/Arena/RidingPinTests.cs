@@ -36,7 +36,7 @@ public class RidingPinTests
     public void APinCarriedInRound2_StandsOnTheLaneInRound1_AndRidesItsPlatformInRound2_AlsoAt1Point3()
     {
         var level = ArenaFixtures.Load("05-linear-platform.json");
-        var f = new GameFixture(levels: [level]).StartLevel(1);
+        using var f = new GameFixture(levels: [level]).StartLevel(1);
         f.Run(30);
         Assert.False(Platform(0).SceneObject.ActiveSelf);
         Assert.All(PinController.Instance.PinList.Select((p, i) => (p, i)), e =>
@@ -60,7 +60,7 @@ public class RidingPinTests
     public void EachRound_APinRidesThePlatformOfThatRound_OrStandsOnTheLane()
     {
         var level = LevelFile.Parse("ride.json", TwoPlatforms);
-        var f = new GameFixture(levels: [level]).StartLevel(1);
+        using var f = new GameFixture(levels: [level]).StartLevel(1);
         f.Run(40);
         Assert.Equal((true, false), (Platform(0).SceneObject.ActiveSelf, Platform(1).SceneObject.ActiveSelf));
         AssertRiding(level, 0);
@@ -80,7 +80,7 @@ public class RidingPinTests
     public void TheBall_KnocksTheRidingPinsItMeetsOffTheirPlatform_AndTheOthersRideOn()
     {
         var level = ArenaFixtures.Load("06-circle-platform.json");
-        var f = new GameFixture(levels: [level]).StartLevel(1);
+        using var f = new GameFixture(levels: [level]).StartLevel(1);
         f.RunUntil(() => BallController.Instance.CanShoot, 10f);
         var pins = PinController.Instance.PinList;
         Assert.All(pins, p => Assert.True(p.IsRiding));
@@ -100,7 +100,7 @@ public class RidingPinTests
     [Fact]
     public void TheOpponentsCheck_PassesEveryAim_WhenOnlyMovingObstaclesStandInTheWay()
     {
-        ArenaFixtures.Start("07-arena.json");
+        using var f = ArenaFixtures.Start("07-arena.json");
         var ball = BallController.Instance;
         for (var aim = -3f; aim <= 3f; aim += 0.25f)
         {

@@ -13,7 +13,7 @@ public sealed class ArtCharacterTests
         private void PushBallEvent() => Calls.Add(Engine.Clock.Time);
     }
 
-    private static (Engine Engine, CharacterParts Parts, ReleaseCounter Counter) Character()
+    private static Engine Character(out CharacterParts built, out ReleaseCounter releases)
     {
         CharacterParts? parts = null;
         ReleaseCounter? counter = null;
@@ -24,7 +24,9 @@ public sealed class ArtCharacterTests
             counter = parts.Root.AddComponent<ReleaseCounter>();
         });
         engine.Run(1);
-        return (engine, parts!, counter!);
+        built = parts!;
+        releases = counter!;
+        return engine;
     }
 
     private static Bounds BoundsOf(SceneObject root)
@@ -46,7 +48,7 @@ public sealed class ArtCharacterTests
     [Fact]
     public void Character_StandsOnItsRoot_AboutOnePointSixTall_WithItsPartsWhereTheGameLooks()
     {
-        var (_, parts, _) = Character();
+        using var engine = Character(out var parts, out _);
         var feet = parts.Root.Transform.Position.Y;
         var bounds = BoundsOf(parts.Root);
 
@@ -64,7 +66,7 @@ public sealed class ArtCharacterTests
     [Fact]
     public void Animator_HasIdleThrowAndDance_StartingInIdle()
     {
-        var (_, parts, _) = Character();
+        using var engine = Character(out var parts, out _);
 
         Assert.True(parts.Animator.HasState("Idle"));
         Assert.True(parts.Animator.HasState("Throw"));
@@ -75,7 +77,7 @@ public sealed class ArtCharacterTests
     [Fact]
     public void PushBall_PlaysTheThrow_ReleasesOnceAtItsMoment_ThenGoesBackToIdle()
     {
-        var (engine, parts, counter) = Character();
+        using var engine = Character(out var parts, out var counter);
         parts.Animator.SetTrigger("PushBall");
         var start = engine.Clock.Time;
         Assert.Equal("Throw", parts.Animator.CurrentStateName);
@@ -96,7 +98,7 @@ public sealed class ArtCharacterTests
     [Fact]
     public void Dance_Loops_WithTheHandsUpOverTheHead()
     {
-        var (engine, parts, counter) = Character();
+        using var engine = Character(out var parts, out var counter);
         parts.Animator.SetTrigger("Dance");
         engine.Run(1);
         var hand = parts.HandBall.Transform.Parent!;
@@ -114,7 +116,7 @@ public sealed class ArtCharacterTests
     [InlineData("Dance", "Dance")]
     public void EveryClip_KeepsAFootOnTheFloor_AndNoneSunkThroughIt(string state, string? trigger)
     {
-        var (engine, parts, _) = Character();
+        using var engine = Character(out var parts, out _);
         if (trigger != null)
         {
             parts.Animator.SetTrigger(trigger);

@@ -80,7 +80,7 @@ public sealed class ArtMeshTests
     [Fact]
     public void BallTrail_IsASoftShortWhiteRibbon()
     {
-        var engine = TestEngine.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var trail = new SceneObject("Ball").AddComponent<TrailEffect>();
 
         BallArt.ConfigureBallTrail(trail);
@@ -99,7 +99,7 @@ public sealed class ArtMeshTests
         var ground = new Material("Ground");
         var hole = new Material("Hole");
         var side = new Material("Side");
-        TestEngine.Start(_ => lane = LaneArt.Build(ground, hole, side));
+        using var engine = TestEngine.Start(_ => lane = LaneArt.Build(ground, hole, side));
 
         Assert.Empty(lane!.GetComponentsInChildren<Collider>(includeInactive: true));
         var renderers = lane.GetComponentsInChildren<MeshRenderer>();

@@ -63,7 +63,7 @@ public class HapticsTests
     [InlineData(true, 0)]
     public void Feedback_PlaysThePulseSoundUnlessMuted_AndAlwaysShakes(bool muted, int soundsQueued)
     {
-        var engine = new Engine();
+        using var engine = new Engine();
         engine.Sound.Muted = muted;
         var shake = new ScreenShake();
         using (new HapticFeedback(engine, shake))

@@ -43,7 +43,7 @@ public sealed class LevelPackTests : IDisposable
         var (code, stdout, stderr) = Run(["--headless", "--autoplay", "--matches", "2", "--seed", "4", "--levels", pack, "--data-dir", data]);
 
         Assert.Equal((0, ""), (code, stderr));
-        Assert.Equal(["Trapdoor", "Carousel Block"], Engine.Current!.BuildList.Skip(1).Select(s => s.Name));
+        Assert.Contains("pack: Trapdoor, Carousel Block", File.ReadAllText(Path.Combine(data, "pinfall.log")));
         Assert.StartsWith("match 1: level 1, ", stdout);
         Assert.False(File.Exists(Path.Combine(data, "preferences.json")), "the built-in game's progress is not touched");
         var saved = Assert.Single(Directory.GetFiles(data, "pack-pack-*.json"));

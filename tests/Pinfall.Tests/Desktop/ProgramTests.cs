@@ -57,10 +57,10 @@ public sealed class ProgramTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Empty(stderr);
-        Assert.Equal(120, Engine.Current!.Clock.FrameCount);
-        Assert.Equal(2f, Engine.Current.Clock.Time, 3);
         var log = File.ReadAllText(Path.Combine(dataDir, "pinfall.log"));
         Assert.Contains("seed 77", log);
+        Assert.Contains("run ended after 120 frames, 2.00 s of game time", log);
+        Assert.Null(Engine.Current);
     }
 
     [Theory]

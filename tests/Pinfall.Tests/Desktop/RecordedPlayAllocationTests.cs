@@ -9,7 +9,7 @@ public class RecordedPlayAllocationTests
     public void TheRecorderAndTheAutoPlayer_AllocateNothing_OverAWholeMatch()
     {
         DebugLog.EchoToStandardError = false;
-        var engine = new Engine(GameContent.CreateOptions(5, Preferences.InMemory()));
+        using var engine = new Engine(GameContent.CreateOptions(5, Preferences.InMemory()));
         engine.Screen.Width = CommandLineOptions.DefaultWidth;
         engine.Screen.Height = CommandLineOptions.DefaultHeight;
         var input = RunInput.Record(engine, "test", 5, 1, null, null);

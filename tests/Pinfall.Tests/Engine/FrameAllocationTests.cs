@@ -22,7 +22,7 @@ public class FrameAllocationTests
     public void SteadyFrames_OfTickingComponentsWithRoutines_AllocateNothing()
     {
         var tickers = new List<Ticker>();
-        var engine = TestEngine.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
             for (var i = 0; i < 500; i++)
             {

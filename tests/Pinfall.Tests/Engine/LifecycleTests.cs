@@ -7,7 +7,7 @@ public class LifecycleTests
     {
         var journal = new List<string>();
         LifecycleRecorder? recorder = null;
-        var engine = TestEngine.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
             recorder = new SceneObject("R").AddComponent(new LifecycleRecorder { Journal = journal });
         });
@@ -39,7 +39,7 @@ public class LifecycleTests
     public void CreationCalls_WaitUntilTheObjectIsFirstActive()
     {
         var journal = new List<string>();
-        var engine = TestEngine.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var obj = new SceneObject("Hidden");
         obj.SetActive(false);
         obj.AddComponent(new LifecycleRecorder { Journal = journal });
@@ -62,7 +62,7 @@ public class LifecycleTests
     public void PhysicsSteps_FollowScaledGameTime(float delta, float scale, int frames, int expectedSteps)
     {
         LifecycleRecorder? recorder = null;
-        var engine = TestEngine.Start(_ => recorder = new SceneObject("R").AddComponent<LifecycleRecorder>());
+        using var engine = TestEngine.Start(_ => recorder = new SceneObject("R").AddComponent<LifecycleRecorder>());
         engine.Clock.TimeScale = scale;
 
         engine.Run(frames, delta);
@@ -76,7 +76,7 @@ public class LifecycleTests
     public void ObjectsCreatedDuringAFrame_StartInTheNextFrame_AndDestroyedOnesStopAtOnce()
     {
         var journal = new List<string>();
-        var engine = TestEngine.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
             new SceneObject("Spawner").AddComponent(new SpawnOnFirstTick(journal));
         });

@@ -12,7 +12,7 @@ public class SceneLoadTests
     {
         SceneObject? keep = null;
         SceneObject? drop = null;
-        var engine = TestEngine.Start(
+        using var engine = TestEngine.Start(
             e =>
             {
                 keep = new SceneObject("Keep");
@@ -38,7 +38,7 @@ public class SceneLoadTests
     [Fact]
     public void Searches_FollowCreationOrder_DepthFirst_AndSkipInactiveUnlessAsked()
     {
-        var engine = TestEngine.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
             var a = new SceneObject("A");
             a.AddComponent<Counter>().Value = 1;
@@ -67,7 +67,7 @@ public class SceneLoadTests
     public void TemplateClones_GetCreationCallsOnlyAfterTheWholeHierarchyIsBuilt()
     {
         var journal = new List<string>();
-        var engine = TestEngine.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var template = new Template("Thing", () =>
         {
             var root = new SceneObject("Thing");
@@ -90,7 +90,7 @@ public class SceneLoadTests
     [Fact]
     public void LoadScene_RejectsAnIndexOutsideTheBuildList()
     {
-        var engine = TestEngine.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         Assert.Throws<ArgumentOutOfRangeException>(() => engine.LoadScene(1));
         Assert.Equal(1, engine.SceneCount);
     }

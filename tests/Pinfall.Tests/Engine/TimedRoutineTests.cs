@@ -23,18 +23,19 @@ public class TimedRoutineTests
         }
     }
 
-    private static (Engine engine, Host host) Setup()
+    private static Engine Setup(out Host routines)
     {
         Host? host = null;
         var engine = TestEngine.Start(_ => host = new SceneObject("Host").AddComponent<Host>());
         engine.Frame(TestEngine.Frame);
-        return (engine, host!);
+        routines = host!;
+        return engine;
     }
 
     [Fact]
     public void FirstStep_RunsInsideTheStartCall()
     {
-        var (_, host) = Setup();
+        using var engine = Setup(out var host);
         var handle = host.StartRoutine(host.WaitThenMark(1f, "done"));
         Assert.Equal(new[] { "start" }, host.Log);
         Assert.True(handle.IsRunning);
@@ -43,7 +44,7 @@ public class TimedRoutineTests
     [Fact]
     public void ZeroWait_StillHandsControlBackOnce()
     {
-        var (engine, host) = Setup();
+        using var engine = Setup(out var host);
         host.StartRoutine(host.WaitThenMark(0f, "done"));
         Assert.DoesNotContain("done", host.Log);
         engine.Frame(TestEngine.Frame);
@@ -57,7 +58,7 @@ public class TimedRoutineTests
     [InlineData(1f, 0.1f, 6)]
     public void SecondsWait_ResumesInTheFirstFrameWhoseGameTimeHasPassed(float scale, float seconds, int expectedFrames)
     {
-        var (engine, host) = Setup();
+        using var engine = Setup(out var host);
         engine.Clock.TimeScale = scale;
         host.StartRoutine(host.WaitThenMark(seconds, "done"));
 
@@ -74,7 +75,7 @@ public class TimedRoutineTests
     [Fact]
     public void StopByHandle_EndsOnlyThatRoutine()
     {
-        var (engine, host) = Setup();
+        using var engine = Setup(out var host);
         var first = host.StartRoutine(host.Forever());
         host.StartRoutine(host.WaitThenMark(0.05f, "other"));
         host.StopRoutine(first);
@@ -89,7 +90,7 @@ public class TimedRoutineTests
     [Fact]
     public void Deactivation_StopsEveryRoutineOfTheObject_AndReactivationDoesNotResumeThem()
     {
-        var (engine, host) = Setup();
+        using var engine = Setup(out var host);
         var a = host.StartRoutine(host.Forever());
         var b = host.StartRoutine(host.WaitThenMark(0.1f, "done"));
         host.SceneObject.SetActive(false);
@@ -106,7 +107,7 @@ public class TimedRoutineTests
     [Fact]
     public void Destroy_StopsTheRoutines()
     {
-        var (engine, host) = Setup();
+        using var engine = Setup(out var host);
         var a = host.StartRoutine(host.Forever());
         host.SceneObject.Destroy();
         host.Log.Clear();
@@ -118,7 +119,7 @@ public class TimedRoutineTests
     [Fact]
     public void StartOnAnInactiveObject_RunsNothing()
     {
-        var (_, host) = Setup();
+        using var engine = Setup(out var host);
         host.SceneObject.SetActive(false);
         var handle = host.StartRoutine(host.Forever());
         Assert.False(handle.IsRunning);
@@ -142,7 +143,7 @@ public class TimedRoutineTests
     public void AOneFrameWaitStartedInAFirstFrameCall_EndsInTheNextFrame_AfterEveryStartUpStep()
     {
         StartsAtFirstFrame? host = null;
-        var engine = TestEngine.Start(_ => host = new SceneObject("Host").AddComponent<StartsAtFirstFrame>());
+        using var engine = TestEngine.Start(_ => host = new SceneObject("Host").AddComponent<StartsAtFirstFrame>());
 
         engine.Frame(TestEngine.Frame); // the first-frame call starts the routine
         Assert.Empty(host!.ResumedInFrames);

@@ -36,7 +36,7 @@ public class TransformTests
     [Fact]
     public void Reparenting_KeepsTheWorldPose_OrTheLocalPlacement()
     {
-        TestEngine.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var parent = new SceneObject("Parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.Rotation = Rotations.Euler(0, 90, 0);
@@ -62,7 +62,7 @@ public class TransformTests
     [Fact]
     public void DeactivatingAParent_DeactivatesTheChildInTheHierarchyOnly()
     {
-        TestEngine.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var parent = new SceneObject("P");
         var child = new SceneObject("C");
         child.Transform.SetParent(parent.Transform);
@@ -76,7 +76,7 @@ public class TransformTests
     [Fact]
     public void Layer_IsZeroToThirtyOne()
     {
-        TestEngine.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var obj = new SceneObject("L") { Layer = 31 };
         Assert.Throws<ArgumentOutOfRangeException>(() => obj.Layer = 32);
         Assert.Throws<ArgumentOutOfRangeException>(() => obj.Layer = -1);

@@ -15,7 +15,7 @@ public class GameInputTests
     [InlineData("move")]
     public void PointerEvents_ReachEveryHandlerInOrder_AndAreSafeWithNone(string which)
     {
-        FrameworkScenes.Start(_ => { });
+        using var engine = FrameworkScenes.Start(_ => { });
         var (_, input) = PlaceInput();
         Action raise = which switch
         {
@@ -55,7 +55,7 @@ public class GameInputTests
     [Fact]
     public void InputEnableEvent_SwitchesWhetherTheImageCatchesThePointer()
     {
-        FrameworkScenes.Start(_ => { });
+        using var engine = FrameworkScenes.Start(_ => { });
         var (image, input) = PlaceInput();
 
         GlobalEvents<OnGameInputEnable>.Call(new OnGameInputEnable(false));
@@ -72,7 +72,7 @@ public class GameInputTests
     [MemberData(nameof(WaysToSwitchOff))]
     public void SwitchedOffInput_IsNoLongerReached(string how)
     {
-        FrameworkScenes.Start(_ => { });
+        using var engine = FrameworkScenes.Start(_ => { });
         var (image, input) = PlaceInput();
 
         switch (how)
@@ -89,7 +89,7 @@ public class GameInputTests
     [Fact]
     public void ReenabledInput_IsAttachedOnce()
     {
-        FrameworkScenes.Start(_ => { });
+        using var engine = FrameworkScenes.Start(_ => { });
         var (image, input) = PlaceInput();
         input.Enabled = false;
         input.Enabled = true;

@@ -35,7 +35,7 @@ public class PoolTests
     [InlineData(false)]
     public void AddPool_Twice_GivesOnePool_WithOneHolderUnderOnePoolsObject(bool secondReparent)
     {
-        var engine = FrameworkScenes.Start(_ => { });
+        using var engine = FrameworkScenes.Start(_ => { });
         var pools = PoolManager.Instance;
 
         var first = pools.AddPool(PoolType.TrajectorySphere, true);
@@ -50,7 +50,7 @@ public class PoolTests
     [Fact]
     public void Spawn_FromAnEmptyPool_MakesABatchOfFive_HandsOutOne_AndKeepsFourIdle()
     {
-        var engine = FrameworkScenes.Start(_ => { });
+        using var engine = FrameworkScenes.Start(_ => { });
         var template = MakeSphere();
         PoolManager.Instance.AddPool(PoolType.TrajectorySphere, true);
         var holder = engine.Scene.Find("Pool:TrajectorySphere")!.Transform;
@@ -79,7 +79,7 @@ public class PoolTests
     [InlineData(true)]
     public void Despawn_ThenSpawn_ReturnsTheSameObject_ReparentedAndReplaced(bool underParent)
     {
-        var engine = FrameworkScenes.Start(_ => { });
+        using var engine = FrameworkScenes.Start(_ => { });
         var template = MakeSphere();
         var pools = PoolManager.Instance;
         pools.AddPool(PoolType.TrajectorySphere, true);
@@ -110,7 +110,7 @@ public class PoolTests
     [Fact]
     public void IdleClones_AreHandedOutLastGivenBackFirst()
     {
-        FrameworkScenes.Start(_ => { });
+        using var engine = FrameworkScenes.Start(_ => { });
         var template = MakeSphere();
         var pools = PoolManager.Instance;
         pools.AddPool(PoolType.TrajectorySphere, true);
@@ -127,7 +127,7 @@ public class PoolTests
     [Fact]
     public void PoolWithoutReparent_KeepsIdleClonesWhereTheyWereGivenBack()
     {
-        var engine = FrameworkScenes.Start(_ => { });
+        using var engine = FrameworkScenes.Start(_ => { });
         var template = MakeSphere();
         var pools = PoolManager.Instance;
         pools.AddPool(PoolType.TrajectorySphere, false);
@@ -145,7 +145,7 @@ public class PoolTests
     [Fact]
     public void Populate_MakesInactiveUnrotatedClonesAtTheOrigin_ThatLaterSpawnsReuse()
     {
-        var engine = FrameworkScenes.Start(_ => { });
+        using var engine = FrameworkScenes.Start(_ => { });
         var template = MakeSphere();
         var pools = PoolManager.Instance;
         pools.AddPool(PoolType.TrajectorySphere, true);
@@ -171,7 +171,7 @@ public class PoolTests
     [Fact]
     public void Pools_GoWithTheirScene_AndTheNextSceneStartsEmpty()
     {
-        var engine = FrameworkScenes.Start(_ => { }, _ => { });
+        using var engine = FrameworkScenes.Start(_ => { }, _ => { });
         var template = MakeSphere();
         var old = PoolManager.Instance.AddPool(PoolType.TrajectorySphere, true);
         var sphere = PoolManager.Instance.Spawn(PoolType.TrajectorySphere, template, Vector3.Zero, Quaternion.Identity, null);

@@ -5,7 +5,7 @@ public class SingletonTests
     [Fact]
     public void Instance_ReturnsTheFirstPlacedController_OnEveryRequest()
     {
-        var engine = FrameworkScenes.Start(_ =>
+        using var engine = FrameworkScenes.Start(_ =>
         {
             PlainProbe.Place("First", 1);
             PlainProbe.Place("Second", 2);
@@ -21,7 +21,7 @@ public class SingletonTests
     [Fact]
     public void Instance_CreatesANamedObjectWithConstructorDefaults_WhenTheSceneHasNone()
     {
-        var engine = FrameworkScenes.Start(_ => new SceneObject("Lane"));
+        using var engine = FrameworkScenes.Start(_ => new SceneObject("Lane"));
 
         var created = MarkedProbe.Instance;
 
@@ -34,7 +34,7 @@ public class SingletonTests
     [Fact]
     public void MarkedControllerCreatedOnDemand_SurvivesTheLoad_WithItsState()
     {
-        var engine = FrameworkScenes.Start(_ => { }, _ => { });
+        using var engine = FrameworkScenes.Start(_ => { }, _ => { });
         var created = MarkedProbe.Instance;
         created.Value = 42;
 
@@ -49,7 +49,7 @@ public class SingletonTests
     [Fact]
     public void UnmarkedControllerCreatedOnDemand_GoesWithItsScene_AndIsCreatedAfresh()
     {
-        var engine = FrameworkScenes.Start(_ => { }, _ => { });
+        using var engine = FrameworkScenes.Start(_ => { }, _ => { });
         var old = PlainProbe.Instance;
         old.Value = 42;
 
@@ -65,7 +65,7 @@ public class SingletonTests
     [Fact]
     public void Instance_FindsTheNewScenesController_OnceTheCachedOnesSceneIsUnloaded()
     {
-        var engine = FrameworkScenes.Start(_ => PlainProbe.Place("InA", 1), _ => PlainProbe.Place("InB", 2));
+        using var engine = FrameworkScenes.Start(_ => PlainProbe.Place("InA", 1), _ => PlainProbe.Place("InB", 2));
         var inA = PlainProbe.Instance;
 
         engine.Load(1);
@@ -78,7 +78,7 @@ public class SingletonTests
     [Fact]
     public void PlacedMarkedController_IsNotMadePersistent()
     {
-        var engine = FrameworkScenes.Start(_ => new SceneObject("Placed").AddComponent<MarkedProbe>(), _ => { });
+        using var engine = FrameworkScenes.Start(_ => new SceneObject("Placed").AddComponent<MarkedProbe>(), _ => { });
         var placed = MarkedProbe.Instance;
         Assert.Equal("Placed", placed.Name);
 
@@ -91,10 +91,10 @@ public class SingletonTests
     [Fact]
     public void Instance_IgnoresACacheLeftByAnEngineThatIsNoLongerCurrent()
     {
-        FrameworkScenes.Start(_ => { });
+        using var old = FrameworkScenes.Start(_ => { });
         var fromOldEngine = MarkedProbe.Instance;
 
-        var engine = FrameworkScenes.Start(_ => { });
+        using var engine = FrameworkScenes.Start(_ => { });
 
         Assert.NotSame(fromOldEngine, MarkedProbe.Instance);
         Assert.Same(engine, MarkedProbe.Instance.Engine);
@@ -104,7 +104,7 @@ public class SingletonTests
     public void ControllerCreatedOnDemand_AskingForItsOwnInstanceAtCreation_GetsItself()
     {
         // Its creation call runs inside AddComponent, before the cache is filled.
-        var engine = FrameworkScenes.Start(_ => { });
+        using var engine = FrameworkScenes.Start(_ => { });
 
         var created = SelfAskingProbe.Instance;
 
@@ -119,7 +119,7 @@ public class SingletonTests
     {
         SceneObject? root = null;
         SceneObject? other = null;
-        var engine = FrameworkScenes.Start(
+        using var engine = FrameworkScenes.Start(
             _ =>
             {
                 root = new SceneObject("Root");

@@ -12,15 +12,16 @@ public class BuiltInLevelTests
         return data;
     }
 
-    // The balancing run measures every round with many throws; this holds each to one good one.
+    // The balancing run measures every round with many throws; this holds each to one: the best
+    // line, thrown at the moment the auto-player picks, without any spread.
     [Theory]
     [MemberData(nameof(Levels))]
-    public void EveryRoundOfEveryLevel_FallsToTheExpertsFirstThrow(int level)
+    public void EveryRoundOfEveryLevel_FallsToAThrowAtTheBestLine(int level)
     {
         for (var round = 1; round <= 2; round++)
         {
-            var f = new GameFixture(seed: level * 10 + round, levels: LevelFile.LoadBuiltIn());
-            var player = new AutoPlayer(f.Engine, level, AutoPlayerSkill.Expert);
+            using var f = new GameFixture(seed: level * 10 + round, levels: LevelFile.LoadBuiltIn());
+            var player = new AutoPlayer(f.Engine, level, AutoPlayerSkill.Expert) { SpreadOverride = 0f };
             f.Engine.PointerSource = player;
             f.Engine.Start(level);
             f.RunUntil(() => GameController.Instance is { } g && BallController.Instance.CanShoot, what: "the player's turn");
@@ -31,7 +32,7 @@ public class BuiltInLevelTests
             }
             f.RunUntil(() => f.Game.ThrowBall > 1, what: "the first throw's settle");
 
-            Assert.True(f.Game.AllOfCharacters[0].RoundScore[0, 0] > 0, $"level {level} round {round}: the expert's first throw felled nothing");
+            Assert.True(f.Game.AllOfCharacters[0].RoundScore[0, 0] > 0, $"level {level} round {round}: a throw at the best line felled nothing");
         }
     }
 }

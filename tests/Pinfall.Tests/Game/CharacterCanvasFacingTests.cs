@@ -6,7 +6,7 @@ public class CharacterCanvasFacingTests
     [Fact]
     public void EveryBowlersCanvas_FacesBackAlongTheLane_PitchedTowardsTheMainCamera()
     {
-        var f = new GameFixture(3).Boot();
+        using var f = new GameFixture(3).Boot();
         f.RunUntil(() => BallController.Instance.CanShoot, 10f);
         var camera = f.Engine.MainCamera!.Transform.Position;
         var canvases = f.Engine.Scene.FindComponents<CharacterCanvas>();

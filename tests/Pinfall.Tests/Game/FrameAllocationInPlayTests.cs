@@ -6,7 +6,7 @@ public class FrameAllocationInPlayTests
     [Fact]
     public void FramesWhileThePlayerAims_AndWhileTheBallFlies_AllocateNothing()
     {
-        var f = new GameFixture(2).Boot();
+        using var f = new GameFixture(2).Boot();
         // A first throw grows every pool and collection to its working size.
         f.RunUntil(() => BallController.Instance.CanShoot, 10f);
         f.Throw(0.3f);
@@ -53,7 +53,7 @@ public class PhysicsCostInPlayTests
     [Fact]
     public void TheBroadPhasePairTable_StaysSmall_ThroughAPlayedFrame()
     {
-        var f = new GameFixture(6).Boot();
+        using var f = new GameFixture(6).Boot();
         f.RunUntil(() => BallController.Instance.CanShoot, 10f);
         f.Throw(0.85f);
         f.RunUntil(() => BallController.Instance.CanShoot || f.Game.ThrowBall > 2, 30f);

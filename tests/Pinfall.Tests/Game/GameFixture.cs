@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinfall.Platform;
 
 /// <summary>The real game in a headless engine, driven frame by frame at 1/60 s with a scripted pointer.</summary>
-internal sealed class GameFixture : IPointerSource
+internal sealed class GameFixture : IPointerSource, IDisposable
 {
     public const float Frame = 1f / 60f;
 
@@ -27,6 +27,8 @@ internal sealed class GameFixture : IPointerSource
     public Preferences Store { get; }
 
     public PointerSample Read() => sample;
+
+    public void Dispose() => Engine.Dispose();
 
     /// <summary>Boots the game and runs until the first level's first turn is under way.</summary>
     public GameFixture Boot()

@@ -6,7 +6,7 @@ public class HelpLineTests
     public void TheHelpLine_ShowsOnTheFirstStartOnly_UntilTheFirstThrow()
     {
         var store = Preferences.InMemory();
-        var f = new GameFixture(1, store).Boot();
+        using var f = new GameFixture(1, store).Boot();
         f.RunUntil(() => BallController.Instance.CanShoot, 10f);
         f.Run(40);
         var help = f.Engine.Scene.FindComponent<HelpLine>()!.GetComponent<TextLabel>()!;
@@ -18,7 +18,7 @@ public class HelpLineTests
         Assert.True(help.DrawnAlpha < 0.01f);
         Assert.Equal(1, store.GetInt(HelpLine.ShownKey));
 
-        var again = new GameFixture(2, store).Boot();
+        using var again = new GameFixture(2, store).Boot();
         again.Run(40);
         Assert.Null(again.Engine.Scene.FindComponent<HelpLine>());
     }

@@ -24,7 +24,7 @@ public class HurryTests(ITestOutputHelper output)
     /// </summary>
     private static (int Frames, List<string> Faults) WaitForTheNextThrow(int seed, HurryInput input, float aim)
     {
-        var f = ThreeOpponents(seed).Boot();
+        using var f = ThreeOpponents(seed).Boot();
         Assert.Equal(3, f.Engine.Scene.FindComponents<CharacterOpponent>().Count);
         var controller = BallController.Instance;
         var faults = new List<string>();
@@ -86,7 +86,7 @@ public class HurryTests(ITestOutputHelper output)
     [Fact]
     public void APressHeldIntoThePlayersTurn_IsNoAim_AndTheHintSaysWhatHoldingDoes()
     {
-        var f = ThreeOpponents(4).Boot();
+        using var f = ThreeOpponents(4).Boot();
         var controller = BallController.Instance;
         var hurry = f.Engine.Scene.FindComponent<HurryControl>()!;
         var point = f.ScreenPointForAim(0f);
@@ -123,7 +123,7 @@ public class HurryTests(ITestOutputHelper output)
     [Fact]
     public void HurryEndsWithTheMatch_AndTheNextLevelStartsAtTheMatchesOwnPace()
     {
-        var f = new GameFixture(5).Boot();
+        using var f = new GameFixture(5).Boot();
         var controller = BallController.Instance;
         var point = f.ScreenPointForAim(0f);
         while (f.Game.Result == null)

@@ -100,7 +100,8 @@ public class LevelFormatTests
             pins1: OnDeck, pins2: """{ "x": 0, "z": 20.5, "platform": 1 }""",
             obstacles: $"[ {string.Join(", ", kinds)} ]",
             platforms: """[ { "kind": "linear", "x": 0, "z": 20.5, "width": 1, "depth": 1 }, { "kind": "circle", "x": 0, "z": 20.5, "width": 1, "depth": 1 } ]"""));
-        var scene = new GameFixture(levels: [level]).StartLevel(1).Engine.Scene;
+        using var f = new GameFixture(levels: [level]).StartLevel(1);
+        var scene = f.Engine.Scene;
         var linear = scene.FindComponent<LinearMoveObstacles>()!;
         var circle = scene.FindComponent<CircleMoveObtacles>()!;
         var cascade = scene.FindComponent<CascadeObstacle>()!;

@@ -7,7 +7,7 @@ public class MatchEndTests
     public void TheEndOfAMatch_OpensThePopupWithTheEndScreen_AndItsButtonLeadsOn()
     {
         var random = new RandomSource(21);
-        var f = new GameFixture(seed: 12).Boot();
+        using var f = new GameFixture(seed: 12).Boot();
         var ended = false;
         f.Game.MatchEnded += () => ended = true;
         while (!ended)
@@ -59,7 +59,7 @@ public class EndScreenTests
     [InlineData(new[] { 2, 3, 5, 2, 1, 0 }, ScreenType.Lose, "PLAY AGAIN")]  // 5 against 7
     public void TheEndScreen_RanksTotals_AndNamesTheOutcome(int[] throws, ScreenType expected, string caption)
     {
-        var f = new GameFixture(1).StartLevel(2); // six pins, the player and two opponents
+        using var f = new GameFixture(1).StartLevel(2); // six pins, the player and two opponents
         var line = f.Game.AllOfCharacters.ToArray();
         for (var i = 0; i < line.Length; i++)
         {
@@ -105,7 +105,7 @@ public class EndScreenTests
     [Fact]
     public void TheSecondColumn_IsARunningTotal()
     {
-        var f = new GameFixture(1).StartLevel(1);
+        using var f = new GameFixture(1).StartLevel(1);
         var player = f.Game.AllOfCharacters[0];
         player.RoundScore[0, 0] = 3;
         player.RoundScore[1, 0] = 5;
@@ -125,7 +125,7 @@ public class EndScreenButtonTests
     public void TheButton_LoadsTheNextLevelAndSavesIt_OrReplaysAndLeavesTheStoreAlone(bool playerWins)
     {
         var store = Pinfall.Platform.Preferences.InMemory();
-        var f = new GameFixture(1, store).Boot();
+        using var f = new GameFixture(1, store).Boot();
         var line = f.Game.AllOfCharacters.ToArray();
         f.Game.ThrowBall = 1;
         line[0].AddScore(playerWins ? 5 : 1);

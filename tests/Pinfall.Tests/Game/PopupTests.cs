@@ -5,7 +5,7 @@ public class PopupTests
     [Fact]
     public void APopup_OpensOverADarkenedBackground_AndCloseDestroysBothHalfASecondLater()
     {
-        var f = new GameFixture(1).StartLevel(1);
+        using var f = new GameFixture(1).StartLevel(1);
         BallController.Instance.CanShoot = true;
         var popup = PopupOpener.Instance.OpenWinPopup();
         var background = popup.GetComponent<Popup>()!.Background!;

@@ -7,7 +7,7 @@ public class SaveProblemLineTests
     {
         using var dir = new TempFolder();
         var path = dir.File("preferences.json");
-        var f = new GameFixture(1, Preferences.Open(path)).StartLevel(1);
+        using var f = new GameFixture(1, Preferences.Open(path)).StartLevel(1);
         var label = f.Engine.Scene.FindComponent<SaveProblemLine>()!.GetComponent<TextLabel>()!;
         Assert.Equal("", label.Text);
 

@@ -5,7 +5,7 @@ public class SceneLoadCleanupTests
     [Fact]
     public void ALevelLoad_LeavesNothingOfThePreviousLevelInThePhysicsWorld()
     {
-        var f = new GameFixture(1).StartLevel(2);
+        using var f = new GameFixture(1).StartLevel(2);
         var freshCount = f.Engine.Physics.TrackedObjects;
         // Pins out of play are inactive when the level goes, as at the end of every match.
         PinController.Instance.DeactiveAllPins();

@@ -9,7 +9,7 @@ public class SoakTests
         for (var seed = 1; seed <= 200; seed++)
         {
             var random = new RandomSource(seed * 31);
-            var f = new GameFixture(seed).Boot();
+            using var f = new GameFixture(seed).Boot();
             var ended = false;
             f.Game.MatchEnded += () => ended = true;
             while (!ended && f.Engine.Clock.Time < 400f)

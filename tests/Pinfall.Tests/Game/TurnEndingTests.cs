@@ -7,7 +7,7 @@ public class TurnEndingTests
     [Fact]
     public void AReturnLeftOverFromOneThrow_DoesNotTakeTheNextThrowsBall()
     {
-        var f = new GameFixture(3).Boot();
+        using var f = new GameFixture(3).Boot();
         f.RunUntil(() => BallController.Instance.CanShoot, 10f);
         var controller = BallController.Instance;
         f.Throw(0f);
@@ -41,7 +41,7 @@ public class TurnEndingTests
     [Fact]
     public void ASettleThatNeverComesToRest_StillEndsTheTurn()
     {
-        var f = new GameFixture(3).Boot();
+        using var f = new GameFixture(3).Boot();
         f.RunUntil(() => BallController.Instance.CanShoot, 10f);
         // A standing pin kept spinning on its foot: never at rest, never felled.
         var corner = PinController.Instance.PinList[^1];

@@ -5,11 +5,13 @@ public class WholeMatchTests
     private sealed record Turn(string Thrower, bool IsPlayer, int Round, int ThrowBall, string ActionLine, string RoundLine, string NameLine);
 
     /// <summary>Plays the first level to its end with the player throwing through the pointer.</summary>
-    private static (GameFixture Fixture, List<Turn> Turns, List<string> Faults) PlayLevelOne(int seed, Func<float> aims)
+    private static GameFixture PlayLevelOne(int seed, Func<float> aims, out List<Turn> turns, out List<string> faults)
     {
         var f = new GameFixture(seed).Boot();
-        var turns = new List<Turn>();
-        var faults = new List<string>();
+        var played = new List<Turn>();
+        var seen = new List<string>();
+        turns = played;
+        faults = seen;
         var ended = false;
         var opponentTurn = false;
         f.Game.MatchEnded += () => ended = true;
@@ -18,7 +20,7 @@ public class WholeMatchTests
             var banner = f.Engine.Scene.FindComponent<InfoChar>()!;
             var isPlayer = c.GetType() == typeof(MainCharacter);
             opponentTurn = !isPlayer;
-            turns.Add(new Turn(c.Name, isPlayer, f.Game.Round, f.Game.ThrowBall, banner.NowThrows!.Text, banner.RoundLabel!.Text, banner.NameLabel!.Text));
+            played.Add(new Turn(c.Name, isPlayer, f.Game.Round, f.Game.ThrowBall, banner.NowThrows!.Text, banner.RoundLabel!.Text, banner.NameLabel!.Text));
         };
         while (!ended)
         {
@@ -36,17 +38,17 @@ public class WholeMatchTests
             }
             if (opponentTurn && f.Game.CurrentCharacter is CharacterOpponent && f.Engine.Clock.TimeScale != 1.3f)
             {
-                faults.Add($"time scale {f.Engine.Clock.TimeScale} during {f.Game.CurrentCharacter.Name}'s turn at {f.Engine.Clock.Time:F2} s");
+                seen.Add($"time scale {f.Engine.Clock.TimeScale} during {f.Game.CurrentCharacter.Name}'s turn at {f.Engine.Clock.Time:F2} s");
             }
         }
-        return (f, turns, faults);
+        return f;
     }
 
     [Fact]
     public void AMatchOnTheFirstLevel_PlaysBothRoundsInQueueOrder_AndEndsWithTheWinnersDance()
     {
         var random = new RandomSource(11);
-        var (f, turns, faults) = PlayLevelOne(seed: 4, () => random.Range(-1.4f, 1.4f));
+        using var f = PlayLevelOne(seed: 4, () => random.Range(-1.4f, 1.4f), out var turns, out var faults);
 
         Assert.Empty(faults);
         Assert.True(f.Game.IsMatchOver);
@@ -99,7 +101,7 @@ public class WholeMatchTests
         string Run()
         {
             var random = new RandomSource(3);
-            var (f, turns, _) = PlayLevelOne(seed: 9, () => random.Range(-1.4f, 1.4f));
+            using var f = PlayLevelOne(seed: 9, () => random.Range(-1.4f, 1.4f), out var turns, out _);
             return string.Join(";", f.Game.AllOfCharacters.Select(c => $"{c.Name}={c.Score}")) + $" after {turns.Count} turns at {f.Engine.Clock.FrameCount}";
         }
 

@@ -19,7 +19,7 @@ public class BestLineTests
     [InlineData(0f, 19.5f, """{ "kind": "block", "x": 0, "z": 12, "width": 1.2, "height": 0.6, "depth": 0.4 }""")]
     public void TheBestLine_FellsALonePin_AndPassesClearOfTheBlocks(float x, float z, string block)
     {
-        var f = new GameFixture(levels: [Level(Pin(x, z), block)]).StartLevel(1);
+        using var f = new GameFixture(levels: [Level(Pin(x, z), block)]).StartLevel(1);
         f.RunUntil(() => BallController.Instance.CanShoot, what: "the player's turn");
         f.Engine.Haptics.ClearPlayed();
 
@@ -35,7 +35,7 @@ public class BestLineTests
     public void OnATenPinRack_TheBestLineMeetsTheHeadPinOffItsCentre()
     {
         var rack = string.Join(", ", LevelFile.LoadBuiltIn()[0].Pins.Select(p => Pin(p.Round1.X, p.Round1.Z)));
-        var f = new GameFixture(levels: [Level(rack)]).StartLevel(1);
+        using var f = new GameFixture(levels: [Level(rack)]).StartLevel(1);
         f.RunUntil(() => BallController.Instance.CanShoot, what: "the player's turn");
         var aim = BestLine.Find(f.Engine.Scene, AutoPlayer.PlayableAim);
         var plan = new BestLine.Plan(LaneDimensions.LaunchPoint.Z, BallArt.BallRadius, PinArt.BellyRadius, [], [], []);

@@ -28,7 +28,7 @@ public class LoadSystemTests
     [Fact]
     public void AFirstStart_LoadsSceneOne_AtLevelZero()
     {
-        var engine = StartGame(Preferences.InMemory());
+        using var engine = StartGame(Preferences.InMemory());
         Assert.Equal(1, engine.Scene.BuildIndex);
         Assert.Equal(0, LoadSystem.Instance.Level);
         Assert.True(LoadSystem.Instance.SceneObject.IsPersistent);
@@ -39,7 +39,7 @@ public class LoadSystemTests
     public void Wins_WalkTheAuthoredLevels_ThenTheEndlessBagWithoutRepeats()
     {
         var store = Preferences.InMemory();
-        var engine = StartGame(store);
+        using var engine = StartGame(store);
         for (var expected = 2; expected <= 4; expected++)
         {
             Win(engine);
@@ -83,7 +83,7 @@ public class LoadSystemTests
         store.SetString("endGame", "ENDGAME");
         store.SetString("levelIndexes", "{\"levelIndexes\":[2]}");
 
-        var engine = StartGame(store);
+        using var engine = StartGame(store);
         Assert.Equal(3, engine.Scene.BuildIndex);
         Win(engine);
         Assert.Equal(2, engine.Scene.BuildIndex);
@@ -96,7 +96,7 @@ public class LoadSystemTests
     {
         var store = Preferences.InMemory();
         store.SetInt("levelKey", 2);
-        var engine = StartGame(store);
+        using var engine = StartGame(store);
         Assert.Equal(0, LoadSystem.Instance.Level); // a missing "level" reads as 0
 
         LoadSystem.Instance.ReloadLevel();
@@ -117,7 +117,7 @@ public class LoadSystemTests
         store.SetInt("levelKey", 1);
         store.SetString("endGame", "ENDGAME");
         store.SetString("levelIndexes", bag);
-        var engine = StartGame(store);
+        using var engine = StartGame(store);
 
         Win(engine);
 
@@ -144,7 +144,7 @@ public class LoadSystemTests
         var before = File.ReadAllBytes(path);
 
         var store = Preferences.Open(path);
-        var engine = StartGame(store);
+        using var engine = StartGame(store);
         var steps = new List<ReplaceStep>();
         store.OnReplaceStep = step =>
         {
@@ -187,7 +187,7 @@ public class LoadSystemTests
         store.SetInt("level", saved);
         DebugLog.ClearRecent();
 
-        StartGame(store);
+        using var engine = StartGame(store);
 
         Assert.Equal(expected, LoadSystem.Instance.Level);
         Assert.True(LoadSystem.Instance.Level + 1 > 0, "the level the player sees never wraps around");
@@ -204,7 +204,7 @@ public class LoadSystemTests
         store.SetInt("level", 4);
         store.SetString("endGame", "ENDGAME");
         store.SetString("levelIndexes", "{\"levelIndexes\":[2,2,2,2]}");
-        var engine = StartGame(store);
+        using var engine = StartGame(store);
         DebugLog.ClearRecent();
 
         Win(engine);
@@ -237,7 +237,7 @@ public class LoadSystemTests
         {
             scenes.Add(new SceneDefinition($"Level{i}", _ => { }));
         }
-        var engine = new Engine(new EngineOptions { Scenes = scenes, Preferences = store, Seed = 3 });
+        using var engine = new Engine(new EngineOptions { Scenes = scenes, Preferences = store, Seed = 3 });
 
         GameStart.Begin(engine, 3);
         engine.Run(2);

@@ -19,7 +19,7 @@ public class ContactTests
     {
         SceneObject ball = null!, pin = null!;
         ContactRecorder ballCalls = null!, pinCalls = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             ball = PhysicsScene.Ball(new Vector3(sideOffset, 0f, 0f), new Vector3(0f, 0f, 13f), BallRadius);
             ball.GetComponent<RigidBody>()!.EnableContinuousCollision = continuous;
@@ -58,7 +58,7 @@ public class ContactTests
     {
         SceneObject ball = null!;
         ContactRecorder calls = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             PhysicsScene.Floor();
             ball = PhysicsScene.Ball(new Vector3(0f, 1f, 0f), Vector3.Zero);
@@ -81,7 +81,7 @@ public class ContactTests
     {
         SceneObject ball = null!;
         ContactRecorder pinCalls = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             ball = PhysicsScene.Ball(Vector3.Zero, new Vector3(0f, 0f, 13f));
             pinCalls = PhysicsScene.CapsulePin(new Vector3(0f, -0.375f, PinZ)).AddComponent<ContactRecorder>();
@@ -101,7 +101,7 @@ public class ContactTests
     public void Ball_NeverPassesThrough_AThinStaticWall(float speed, bool continuous)
     {
         SceneObject ball = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             PhysicsScene.StaticBox(new Vector3(0f, 0f, 3f), new Vector3(4f, 4f, 0.1f), "Wall");
             ball = PhysicsScene.Ball(Vector3.Zero, new Vector3(0f, 0f, speed));

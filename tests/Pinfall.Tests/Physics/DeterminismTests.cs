@@ -14,13 +14,14 @@ public class DeterminismTests
         var second = TenPinScene.RunAndHash();
 
         Assert.Equal(first, second);
-        Assert.NotEqual(TenPinScene.HashPoses(TenPinScene.Pins(TenPinScene.Start())), first);
+        using var unstepped = TenPinScene.Start();
+        Assert.NotEqual(TenPinScene.HashPoses(TenPinScene.Pins(unstepped)), first);
     }
 
     [Fact]
     public void TenPinScene_KnocksPinsDown()
     {
-        var engine = TenPinScene.Start();
+        using var engine = TenPinScene.Start();
         for (var i = 0; i < TenPinScene.HashSteps; i++)
         {
             engine.Frame(Clock.FixedStep);

@@ -12,7 +12,7 @@ public class PinStandingTests
     public void CapsulePin_StaysStanding_OnAFloorForTenSeconds()
     {
         SceneObject pin = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             PhysicsScene.Floor();
             pin = PhysicsScene.CapsulePin(Vector3.Zero);
@@ -31,7 +31,7 @@ public class PinStandingTests
     public void HullPin_WithAFlatBase_StandsUpFromASmallTilt(float tiltDegrees)
     {
         SceneObject pin = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             PhysicsScene.Floor();
             pin = new SceneObject("Pin").At(new Vector3(0f, 0.001f, 0f));

@@ -5,7 +5,7 @@ namespace Pinfall.Tests.Physics;
 
 public class RaycastTests
 {
-    private static (Engine Engine, SceneObject Near, SceneObject Far, SceneObject Zone) Scene()
+    private static Engine Scene()
     {
         SceneObject near = null!, far = null!, zone = null!;
         var engine = PhysicsScene.Start(_ =>
@@ -16,7 +16,7 @@ public class RaycastTests
             far = PhysicsScene.StaticBox(new Vector3(0f, 0f, 8f), Vector3.One, "Far");
             far.Layer = 9;
         });
-        return (engine, near, far, zone);
+        return engine;
     }
 
     [Theory]
@@ -26,7 +26,7 @@ public class RaycastTests
     [InlineData(1, false, "Near", 3.5f)]
     public void Raycast_HitsTheFirstColliderOnTheMaskedLayers(int mask, bool hitTriggers, string expected, float distance)
     {
-        var (engine, _, _, _) = Scene();
+        using var engine = Scene();
 
         var hit = engine.Physics.Raycast(new Vector3(0.1f, 0.2f, 0f), new Vector3(0f, 0f, 2f), mask, out var result, hitTriggers);
 
@@ -44,7 +44,7 @@ public class RaycastTests
     [InlineData(0f, 0f, 1f, 1 << 3)]
     public void Raycast_ReportsAMiss_WhenNothingOnTheMaskIsAlongTheRay(float x, float y, float z, int mask)
     {
-        var (engine, _, _, _) = Scene();
+        using var engine = Scene();
 
         Assert.False(engine.Physics.Raycast(Vector3.Zero, new Vector3(x, y, z), mask, out _));
     }

@@ -5,7 +5,7 @@ namespace Pinfall.Tests.Physics;
 
 public class RigidBodyTests
 {
-    private static (Engine Engine, RigidBody Body, ContactRecorder Script) FloatingBox(float mass = 2f)
+    private static Engine FloatingBox(out RigidBody floating, out ContactRecorder recorder, float mass = 2f)
     {
         RigidBody body = null!;
         ContactRecorder script = null!;
@@ -17,13 +17,15 @@ public class RigidBodyTests
             script = obj.AddComponent<ContactRecorder>();
         });
         engine.Steps(1);
-        return (engine, body, script);
+        floating = body;
+        recorder = script;
+        return engine;
     }
 
     [Fact]
     public void AddForce_ChangesVelocityByForceOverMassTimesStep_InThatStepOnly()
     {
-        var (engine, body, script) = FloatingBox(mass: 2f);
+        using var engine = FloatingBox(out var body, out var script, mass: 2f);
         var force = new Vector3(30f, 0f, -12f);
         var start = body.Transform.Position;
         script.OnEachPhysicsStep = () =>
@@ -46,7 +48,7 @@ public class RigidBodyTests
     [Fact]
     public void FreezeRotation_HoldsUnderAnOffCentreImpulse_AndIsReleased()
     {
-        var (engine, body, _) = FloatingBox();
+        using var engine = FloatingBox(out var body, out _);
         body.FreezeRotation = true;
         var rotation = body.Transform.Rotation;
         var offCentre = body.Transform.Position + new Vector3(0.5f, 0f, 0f);
@@ -74,7 +76,7 @@ public class RigidBodyTests
     public void Gravity_AcceleratesOnlyBodiesThatUseIt(bool useGravity, float worldGravity, float expectedSpeedAfterOneSecond)
     {
         RigidBody body = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             var ball = PhysicsScene.Ball(new Vector3(0f, 50f, 0f), Vector3.Zero);
             body = ball.GetComponent<RigidBody>()!;
@@ -93,7 +95,7 @@ public class RigidBodyTests
     {
         RigidBody body = null!;
         ContactRecorder script = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             var ball = PhysicsScene.Ball(new Vector3(0f, 5f, 0f), Vector3.Zero);
             body = ball.GetComponent<RigidBody>()!;
@@ -116,7 +118,7 @@ public class RigidBodyTests
     public void Deactivation_RemovesTheBodies_AndActivationRestoresThemAtTheCurrentPose()
     {
         SceneObject wall = null!, ball = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             wall = PhysicsScene.StaticBox(new Vector3(0f, 0f, 5f), Vector3.One, "Wall");
             ball = PhysicsScene.Ball(new Vector3(0f, 10f, 0f), Vector3.Zero);
@@ -148,7 +150,7 @@ public class RigidBodyTests
     public void Kinematic_MovedByItsTransform_CarriesWhatStandsOnIt()
     {
         SceneObject platform = null!, crate = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             platform = new SceneObject("Platform").At(Vector3.Zero);
             platform.AddComponent(new BoxCollider { Size = new Vector3(4f, 0.2f, 4f) });
@@ -174,7 +176,7 @@ public class RigidBodyTests
     [Fact]
     public void Sleep_StopsTheBody_UntilItIsWoken()
     {
-        var (engine, body, _) = FloatingBox();
+        using var engine = FloatingBox(out var body, out _);
         body.Velocity = new Vector3(1f, 0f, 0f);
         engine.Steps(1);
 
@@ -196,7 +198,7 @@ public class RigidBodyTests
     [Fact]
     public void SetPosition_TeleportsBodyAndTransformTogether()
     {
-        var (engine, body, _) = FloatingBox();
+        using var engine = FloatingBox(out var body, out _);
 
         body.SetPosition(new Vector3(7f, 1f, -2f));
         body.SetRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));

@@ -11,7 +11,7 @@ public class TriggerTests
         SceneObject ball = null!, zone = null!;
         ContactRecorder ballCalls = null!, zoneCalls = null!;
         var velocity = new Vector3(0f, 0f, 6f);
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             zone = PhysicsScene.StaticBox(new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 1f), "Zone");
             zone.GetComponent<BoxCollider>()!.IsTrigger = true;
@@ -43,7 +43,7 @@ public class TriggerTests
     {
         ContactRecorder calls = null!;
         SceneObject ball = null!;
-        var engine = PhysicsScene.Start(_ =>
+        using var engine = PhysicsScene.Start(_ =>
         {
             PhysicsScene.Floor();
             var zone = PhysicsScene.StaticBox(new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), "Zone");

@@ -54,7 +54,7 @@ public sealed class AimMappingTests
     [InlineData("-2|-4", -8.58f, 14.28f)]
     public void DraggingThePointer_AimsByTheWorldXUnderIt(string drag, float speedX, float gX)
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var pointer = new HeldPointer();
         f.Engine.PointerSource = pointer;
         var controller = BallController.Instance;
@@ -74,7 +74,7 @@ public sealed class AimMappingTests
     [Fact]
     public void ReleasingThePointer_ClearsThePreview_PulsesLightly_AndTheAnimationLaunchesTheBall()
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var pointer = new HeldPointer();
         f.Engine.PointerSource = pointer;
         var controller = BallController.Instance;

@@ -49,7 +49,7 @@ public sealed class AimPreviewWarningTests
     [InlineData(4.5f)]
     public void TheFirstWarningDot_IsWhereTheThrownBallLeavesTheLane(float aim)
     {
-        var f = new GameFixture(3).Boot();
+        using var f = new GameFixture(3).Boot();
         var controller = BallController.Instance;
         var preview = f.Engine.Scene.FindComponent<TrajectoryRenderer>()!;
         var point = f.ScreenPointForAim(aim);

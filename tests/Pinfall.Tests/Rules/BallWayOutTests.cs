@@ -7,7 +7,7 @@ namespace Pinfall.Tests.Rules;
 /// How a player's throw ends, frame by frame at 1/60 s in the running match: into the goal volume,
 /// against a side border, or slowed down; and the pin camera that watches the ball on its way.
 /// </summary>
-public sealed class BallWayOutTests
+public sealed class BallWayOutTests : IDisposable
 {
     private const int FramesPerSecond = 60;
 
@@ -24,6 +24,8 @@ public sealed class BallWayOutTests
         probe = ball.SceneObject.AddComponent<BallProbe>();
         f.Engine.Haptics.ClearPlayed();
     }
+
+    public void Dispose() => f.Dispose();
 
     private long Frame => f.Engine.Clock.FrameCount;
 

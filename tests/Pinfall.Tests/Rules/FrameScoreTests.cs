@@ -16,7 +16,7 @@ public sealed class FrameScoreTests
     [InlineData(2, 3, 2, 3, 2)]
     public void AddScore_FilesStrikesAtThreeRacksAndSparesAtTwo(int level, int first, int second, int cell0, int cell1)
     {
-        var f = new GameFixture().StartLevel(level);
+        using var f = new GameFixture().StartLevel(level);
         var character = f.Game.AllOfCharacters[1];
 
         f.Game.ThrowBall = 1;
@@ -36,7 +36,7 @@ public sealed class FrameScoreTests
     [Fact]
     public void AddScore_RecomputesTheTotalFromTheWholeGrid()
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var character = f.Game.AllOfCharacters[0];
         // A strike already filed for round 2.
         character.RoundScore[0, 1] = 30;

@@ -11,7 +11,7 @@ public sealed class MatchFlowRuleTests
         var store = Preferences.InMemory();
         store.SetInt("levelKey", 1);
         store.SetInt("level", 6); // shown and reported as level 7
-        var f = new GameFixture(4, store).Boot();
+        using var f = new GameFixture(4, store).Boot();
         var game = f.Game;
         var throws = new RiggedThrows(f);
         var scales = new List<(string Who, float Scale)>();
@@ -60,7 +60,7 @@ public sealed class MatchFlowRuleTests
     {
         var builtIn = LevelFile.LoadBuiltIn();
         var alone = builtIn.Select((l, i) => i == 0 ? l with { Opponents = [] } : l).ToArray();
-        var f = new GameFixture(2, levels: alone).StartLevel(1);
+        using var f = new GameFixture(2, levels: alone).StartLevel(1);
         var game = f.Game;
         var throws = new RiggedThrows(f);
         var rounds = new List<int>();
@@ -85,7 +85,7 @@ public sealed class MatchFlowRuleTests
     [InlineData(3)]
     public void ThePlayersFlag_IsTheSetsFirst_AndNoOpponentEverGetsIt(int seed)
     {
-        var f = new GameFixture(seed).Boot();
+        using var f = new GameFixture(seed).Boot();
         var flags = f.Engine.Resources.Load<FlagsData>("ScriptableObjects/FlagsData")!.flags;
         for (var level = 1; level < f.Engine.SceneCount; level++)
         {
@@ -99,7 +99,7 @@ public sealed class MatchFlowRuleTests
     [Fact]
     public void EveryLevelStart_RecoloursTheLaneWithAThemeOtherThanTheLastOne()
     {
-        var f = new GameFixture(6).Boot();
+        using var f = new GameFixture(6).Boot();
         var data = f.Engine.Resources.Load<ColorThemeData>("ScriptableObjects/ColorThemeData")!;
         var themes = new List<int>();
         for (var start = 0; start < 12; start++)
@@ -125,7 +125,7 @@ public sealed class MatchFlowRuleTests
         store.SetInt("level", 2);
         DebugLog.ClearRecent();
 
-        var f = new GameFixture(1, store).Boot();
+        using var f = new GameFixture(1, store).Boot();
 
         Assert.Equal(1, f.Engine.Scene.BuildIndex);
         Assert.NotNull(f.Engine.Scene.FindComponent<GameController>());

@@ -13,7 +13,7 @@ public sealed class QueueAndWinnerTests
     [InlineData(4, "You|Mika|Jonas|Aiko")]
     public void ShiftQueueCharacters_BringsTheLastToTheThrowingSpot_SwappingOnlyThoseTwo(int shifts, string queue)
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var game = f.Game;
         var throwingSpot = game.Characters[0].Transform.Position;
         var rotations = game.Characters.ToDictionary(c => c, c => c.Transform.Rotation);
@@ -42,7 +42,7 @@ public sealed class QueueAndWinnerTests
     [InlineData(new[] { 5, 5, 5, 5 }, -1)]
     public void GetWinCharacterDance_CelebratesOnlyASingleTopScorer(int[] scores, int winner)
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var game = f.Game;
         var all = game.AllOfCharacters;
         CharacterLooks.SetScores(game, scores);
@@ -80,7 +80,7 @@ public sealed class QueueAndWinnerTests
     [Fact]
     public void ClosingCameraMove_EndsExactlyOnItsTargetAfterTwoSeconds_WithTheCloudsFollowing()
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var camera = f.Engine.MainCamera!;
         var target = new Vector3(camera.Transform.Position.X, 6.7f, -13.92f);
 
@@ -106,7 +106,7 @@ public sealed class QueueAndWinnerTests
     [InlineData(1, new[] { 2, 7, 9, 9 }, 0, "Angry|Smile|Smile|Smile", -1)]
     public void GetLoseCharacter_NamesTheSingleLowestScorer(int level, int[] scores, int lowest, string emojis, int star)
     {
-        var f = new GameFixture().StartLevel(level);
+        using var f = new GameFixture().StartLevel(level);
         var game = f.Game;
         CharacterLooks.SetScores(game, scores);
         foreach (var c in game.Characters)

@@ -7,7 +7,7 @@ public sealed class RoundHudTests
     [Fact]
     public void RoundBar_AtLevelStart_MarksRoundOneCurrentAndHidesTheOthers()
     {
-        new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
 
         Assert.Equal("current|empty", States());
     }
@@ -21,7 +21,7 @@ public sealed class RoundHudTests
     [InlineData(0, "complete|complete")]
     public void SetRound_CompletesTheRoundsBefore_AndKeepsTheFillColour(int? round, string states)
     {
-        new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var bar = RoundUIController.Instance;
         var fills = Indicators().Select(i => i.FillRound!).ToArray();
         // Invisible, as an empty indicator is: the indicators after the round keep their state.
@@ -47,7 +47,7 @@ public sealed class RoundHudTests
     [Fact]
     public void SetActive_HidesThePanelThatHoldsTheBar()
     {
-        new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var panel = RoundUIController.Instance.Transform.Parent!.SceneObject;
 
         RoundUIController.Instance.SetActive(false);
@@ -66,7 +66,7 @@ public sealed class RoundHudTests
     [InlineData(2.6f, 0f)]
     public void ShowRoundText_ShowsTheRoundThenFadesItOut(float seconds, float alpha)
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var banner = f.Engine.Scene.FindComponent<RoundText>()!;
         var label = banner.GetComponent<TextLabel>()!;
 

@@ -17,7 +17,7 @@ public sealed class SettleCheckTests
     public void PlayersFrame_CountsOnTheCentreText_AndFilesTheGrid(
         int first, int second, string firstTexts, string secondTexts, int cell0, int cell1, int throwBallAtEnd)
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var throws = new RiggedThrows(f);
         var player = f.Game.CurrentCharacter!;
 
@@ -43,7 +43,7 @@ public sealed class SettleCheckTests
     [InlineData(0)]
     public void FirstThrow_TakesItsPinsOutOfPlay_AndStandsTheRestBackAtTheirPlaces(int felled)
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var pins = RiggedThrows.Pins.ToArray();
 
         new RiggedThrows(f).Play(0, felled);
@@ -58,7 +58,7 @@ public sealed class SettleCheckTests
     [Fact]
     public void SecondThrow_TakesOnlyItsOwnPinsOut_AndStandsTheOthersBack()
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var pins = RiggedThrows.Pins.ToArray();
         var throws = new RiggedThrows(f);
 
@@ -73,7 +73,7 @@ public sealed class SettleCheckTests
     [Fact]
     public void Strike_StandsTheWholeRackAgainAtOnce()
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var pins = RiggedThrows.Pins.ToArray();
 
         var throws = new RiggedThrows(f);
@@ -97,7 +97,7 @@ public sealed class SettleCheckTests
     public void FrameEnd_CelebratesStrikesAndSpares_AndMarksThePlayersFrameOver(
         bool opponent, int first, int second, string pulses, bool isWave)
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var throws = new RiggedThrows(f);
         if (opponent)
         {
@@ -123,7 +123,7 @@ public sealed class SettleCheckTests
     [InlineData(true, 93)]
     public void Timer_RunsTwoSecondsOfGameTime_AfterTheBallIsOutOfPlay(bool opponent, int frames)
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var throws = new RiggedThrows(f);
         if (opponent)
         {
@@ -142,7 +142,7 @@ public sealed class SettleCheckTests
     [InlineData(0, true, 121, 123)]
     public void Settle_WaitsOnlyForStandingPinsToComeToRest(int spun, bool knockIt, int earliest, int latest)
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var pin = RiggedThrows.Pins[spun];
         var settledAt = 0;
 
@@ -161,7 +161,7 @@ public sealed class SettleCheckTests
     [Fact]
     public void Count_IsNeverTakenBack_WhenAFelledPinRightsItself()
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var pin = RiggedThrows.Pins[4];
 
         var record = new RiggedThrows(f).Play([], frame =>

@@ -8,7 +8,8 @@ public sealed class ThrowerBannerTests
     [Fact]
     public void TurnRoutine_AnnouncesThePlayersThrow_AtLevelStart()
     {
-        var banner = Banner(new GameFixture().StartLevel(1));
+        using var f = new GameFixture().StartLevel(1);
+        var banner = Banner(f);
 
         Assert.Equal("Your throw", banner.NowThrows!.Text);
         Assert.Equal("ROUND 1", banner.RoundLabel!.Text);
@@ -25,7 +26,7 @@ public sealed class ThrowerBannerTests
     public void ShowInfo_SetsTheActionLineTheRoundAndTheFlagAndName(
         bool firstMain, int firstRound, bool main, int round, bool lose, string action, float y, bool groupShown, string roundLine)
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var banner = Banner(f);
         var player = f.Game.AllOfCharacters[0];
         var opponent = f.Game.AllOfCharacters[2];

@@ -19,7 +19,7 @@ public sealed class TiltTests
     [InlineData(20f, 200f, 340f, false)]
     public void IsFelled_WhenTiltAboutXOrZPassesTwentyFiveDegrees(float x, float y, float z, bool felled)
     {
-        new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var pin = PinController.Instance.PinList[0];
 
         pin.RigidbodyP.SetRotation(Rotations.Euler(x, y, z));

@@ -18,7 +18,7 @@ public sealed class TrajectoryPreviewTests
     [InlineData(-4.29f, 4.42f, 22, -1.365f, 20.02f)]
     public void ShowTrajectory_PutsTheSpheresOnTheFlightAtSevenHundredthsOfASecond(float speedX, float gX, int sphere, float dx, float dz)
     {
-        new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var preview = Preview();
         BallController.Instance.G = new Vector3(gX, 0f, 0f);
         var origin = LaneDimensions.LaunchPoint + new Vector3(0.5f, 0f, 0f);
@@ -51,7 +51,7 @@ public sealed class TrajectoryPreviewTests
     [InlineData(95, 0, 0.6f)]
     public void Pulse_SwellsOneSphereAfterTheOther_FourTicksEach(int tick, int sphere, float scale)
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var preview = Preview();
 
         preview.SpawnTrSpheres();
@@ -63,7 +63,7 @@ public sealed class TrajectoryPreviewTests
     [Fact]
     public void ClearTrajectory_ReturnsTheSpheresAtRest_AndTheNextPressBringsTheSameOnesBack()
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var preview = Preview();
         preview.ClearTrajectory();
         Assert.Empty(preview.Spheres);

@@ -8,7 +8,7 @@ public sealed class WholeMatchTests
     [Fact]
     public void Match_OfASpareAndAStrikeAgainstEmptyFrames_EndsWithThePlayerDancingAloneAtFifty()
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var game = f.Game;
         var throws = new RiggedThrows(f);
         var player = game.AllOfCharacters[0];

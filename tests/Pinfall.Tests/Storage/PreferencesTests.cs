@@ -96,7 +96,7 @@ public class PreferencesTests
         using var dir = new TempFolder();
         var path = dir.File("preferences.json");
         var store = Preferences.Open(path);
-        var engine = new Engine(new EngineOptions { Preferences = store, Scenes = [new SceneDefinition("Empty", _ => { })] });
+        using var engine = new Engine(new EngineOptions { Preferences = store, Scenes = [new SceneDefinition("Empty", _ => { })] });
         engine.Start(0);
         var blocker = Directory.CreateDirectory(path + ".tmp");
         DebugLog.ClearRecent();

@@ -5,11 +5,11 @@ namespace Pinfall.Tests.Ui;
 
 public sealed class CrossFadeTests
 {
-    private static (UiFixture Ui, TextLabel Label) LabelOnCanvas()
+    private static UiFixture LabelOnCanvas(out TextLabel label)
     {
         var ui = new UiFixture();
-        var label = UiFixture.Box("banner", ui.CanvasObject, Vector2.Zero, new Vector2(600, 100)).AddComponent<TextLabel>();
-        return (ui, label);
+        label = UiFixture.Box("banner", ui.CanvasObject, Vector2.Zero, new Vector2(600, 100)).AddComponent<TextLabel>();
+        return ui;
     }
 
     [Theory]
@@ -17,7 +17,7 @@ public sealed class CrossFadeTests
     [InlineData(1.3f, 47)] // 1 s of game time is 0.769 s of real time: the 47th frame of 1/60 s.
     public void Fade_ReachesItsTarget_AfterItsDurationOfGameTime(float timeScale, int framesToFinish)
     {
-        var (ui, label) = LabelOnCanvas();
+        using var ui = LabelOnCanvas(out var label);
         ui.Engine.Clock.TimeScale = timeScale;
         label.CrossFadeAlpha(0f, 0f, false);
         label.CrossFadeAlpha(1f, 1f, false);
@@ -34,7 +34,7 @@ public sealed class CrossFadeTests
     [Fact]
     public void NewFade_TakesOverFromTheRunningOne_AtTheAlphaReached()
     {
-        var (ui, label) = LabelOnCanvas();
+        using var ui = LabelOnCanvas(out var label);
         label.CrossFadeAlpha(0f, 1f, false);
         ui.Frames(15); // a quarter of the way: alpha 0.75
 
@@ -50,7 +50,7 @@ public sealed class CrossFadeTests
     [Fact]
     public void UnscaledFade_IgnoresTheTimeScale()
     {
-        var (ui, label) = LabelOnCanvas();
+        using var ui = LabelOnCanvas(out var label);
         ui.Engine.Clock.TimeScale = 2f;
         label.CrossFadeAlpha(0f, 1f, true);
         ui.Frames(30);
@@ -60,7 +60,7 @@ public sealed class CrossFadeTests
     [Fact]
     public void Fade_OnAnInactiveGraphic_SetsTheTargetAtOnce()
     {
-        var (ui, label) = LabelOnCanvas();
+        using var ui = LabelOnCanvas(out var label);
         label.SceneObject.SetActive(false);
         label.CrossFadeAlpha(0.2f, 1f, false);
         Assert.Equal(0.2f, label.FadeAlpha);
@@ -70,7 +70,7 @@ public sealed class CrossFadeTests
     [Fact]
     public void DrawnAlpha_MultipliesColourFadeAndCanvasGroups()
     {
-        var (ui, label) = LabelOnCanvas();
+        using var ui = LabelOnCanvas(out var label);
         ui.CanvasObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         label.Color = Color.White.WithAlpha(0.8f);
         label.FadeAlpha = 0.5f;

@@ -16,7 +16,7 @@ public class LayoutPassTests
     [MemberData(nameof(Changes))]
     public void AnElementAnchoredToItsParentsCorner_FollowsTheChange_AtTheNextFrame(string change)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var panel = UiFixture.Element("panel", ui.CanvasObject, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 200));
         var corner = UiFixture.Element("corner", panel, Vector2.One, Vector2.One, Vector2.One, new Vector2(-10, -10), new Vector2(50, 50));
         ui.Frames(3);

@@ -84,7 +84,7 @@ public class LayoutTests
     [MemberData(nameof(Sizes))]
     public void AtTheStartOfEachRound_TheBannerTheRoundLineTheCloudsAndTheEmojiStandApart(int width, int height)
     {
-        var f = Boot(width, height);
+        using var f = Boot(width, height);
         var banner = f.Engine.Scene.FindComponent<InfoChar>()!;
         var round = f.Engine.Scene.FindComponent<RoundText>()!.GetComponent<TextLabel>()!;
         var roundBar = RoundUIController.Instance.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
@@ -109,7 +109,7 @@ public class LayoutTests
     [MemberData(nameof(Sizes))]
     public void AsTheEndCameraRises_CloudsAndEmojiStandApart_AndTheWinnersEmojiIsNotSquashed(int width, int height)
     {
-        var f = Boot(width, height, seed: 2);
+        using var f = Boot(width, height, seed: 2);
         PlayUntil(f, () => f.Game.IsMatchOver, aim: 0.05f);
         for (var frame = 0; frame <= 120; frame += 20)
         {
@@ -129,7 +129,7 @@ public class LayoutTests
     [MemberData(nameof(Sizes))]
     public void InThePinCamera_TheCountStandsClearOfTheRack(int width, int height)
     {
-        var f = Boot(width, height);
+        using var f = Boot(width, height);
         var count = f.Engine.Scene.FindComponent<GlobalScoreText>(includeInactive: true)!.GetComponent<TextLabel>()!;
         var pinCamera = BallController.Instance.PinCamera!;
         f.Throw(0.3f);
@@ -165,7 +165,7 @@ public class ResizeTests
     [MemberData(nameof(Resizes))]
     public void AResizeInMidSlide_LeavesTheBannerOnItsWay(int width, int height, int newWidth, int newHeight)
     {
-        var f = new GameFixture(4);
+        using var f = new GameFixture(4);
         f.Engine.Screen.Width = width;
         f.Engine.Screen.Height = height;
         f.Boot();
@@ -190,7 +190,7 @@ public class ResizeTests
     [MemberData(nameof(Resizes))]
     public void AResizeWhileThePopupOpens_LeavesItWholeInTheMiddle_AndTheCloudsOnTheirBowlers(int width, int height, int newWidth, int newHeight)
     {
-        var f = new GameFixture(4);
+        using var f = new GameFixture(4);
         f.Engine.Screen.Width = width;
         f.Engine.Screen.Height = height;
         f.Boot();

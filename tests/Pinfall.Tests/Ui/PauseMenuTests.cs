@@ -3,12 +3,12 @@ using Pinfall.Platform;
 
 public class PauseMenuTests
 {
-    private static (GameFixture Game, PauseMenu Menu) OpenMenu()
+    private static GameFixture OpenMenu(out PauseMenu menu)
     {
         var f = new GameFixture(2).Boot();
-        var menu = PauseMenuBuilder.Build(f.Engine);
+        menu = PauseMenuBuilder.Build(f.Engine);
         menu.Open();
-        return (f, menu);
+        return f;
     }
 
     private static Vector2 Centre(Button button) => button.GetComponent<Image>()!.RectTransform.GetScreenRect(button.Engine).Center;
@@ -22,7 +22,7 @@ public class PauseMenuTests
     [Fact]
     public void TheMenusButtons_TakeThePointerWhileTheGameStandsStill()
     {
-        var (f, menu) = OpenMenu();
+        using var f = OpenMenu(out var menu);
         var engine = f.Engine;
         var time = engine.Clock.Time;
         var frames = engine.Clock.FrameCount;
@@ -55,7 +55,7 @@ public class PauseMenuTests
     [Fact]
     public void WithoutASoundDevice_TheSoundEntrySaysSo_AndSwitchesNothing()
     {
-        var (f, menu) = OpenMenu();
+        using var f = OpenMenu(out var menu);
         f.Engine.Sound.DeviceMissing = true;
         menu.Refresh();
 
@@ -69,7 +69,7 @@ public class PauseMenuTests
     [Fact]
     public void TheMenu_OutlivesALevelLoad_Unseen()
     {
-        var (f, menu) = OpenMenu();
+        using var f = OpenMenu(out var menu);
         menu.Close();
         f.Engine.LoadScene(f.Engine.Scene.BuildIndex);
         f.Run(3);

@@ -9,16 +9,16 @@ public sealed class PointerDispatchTests
     private static readonly Vector2 OnButton = new(270, 480);
     private static readonly Vector2 OffButton = new(100, 100);
 
-    private static (UiFixture Ui, Button Button) ButtonOnCanvas(out List<string> clicks)
+    private static UiFixture ButtonOnCanvas(out Button button, out List<string> clicks)
     {
         var ui = new UiFixture();
         var obj = UiFixture.Box("button", ui.CanvasObject, Vector2.Zero, new Vector2(200, 100));
         obj.AddComponent<Image>();
-        var button = obj.AddComponent<Button>();
+        button = obj.AddComponent<Button>();
         var log = new List<string>();
         button.OnClick.AddListener(() => log.Add("click"));
         clicks = log;
-        return (ui, button);
+        return ui;
     }
 
     [Theory]
@@ -28,7 +28,7 @@ public sealed class PointerDispatchTests
     [InlineData(false, false, 0)]
     public void Click_NeedsPressAndReleaseOverTheButton(bool pressOver, bool releaseOver, int expectedClicks)
     {
-        var (ui, _) = ButtonOnCanvas(out var clicks);
+        using var ui = ButtonOnCanvas(out _, out var clicks);
         ui.PointerFrame(false, pressOver ? OnButton : OffButton);
 
         ui.PointerFrame(true, pressOver ? OnButton : OffButton);
@@ -42,7 +42,7 @@ public sealed class PointerDispatchTests
     [Fact]
     public void Button_NotInteractable_RunsNoHandlers_AndIsTintedWhilePressed()
     {
-        var (ui, button) = ButtonOnCanvas(out var clicks);
+        using var ui = ButtonOnCanvas(out var button, out var clicks);
         var image = button.SceneObject.GetComponent<Image>()!;
 
         ui.PointerFrame(true, OnButton);
@@ -60,7 +60,7 @@ public sealed class PointerDispatchTests
     [Fact]
     public void RemovedListener_IsNotRun()
     {
-        var (ui, button) = ButtonOnCanvas(out var clicks);
+        using var ui = ButtonOnCanvas(out var button, out var clicks);
         var extra = 0;
         Action handler = () => extra++;
         button.OnClick.AddListener(handler);
@@ -74,7 +74,7 @@ public sealed class PointerDispatchTests
     [Fact]
     public void TopmostGraphic_TakesThePointer_AndIsReportedOverUi()
     {
-        var (ui, _) = ButtonOnCanvas(out var clicks);
+        using var ui = ButtonOnCanvas(out _, out var clicks);
         // A transparent full-screen input image on a canvas drawn below the button's.
         var inputCanvas = new SceneObject("InputCanvas");
         inputCanvas.AddComponent<Canvas>().SortOrder = -1;
@@ -106,7 +106,7 @@ public sealed class PointerDispatchTests
     [Fact]
     public void HitChildWithoutHandlers_PassesTheClickUpToTheButton()
     {
-        var (ui, button) = ButtonOnCanvas(out var clicks);
+        using var ui = ButtonOnCanvas(out var button, out var clicks);
         var caption = UiFixture.Element("caption", button.SceneObject, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         caption.AddComponent<TextLabel>().Text = "NEXT LEVEL";
         var image = caption.AddComponent<Image>();

@@ -26,7 +26,7 @@ public sealed class RectTransformTests
     [MemberData(nameof(Layouts))]
     public void ScreenRect_FollowsAnchorsPivotAndCanvasScale(int width, int height, float[] layout, float[] expected)
     {
-        var ui = new UiFixture(width, height);
+        using var ui = new UiFixture(width, height);
         var obj = UiFixture.Element("e", ui.CanvasObject, new Vector2(layout[0], layout[1]), new Vector2(layout[2], layout[3]),
             new Vector2(layout[4], layout[5]), new Vector2(layout[6], layout[7]), new Vector2(layout[8], layout[9]));
 
@@ -36,7 +36,7 @@ public sealed class RectTransformTests
     [Fact]
     public void ChildRect_IsPlacedInItsParentsRect_AndScaledWithIt()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var panel = UiFixture.Box("panel", ui.CanvasObject, new Vector2(0, 200), new Vector2(400, 400));
         panel.Transform.LocalScale = new Vector3(0.5f);
         // Top-right corner of the panel, 100 × 50, pivot at its own top-right.
@@ -49,7 +49,7 @@ public sealed class RectTransformTests
     [Fact]
     public void AnchoredPosition_IsKept_WhenTheWindowResizes()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var corner = UiFixture.Element("corner", ui.CanvasObject, Vector2.One, Vector2.One, Vector2.One, new Vector2(-20, -20), new Vector2(100, 100));
         ui.Frames(1);
 
@@ -64,7 +64,7 @@ public sealed class RectTransformTests
     [Fact]
     public void SettingWorldPosition_PutsThePivotOnThatScreenPixel()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var cloud = UiFixture.Box("cloud", ui.CanvasObject, Vector2.Zero, new Vector2(100, 60));
 
         cloud.Transform.Position = new Vector3(100, 300, 12);
@@ -78,7 +78,7 @@ public sealed class RectTransformTests
     [Fact]
     public void CanvasSize_IsTheWindowInCanvasUnits()
     {
-        var ui = new UiFixture(1280, 960);
+        using var ui = new UiFixture(1280, 960);
         Assert.Equal(new Vector2(2560, 1920), ui.Canvas.Size);
         Assert.Equal(0.5f, ui.Canvas.ScaleFactor);
     }

@@ -4,7 +4,7 @@ using Pinfall.Platform;
 namespace Pinfall.Tests.Ui;
 
 /// <summary>An engine with an empty scene and a screen-space canvas, plus builders of elements.</summary>
-internal sealed class UiFixture
+internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 540, int height = 960)
     {
@@ -25,6 +25,8 @@ internal sealed class UiFixture
     public SceneObject CanvasObject { get; }
 
     public Canvas Canvas { get; }
+
+    public void Dispose() => Engine.Dispose();
 
     public static SceneObject Element(string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
         Vector2 anchoredPosition, Vector2 sizeDelta)

@@ -44,7 +44,7 @@ public sealed class UiSearchTests
     [InlineData(-1, null)]
     public void GetNthImage_VisitsDepthFirst_ItselfFirst_SkippingInactive(int n, string? expected)
     {
-        _ = new UiFixture();
+        using var ui = new UiFixture();
         Assert.Equal(expected, UiSearch.GetNthImage(BuildTree(), n)?.Name);
     }
 
@@ -54,14 +54,14 @@ public sealed class UiSearchTests
     [InlineData(2, null)]
     public void GetNthText_VisitsDepthFirst_SkippingInactive(int n, string? expected)
     {
-        _ = new UiFixture();
+        using var ui = new UiFixture();
         Assert.Equal(expected, UiSearch.GetNthText(BuildTree(), n)?.Text);
     }
 
     [Fact]
     public void Searches_FindNothing_UnderAnInactiveRoot()
     {
-        _ = new UiFixture();
+        using var ui = new UiFixture();
         var root = BuildTree();
         root.SetActive(false);
         Assert.Null(UiSearch.GetNthImage(root, 0));

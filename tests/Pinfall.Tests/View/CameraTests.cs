@@ -18,7 +18,7 @@ public sealed class CameraTests
     [MemberData(nameof(Poses))]
     public void ScreenPointToRay_PassesThroughTheWorldPoint_ThatProjectedThere(Vector3 position, Vector3 euler, float fov, Vector3 world)
     {
-        ViewFixture.StartEngine(width: 720, height: 1280);
+        using var engine = ViewFixture.StartEngine(width: 720, height: 1280);
         var camera = ViewFixture.AddCamera(position, euler, fov);
 
         var screen = camera.WorldToScreenPoint(world);
@@ -40,7 +40,7 @@ public sealed class CameraTests
     [InlineData(1f, -1f, true, false)]
     public void WorldToScreenPoint_PutsRightAndUpOfTheCameraOnTheRightAndUpperSideOfTheScreen(float x, float y, bool rightHalf, bool upperHalf)
     {
-        ViewFixture.StartEngine(width: 540, height: 960);
+        using var engine = ViewFixture.StartEngine(width: 540, height: 960);
         var camera = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
 
         var screen = camera.WorldToScreenPoint(new Vector3(x, y, 10f));
@@ -58,7 +58,7 @@ public sealed class CameraTests
     [Fact]
     public void WorldToScreenPoint_CentresThePointStraightAhead_AndGivesItsDistanceInFront()
     {
-        ViewFixture.StartEngine(width: 540, height: 960);
+        using var engine = ViewFixture.StartEngine(width: 540, height: 960);
         var camera = ViewFixture.AddCamera(new Vector3(1f, 2f, 3f), new Vector3(20f, 60f, 0f));
         var t = camera.Transform;
 
@@ -76,7 +76,7 @@ public sealed class CameraTests
     [Fact]
     public void WorldToScreenPoint_ReachesTheScreenEdge_AtHalfTheFieldOfView()
     {
-        ViewFixture.StartEngine(width: 540, height: 960);
+        using var engine = ViewFixture.StartEngine(width: 540, height: 960);
         var camera = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, fieldOfView: 60f);
         var tan30 = MathF.Tan(MathF.PI / 6f);
 
@@ -90,7 +90,7 @@ public sealed class CameraTests
     [Fact]
     public void MainCamera_IsTheFirstEnabledCameraTaggedMainCamera_InSceneOrder()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: "PinCamera");
         var disabled = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
         disabled.Enabled = false;
@@ -107,7 +107,7 @@ public sealed class CameraTests
     [Fact]
     public void EnabledCameras_AreListedByDepth_KeepingSceneOrderForEqualDepths()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var a = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
         a.Depth = 2f;
         var b = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
@@ -126,9 +126,9 @@ public sealed class CameraTests
     [Fact]
     public void EachEngine_ListsItsOwnCameras_WhicheverEngineIsCurrent()
     {
-        var first = ViewFixture.StartEngine();
+        using var first = ViewFixture.StartEngine();
         var firstMain = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
-        var second = ViewFixture.StartEngine();
+        using var second = ViewFixture.StartEngine();
         var secondMain = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
         var list = new List<Camera>();
 

@@ -8,7 +8,7 @@ public sealed class DebugDrawTests
     [Fact]
     public void Shapes_LastTheirDurationOfGameTime_AndAtLeastTheirOwnFrame()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var shapes = engine.DebugDraw;
         engine.Frame(Clock.FixedStep);
         shapes.Line(Vector3.Zero, Vector3.One, Color.Red);
@@ -31,10 +31,10 @@ public sealed class DebugDrawTests
     [Fact]
     public void Shapes_BelongToTheirEngine_AndLiveOnItsClock()
     {
-        var first = ViewFixture.StartEngine();
+        using var first = ViewFixture.StartEngine();
         first.DebugDraw.Line(Vector3.Zero, Vector3.One, Color.Red, duration: 0.5f);
 
-        var second = ViewFixture.StartEngine();
+        using var second = ViewFixture.StartEngine();
         ViewFixture.RunFrames(second, 60);
 
         Assert.Equal(0, second.DebugDraw.Count);

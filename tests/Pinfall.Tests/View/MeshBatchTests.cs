@@ -8,7 +8,7 @@ public sealed class MeshBatchTests
     [Fact]
     public void TheBatch_HoldsEveryRendererBelowIt_HiddenOnesToo_AndLetsGoWhenDisabled()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var root = new SceneObject("Figure");
         var shown = AddPart(root, "Shown");
         var hidden = AddPart(root, "Hidden");

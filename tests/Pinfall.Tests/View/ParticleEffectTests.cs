@@ -24,7 +24,7 @@ public sealed class ParticleEffectTests
     [Fact]
     public void ABurst_EmitsItsCount_AndTheParticlesDieAfterTheirLifetime()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var effect = Burst(40, lifetime: 0.5f);
 
         engine.Frame(Clock.FixedStep);
@@ -44,7 +44,7 @@ public sealed class ParticleEffectTests
     [Fact]
     public void Gravity_BendsEveryParticleDown_ByModifierTimesGravity()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var effect = Burst(10, lifetime: 5f);
         effect.GravityModifier = 0.5f;
         engine.Frame(Clock.FixedStep);
@@ -67,7 +67,7 @@ public sealed class ParticleEffectTests
     [Fact]
     public void Looping_FiresTheBurstAgainEachCycle_UntilStopped()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var effect = Burst(5, lifetime: 10f, looping: true, duration: 0.5f);
 
         ViewFixture.RunFrames(engine, 61);
@@ -85,7 +85,7 @@ public sealed class ParticleEffectTests
     {
         Vector3[] Run()
         {
-            var engine = ViewFixture.StartEngine(seed: 42);
+            using var engine = ViewFixture.StartEngine(seed: 42);
             var effect = Burst(20, lifetime: 3f);
             effect.SpeedMin = 2f;
             effect.SpeedMax = 8f;
@@ -106,7 +106,7 @@ public sealed class ParticleEffectTests
     [Fact]
     public void Colour_AndSize_FollowTheirLife_FromStartToEnd()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var effect = Burst(1, lifetime: 1f);
         effect.StartColor = new Color(1f, 0.5f, 0f);
         effect.ColorOverLifeEnd = Color.White.WithAlpha(0f);

@@ -19,7 +19,7 @@ public sealed class SceneWindowTests
     public void ABallSentAtTenPins_KnocksSomeOver_AndTheDrawnFrameShowsTheScene()
     {
         DebugLog.EchoToStandardError = false;
-        var engine = new Engine(new EngineOptions { Scenes = new[] { ShowcaseScene.Definition() } });
+        using var engine = new Engine(new EngineOptions { Scenes = new[] { ShowcaseScene.Definition() } });
         engine.Screen.Width = Width;
         engine.Screen.Height = Height;
         engine.Start(0);

@@ -7,7 +7,7 @@ public sealed class ScreenFlashTests
     [Fact]
     public void AFlash_StartsFull_EasesOut_AndIsGoneAfterItsDuration_WhateverTheTimeScale()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var flash = new SceneObject("Flash").AddComponent(new ScreenFlash { Duration = 0.5f });
         ViewFixture.RunFrames(engine, 1);
         Assert.Equal(0f, flash.Alpha);

@@ -17,7 +17,7 @@ public sealed class TrailEffectTests
     [Fact]
     public void Points_ExpireOnceTheyAreTimeSecondsOld()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var trail = MovingTrail(out var ball, time: 0.5f);
 
         // Move for 0.25 s, then stand still: the last point stays the newest.
@@ -44,7 +44,7 @@ public sealed class TrailEffectTests
     [Fact]
     public void Points_AgeOnGameTime_SoAStoppedClockKeepsThem()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var trail = MovingTrail(out var ball, time: 0.2f);
         ball.Transform.Position = Vector3.One;
         engine.Frame(Clock.FixedStep);
@@ -58,7 +58,7 @@ public sealed class TrailEffectTests
     [Fact]
     public void NotEmitting_DropsNoNewPoints_AndClearRemovesTheOldOnes()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var trail = MovingTrail(out var ball, time: 5f);
         for (var i = 0; i < 5; i++)
         {
@@ -80,7 +80,7 @@ public sealed class TrailEffectTests
     [Fact]
     public void AnInactiveTrail_StopsAdvancing()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var trail = MovingTrail(out var ball, time: 0.1f);
         engine.Frame(Clock.FixedStep);
         ball.SetActive(false);

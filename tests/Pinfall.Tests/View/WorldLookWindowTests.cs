@@ -19,7 +19,7 @@ public sealed class WorldLookWindowTests
     [WindowFact]
     public void Shadows_Mirror_Batches_AndMirroredMeshes_DrawWhereTheyShould()
     {
-        var engine = ViewFixture.StartEngine(width: Width, height: Height);
+        using var engine = ViewFixture.StartEngine(width: Width, height: Height);
         // Looking down at the floor at a slant, so the mirror image shows in front of the red block.
         var camera = ViewFixture.AddCamera(new Vector3(0f, 6f, -6f), new Vector3(40f, 0f, 0f), fieldOfView: 50f, tag: Camera.MainCameraTag);
         camera.ClearColor = Color.Black;

@@ -13,7 +13,7 @@ public sealed class WorldRendererWindowTests
     [WindowFact]
     public void Draw_ShowsTheWorldAsTheCameraProjectsIt_FrontFacesOnly_WithoutAllocating()
     {
-        var engine = ViewFixture.StartEngine(width: Width, height: Height);
+        using var engine = ViewFixture.StartEngine(width: Width, height: Height);
         var camera = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, fieldOfView: 60f, tag: Camera.MainCameraTag);
         camera.ClearColor = Color.Black;
         var red = AddQuad(new Vector3(2f, 0f, 10f), Rotations.Euler(-90f, 0f, 0f), new Color(1f, 0f, 0f));

@@ -42,6 +42,9 @@ public sealed partial class PhysicsWorld
         set => world.Gravity = value.ToJitter();
     }
 
+    /// <summary>Frees Jitter's native buffers; the engine that owns the world calls it when it is disposed.</summary>
+    internal void Dispose() => world.Dispose();
+
     /// <summary>The Jitter world underneath, for measurements that step it bare.</summary>
     internal World JitterWorld => world;
 

@@ -26,6 +26,7 @@ public sealed partial class Engine
     /// </summary>
     public void DispatchOverlayPointer(PointerSample sample)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         Current = this;
         overlayPointer.Update(sample);
         OverlayUi.DispatchPointer();

@@ -10,7 +10,7 @@ namespace Pinfall.Platform;
 /// one begins. Lines that cannot be written (a full disk) wait, a bounded number of them, and go
 /// out with the next event or flush that can be written.
 /// </summary>
-public sealed class AnalyticsOutbox
+public sealed class AnalyticsOutbox : IDisposable
 {
     public const string FileName = "analytics-outbox.jsonl";
 
@@ -88,6 +88,9 @@ public sealed class AnalyticsOutbox
         failing = false;
         return true;
     }
+
+    /// <summary>Closes the file; lines still waiting stay waiting, and a later event opens the file again.</summary>
+    public void Dispose() => file?.Dispose();
 
     public static string ToJsonLine(AnalyticsEvent e)
     {

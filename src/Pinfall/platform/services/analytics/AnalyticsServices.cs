@@ -1,7 +1,7 @@
 namespace Pinfall.Platform;
 
 /// <summary>The three analytics services of a run and the outbox they deliver to.</summary>
-public sealed class AnalyticsServices
+public sealed class AnalyticsServices : IDisposable
 {
     public AnalyticsServices(string? outboxPath)
     {
@@ -28,4 +28,7 @@ public sealed class AnalyticsServices
         AppMetrica.SendEventsBuffer();
         return Outbox.WriteWaiting();
     }
+
+    /// <summary>Closes the outbox file; nothing is flushed (see <see cref="Flush"/>).</summary>
+    public void Dispose() => Outbox.Dispose();
 }
