@@ -13,7 +13,7 @@ public sealed class RackCelebrationTests
     public void AStrikeOrASpare_BurstsFromTheRack_Flashes_AndPopsTheText_TheMomentTheLastPinFalls(
         int first, int second, RackClear? expected, int sparks)
     {
-        var f = new GameFixture().StartLevel(1);
+        using var f = new GameFixture().StartLevel(1);
         var throws = new RiggedThrows(f);
         var celebration = f.Engine.Scene.FindComponent<RackCelebration>()!;
         var burst = celebration.SceneObject.GetComponentInChildren<ParticleEffect>()!;

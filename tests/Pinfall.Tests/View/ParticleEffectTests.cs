@@ -126,7 +126,7 @@ public sealed class ParticleEffectTests
     [Fact]
     public void ADyingParticle_SetsOffItsSubEmitter_WhereItDied_InItsColour()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var rocket = Burst(2, lifetime: 0.5f);
         rocket.Palette = [new Color(1f, 0f, 0f)];
         rocket.SpeedMin = rocket.SpeedMax = 4f;
@@ -158,7 +158,7 @@ public sealed class ParticleEffectTests
     {
         uint[] GameDraws(bool withSparks)
         {
-            var engine = ViewFixture.StartEngine(seed: 7);
+            using var engine = ViewFixture.StartEngine(seed: 7);
             if (withSparks)
             {
                 Burst(200, lifetime: 1f);
@@ -173,7 +173,7 @@ public sealed class ParticleEffectTests
     [Fact]
     public void TheFireworks_SendUpRockets_ThatBurstIntoSparks_WithConfettiFalling_AllGoneByTheirEnd()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var root = FireworksArt.CreateTemplate().Instantiate(new Vector3(0f, 0f, 0f), Quaternion.Identity);
         root.Transform.LocalScale = new Vector3(3f);
         var rockets = root.GetComponent<ParticleEffect>()!;

@@ -8,7 +8,7 @@ public sealed class PinCameraDollyTests
     [Fact]
     public void EachTimeItIsSwitchedOn_TheCameraStartsBehind_AndGlidesIntoItsFramedView()
     {
-        var engine = ViewFixture.StartEngine();
+        using var engine = ViewFixture.StartEngine();
         var camera = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
         var dolly = camera.SceneObject.AddComponent(new PinCameraDolly
         {
