@@ -32,6 +32,12 @@ if (args.Length is 2 or 3 && args[0] == "stage-shots")
     return Pinfall.Bench.View.StageShots.Run(args[1], seed);
 }
 
+// "portrait DIR" saves close-ups of a bowler from four sides in DIR.
+if (args.Length == 2 && args[0] == "portrait")
+{
+    return Pinfall.Bench.View.Portrait.Run(args[1]);
+}
+
 // "match-throughput N" plays N whole headless matches and prints how much faster than game time they ran.
 if (args.Length == 2 && args[0] == "match-throughput")
 {

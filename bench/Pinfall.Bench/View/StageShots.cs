@@ -134,7 +134,7 @@ internal static class StageShots
     private sealed class Stages(Engine engine, StagePointer pointer)
     {
         private readonly HashSet<string> taken = new();
-        private readonly string[] all = ["aiming", "pin-camera", "ball-among-pins", "strike", "opponent", "dance", "end-screen"];
+        private readonly string[] all = ["aiming", "pin-camera", "ball-among-pins", "strike", "opponent", "fireworks", "dance", "end-screen"];
         private int strikeSeen = -1;
         private int fireworksSeen = -1;
         private int resultSeen = -1;
@@ -158,13 +158,15 @@ internal static class StageShots
             if (game.Result != null)
             {
                 resultSeen = resultSeen < 0 ? frame : resultSeen;
-                return ("end screen", Once("end-screen", frame - resultSeen == 100));
+                return ("end screen", Once("end-screen", frame - resultSeen == 60));
             }
             var fireworks = engine.Scene.FindComponents<ParticleEffect>().FirstOrDefault(p => p.Name.StartsWith(FireworksArt.TemplateName, StringComparison.Ordinal));
             if (fireworks is { IsPlaying: true } || fireworksSeen >= 0)
             {
                 fireworksSeen = fireworksSeen < 0 ? frame : fireworksSeen;
-                return ("dance and fireworks", Once("dance", frame - fireworksSeen == 80));
+                // The first bursts, then the sky full of sparks and paper.
+                var since = frame - fireworksSeen;
+                return ("dance and fireworks", Once("fireworks", since == 60) ?? Once("dance", since == 105));
             }
             var text = engine.Scene.FindComponent<GlobalScoreText>();
             if (text != null && text.Text.StartsWith("Strike!", StringComparison.Ordinal) && ball.PinCamera is { IsActiveAndEnabled: true })

@@ -311,7 +311,7 @@ public sealed class WorldRenderer : IDisposable
         {
             if (particleEffects[i].Enabled)
             {
-                ImmediateShapes.Particles(particleEffects[i], right, up);
+                ImmediateShapes.Particles(particleEffects[i], eye, right, up);
             }
         }
         Rl.Rlgl.DrawRenderBatchActive();

@@ -79,8 +79,20 @@ public static class LaneDimensions
     /// <summary>The ray-cast layer mask that meets the aiming surface and nothing else.</summary>
     public const int AimLayerMask = 1 << AimLayer;
 
-    /// <summary>Where the camera that watches the rack stands; nothing on the lane may pass through it.</summary>
-    public static readonly Vector3 PinCameraPosition = new(0f, -0.7f, 13.4f);
+    /// <summary>
+    /// Where the camera that watches the rack takes over behind the ball, and where it comes to rest
+    /// framing the rack; nothing on the lane may pass through the line between them.
+    /// </summary>
+    public static readonly Vector3 PinCameraStart = new(0f, 0.7f, 12.2f);
+
+    /// <inheritdoc cref="PinCameraStart"/>
+    public static readonly Vector3 PinCameraPosition = new(0f, 0.7f, 15.3f);
+
+    /// <summary>How steeply the camera watching the rack looks down where it takes over and where it rests, in degrees.</summary>
+    public const float PinCameraStartPitch = 20f;
+
+    /// <inheritdoc cref="PinCameraStartPitch"/>
+    public const float PinCameraPitch = 28f;
 
     /// <summary>The point of the aiming surface at world x <paramref name="aim"/>, at <see cref="AimHeight"/>.</summary>
     public static Vector3 AimPoint(float aim) => new(aim, AimHeight, AimSurfaceZ);

@@ -120,6 +120,20 @@ public static class LevelChecks
         }
     }
 
+    /// <summary>Whether a box takes in any point of the pin camera's glide from its first pose to its framed one.</summary>
+    private static bool CrossesPinCamera(Box box)
+    {
+        const int Steps = 8;
+        for (var i = 0; i <= Steps; i++)
+        {
+            if (box.Contains(Vector3.Lerp(LaneDimensions.PinCameraStart, LaneDimensions.PinCameraPosition, i / (float)Steps)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static void CheckObstacles(LevelReader reader, LevelDefinition level)
     {
         for (var i = 0; i < level.Obstacles.Count; i++)
@@ -131,7 +145,7 @@ public static class LevelChecks
             {
                 throw reader.Fault(field, $"{(o.Kind.Moves ? "its path leaves" : "it stands off")} the lane ({Describe(swept)})");
             }
-            if (swept.Grown(CameraRoom).Contains(LaneDimensions.PinCameraPosition))
+            if (CrossesPinCamera(swept.Grown(CameraRoom)))
             {
                 throw reader.Fault(field, $"{(o.Kind.Moves ? "its path passes" : "it stands")} where the camera watching the rack is ({Describe(swept)})");
             }

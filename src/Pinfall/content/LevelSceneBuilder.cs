@@ -55,8 +55,9 @@ internal static class LevelSceneBuilder
 
         // The lamp over the pin deck, so the pins stand out in light at the end of the lane.
         var lamp = new SceneObject("Deck Lamp");
-        lamp.Transform.Position = new Vector3(0f, -1.1f, 19.6f);
-        lamp.AddComponent(new PointLight { Color = new Color(1f, 0.93f, 0.8f), Intensity = 0.9f, Range = 5.5f });
+        // Under the masking panel, where its glowing strip hangs, shining down onto the deck.
+        lamp.Transform.Position = new Vector3(0f, -1.75f, 21.4f);
+        lamp.AddComponent(new PointLight { Color = new Color(1f, 0.93f, 0.8f), Intensity = 1.1f, Range = 6.5f });
 
         var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         main.Transform.Position = MainCameraPosition;
@@ -65,8 +66,15 @@ internal static class LevelSceneBuilder
 
         var pinCam = new SceneObject("Pin Camera") { Tag = "PinCamera" };
         pinCam.Transform.Position = LaneDimensions.PinCameraPosition;
-        pinCam.Transform.Rotation = Rotations.Euler(22f, 0f, 0f);
-        pinCam.AddComponent(new Camera { FieldOfView = 50f, Depth = 1f, ClearColor = RoomHaze }).Enabled = false;
+        pinCam.Transform.Rotation = Rotations.Euler(LaneDimensions.PinCameraPitch, 0f, 0f);
+        pinCam.AddComponent(new Camera { FieldOfView = 48f, Depth = 1f, ClearColor = RoomHaze }).Enabled = false;
+        pinCam.AddComponent(new PinCameraDolly
+        {
+            StartPosition = LaneDimensions.PinCameraStart,
+            StartPitch = LaneDimensions.PinCameraStartPitch,
+            RestPosition = LaneDimensions.PinCameraPosition,
+            RestPitch = LaneDimensions.PinCameraPitch,
+        });
 
         LaneArt.Build(assets.Themes.groundMaterial, assets.Themes.holeMaterial, assets.Themes.sideBoardsMaterial);
 
@@ -110,6 +118,10 @@ internal static class LevelSceneBuilder
         var rack = new SceneObject("PinController");
         rack.AddComponent<PinController>();
         rack.AddComponent(new MeshBatch { Gloss = PinArt.PinMaterial.Gloss });
+        // A strike or a spare: sparks from the rack, a flash, the centre text popping in.
+        rack.AddComponent<ScreenFlash>();
+        RackBurstArt.Configure(SceneParts.Child(rack, "Rack Burst").AddComponent<ParticleEffect>());
+        rack.AddComponent<RackCelebration>();
         for (var i = 0; i < level.Pins.Count; i++)
         {
             var placement = level.Pins[i];

@@ -103,11 +103,13 @@ public sealed partial class PinController
                 {
                     globalScoreText?.ShowScore("Strike!\n" + (3 * p).ToString(CultureInfo.InvariantCulture));
                     isStrike = true;
+                    RackCleared?.Invoke(RackClear.Strike);
                 }
                 else if (throwIndex == 1 && roundScore[0, roundIndex] + score == p)
                 {
                     globalScoreText?.ShowScore("Spare!\n" + (2 * p).ToString(CultureInfo.InvariantCulture));
                     isSpare = true;
+                    RackCleared?.Invoke(RackClear.Spare);
                 }
                 else
                 {

@@ -28,6 +28,12 @@ public sealed partial class PinController : Singleton<PinController>
 
     public List<Pin> PinList => pinList;
 
+    /// <summary>
+    /// Raised by the settle check the moment a throw's count makes a strike or a spare, while the
+    /// pins still fall; the celebration listens. The throw is scored at the settle as always.
+    /// </summary>
+    internal event Action<RackClear>? RackCleared;
+
     internal IReadOnlyList<Pin> PinRoundList => pinRoundList;
 
     protected override void OnCreate()

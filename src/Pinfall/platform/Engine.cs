@@ -23,6 +23,7 @@ public sealed partial class Engine : IDisposable
         Options = options;
         BuildList = options.Scenes.ToArray();
         Random = new RandomSource(options.Seed);
+        EffectsRandom = new RandomSource(options.Seed ^ 0x0EFF_EC75);
         Preferences = options.Preferences ?? Preferences.InMemory();
         Lifecycle = new ComponentLifecycle(this);
         DebugDraw = new DebugDraw(Clock);
@@ -51,6 +52,12 @@ public sealed partial class Engine : IDisposable
     public ResourceRegistry Resources { get; } = new();
 
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// The draws of the visual effects (particles), seeded from the same seed but apart from
+    /// <see cref="Random"/>, so a burst of sparks never changes what the game does next.
+    /// </summary>
+    public RandomSource EffectsRandom { get; }
 
     public Preferences Preferences { get; }
 

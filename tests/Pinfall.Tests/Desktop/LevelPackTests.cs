@@ -26,7 +26,7 @@ public sealed class LevelPackTests : IDisposable
         Directory.CreateDirectory(pack);
         foreach (var name in fixtures)
         {
-            File.Copy(Path.Combine(ArenaFixtures.Folder, name), Path.Combine(pack, name));
+            File.Copy(Path.Combine(FixtureLevels.KindsFolder, name), Path.Combine(pack, name));
         }
         return pack;
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text;
 
+namespace Pinfall.Tests.Game;
+
 /// <summary>The obstacle, platform and riding-pin entries of a level file, and what makes a level unplayable.</summary>
 public class LevelFormatTests
 {
@@ -44,7 +46,7 @@ public class LevelFormatTests
         { Level(obstacles: """[ { "kind": "linear", "x": 0, "z": 10, "width": 1, "height": 1, "depth": 0.4, "mode": "fast" } ]"""), "obstacles[0].mode", "expected \"sine\" or \"constant\", found \"fast\"" },
         // Obstacles that leave the lane or run into what else is on it.
         { Level(obstacles: """[ { "kind": "circle", "x": 2.5, "z": 10, "width": 0.6, "height": 0.6, "depth": 0.6, "radius": 1.5 } ]"""), "obstacles[0]", "its path leaves the lane" },
-        { Level(obstacles: """[ { "kind": "block", "x": 0, "z": 13.5, "y": 2, "width": 1, "height": 1, "depth": 1 } ]"""), "obstacles[0]", "it stands where the camera watching the rack is" },
+        { Level(obstacles: """[ { "kind": "block", "x": 0, "z": 13.5, "y": 2.5, "width": 1, "height": 1, "depth": 1 } ]"""), "obstacles[0]", "it stands where the camera watching the rack is" },
         { Level(obstacles: $"[ {Block(1.5f, 10f)}, " + """{ "kind": "cascade", "x": -2, "z": 10, "width": 0.6, "height": 0.6, "depth": 0.4, "move": { "x": 4 }, "speed": 2 } ]"""), "obstacles[1]", "its path runs through obstacles[0]" },
         { Level(pins1: """{ "x": 0, "z": 15 }""", obstacles: """[ { "kind": "linear", "x": -2, "z": 15, "width": 0.6, "height": 0.6, "depth": 0.4, "move": { "x": 4 } } ]"""), "obstacles[0]", "moves through rounds[0].pins[0]" },
         { Level(pins1: OnDeck, platforms: """[ { "kind": "circle", "x": 0, "z": 20.2, "width": 2, "depth": 2, "radius": 0 } ]""", obstacles: """[ { "kind": "block", "x": 0.9, "z": 18, "width": 0.8, "height": 0.6, "depth": 3 } ]"""), "obstacles[0]", "it stands in the path of platforms[0]" },

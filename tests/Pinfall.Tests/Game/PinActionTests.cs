@@ -1,6 +1,8 @@
 using Pinfall.Bench.Pins;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Game;
+
 /// <summary>First throws on the ten-pin level watched step by step with the real shapes.</summary>
 public class PinActionTests
 {

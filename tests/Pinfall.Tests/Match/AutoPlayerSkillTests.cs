@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Match;
+
 public class AutoPlayerSkillTests
 {
     /// <summary>How far the auto-player's throws land from the best line, over its first <paramref name="throws"/> throws.</summary>

@@ -65,7 +65,9 @@ public sealed class QueueAndWinnerTests
             Assert.Equal(won ? scales[i] with { Z = -1f } : scales[i], all[i].Transform.LocalScale);
             Assert.Equal(won ? "Dance" : "Idle", DanceState(all[i]));
         }
-        var playing = f.Engine.Scene.FindComponents<ParticleEffect>(includeInactive: true).Where(p => p.IsPlaying).ToArray();
+        // The fireworks' own effect: its sparks and confetti are parts of it, not shows of their own.
+        var playing = f.Engine.Scene.FindComponents<ParticleEffect>(includeInactive: true)
+            .Where(p => p.IsPlaying && p.Transform.Parent?.SceneObject.GetComponent<ParticleEffect>() == null).ToArray();
         Assert.Equal(winner >= 0 ? 1 : 0, playing.Length);
         Assert.Equal(winner >= 0 ? 1 : 0, DebugLog.Recent.Count(l => l.Message == "confeti"));
         if (winner >= 0)

@@ -5,43 +5,15 @@ using Rl = Raylib_cs;
 namespace Pinfall.Desktop;
 
 /// <summary>
-/// The see-through and wire shapes, built vertex by vertex into raylib's batch: blob shadows,
-/// trail ribbons, particle squares and the debug view. Call between the renderer's view setup and
+/// The see-through and wire shapes, built vertex by vertex into raylib's batch: trail ribbons,
+/// particles and the debug view. Call between the renderer's view setup and
 /// its flush; nothing here changes render state.
 /// </summary>
 internal static class ImmediateShapes
 {
-    private const int DiscSegments = 20;
     private const int CircleSegments = 24;
 
-    private static readonly Vector2[] unitCircle = MakeCircle(DiscSegments);
     private static readonly Vector2[] wireCircle = MakeCircle(CircleSegments);
-
-    /// <summary>A round shadow lying flat at height y: dark in the middle, fading to nothing at the rim.</summary>
-    public static void ShadowDisc(Vector3 center, float radius, float alpha)
-    {
-        var a = (byte)Math.Clamp(alpha * 255f, 0f, 255f);
-        var mid = (byte)(a * 0.55f);
-        Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
-        for (var i = 0; i < DiscSegments; i++)
-        {
-            var p = unitCircle[i];
-            var q = unitCircle[i + 1];
-            // Inner disc at half the radius, then a ring fading out: a soft edge with no texture.
-            Vertex(center, Rl.Color.Black with { A = a });
-            Vertex(center + Flat(q) * (radius * 0.5f), Rl.Color.Black with { A = mid });
-            Vertex(center + Flat(p) * (radius * 0.5f), Rl.Color.Black with { A = mid });
-
-            Vertex(center + Flat(p) * (radius * 0.5f), Rl.Color.Black with { A = mid });
-            Vertex(center + Flat(q) * (radius * 0.5f), Rl.Color.Black with { A = mid });
-            Vertex(center + Flat(q) * radius, Rl.Color.Black with { A = 0 });
-
-            Vertex(center + Flat(p) * (radius * 0.5f), Rl.Color.Black with { A = mid });
-            Vertex(center + Flat(q) * radius, Rl.Color.Black with { A = 0 });
-            Vertex(center + Flat(p) * radius, Rl.Color.Black with { A = 0 });
-        }
-        Rl.Rlgl.End();
-    }
 
     /// <summary>The trail as a ribbon turned towards the eye, from its oldest point to its head.</summary>
     public static void Ribbon(TrailEffect trail, Vector3 eye)
@@ -73,33 +45,87 @@ internal static class ImmediateShapes
         Rl.Rlgl.End();
     }
 
-    /// <summary>Each particle as a square facing the eye, turned by its own rotation.</summary>
-    public static void Particles(ParticleEffect effect, Vector3 cameraRight, Vector3 cameraUp)
+    /// <summary>
+    /// The particles of one effect as its render mode asks: squares facing the eye, streaks along
+    /// their flight, or tumbling paper. A glowing effect adds its light instead of covering.
+    /// </summary>
+    public static void Particles(ParticleEffect effect, Vector3 eye, Vector3 cameraRight, Vector3 cameraUp)
     {
         var count = effect.ParticleCount;
         if (count == 0)
         {
             return;
         }
+        if (effect.Additive)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.SetBlendMode(Rl.BlendMode.Additive);
+        }
         Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
         for (var i = 0; i < count; i++)
         {
             ref readonly var p = ref effect.GetParticle(i);
             var half = effect.SizeOf(p) * 0.5f;
-            var angle = p.Rotation * (MathF.PI / 180f);
-            var (sin, cos) = MathF.SinCos(angle);
-            var r = (cameraRight * cos + cameraUp * sin) * half;
-            var u = (cameraUp * cos - cameraRight * sin) * half;
-            var color = WorldRenderer.ToRaylib(effect.ColorOf(p));
-            var c = p.Position;
-            Vertex(c - r - u, color);
-            Vertex(c + r - u, color);
-            Vertex(c + r + u, color);
-            Vertex(c - r - u, color);
-            Vertex(c + r + u, color);
-            Vertex(c - r + u, color);
+            var color = effect.ColorOf(p);
+            switch (effect.RenderMode)
+            {
+                case ParticleRenderMode.Billboard:
+                    Square(p.Position, p.Rotation, half, half, cameraRight, cameraUp, WorldRenderer.ToRaylib(color));
+                    break;
+                case ParticleRenderMode.Streak:
+                    Streak(p.Position, p.Velocity * effect.StreakSeconds, half, eye, color);
+                    break;
+                case ParticleRenderMode.Flutter:
+                    // The scrap turns edge-on and back as it spins; its back shows a shade darker.
+                    var tumble = MathF.Cos(p.Rotation * (MathF.PI / 90f) + p.Phase * MathF.Tau);
+                    var shade = tumble < 0f ? 0.62f : 1f;
+                    var side = WorldRenderer.ToRaylib(new Platform.Color(color.R * shade, color.G * shade, color.B * shade, color.A));
+                    Square(p.Position, p.Rotation, half * MathF.Max(MathF.Abs(tumble), 0.12f), half * 0.55f, cameraRight, cameraUp, side);
+                    break;
+                default:
+                    throw new InvalidOperationException($"No drawing for particle render mode {effect.RenderMode}.");
+            }
         }
         Rl.Rlgl.End();
+        if (effect.Additive)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
+        }
+    }
+
+    private static void Square(Vector3 c, float rotationDegrees, float halfWidth, float halfHeight, Vector3 cameraRight, Vector3 cameraUp, Rl.Color color)
+    {
+        var (sin, cos) = MathF.SinCos(rotationDegrees * (MathF.PI / 180f));
+        var r = (cameraRight * cos + cameraUp * sin) * halfWidth;
+        var u = (cameraUp * cos - cameraRight * sin) * halfHeight;
+        Vertex(c - r - u, color);
+        Vertex(c + r - u, color);
+        Vertex(c + r + u, color);
+        Vertex(c - r - u, color);
+        Vertex(c + r + u, color);
+        Vertex(c - r + u, color);
+    }
+
+    /// <summary>A ribbon from <paramref name="head"/> − <paramref name="trail"/> (clear) to the head (full colour), turned to the eye.</summary>
+    private static void Streak(Vector3 head, Vector3 trail, float half, Vector3 eye, Platform.Color color)
+    {
+        var length = trail.Length();
+        var along = length > 1e-5f ? trail / length : Vector3.UnitY;
+        var side = Vector3.Cross(along, eye - head);
+        var sideLength = side.Length();
+        side = sideLength > 1e-6f ? side / sideLength * half : Vector3.UnitX * half;
+        // The head reaches a little past the particle, so a slow spark still shows as a dot.
+        var front = head + along * half;
+        var back = head - trail;
+        var bright = WorldRenderer.ToRaylib(color);
+        var clear = WorldRenderer.ToRaylib(color.WithAlpha(0f));
+        Vertex(back - side, clear);
+        Vertex(back + side, clear);
+        Vertex(front + side, bright);
+        Vertex(back - side, clear);
+        Vertex(front + side, bright);
+        Vertex(front - side, bright);
     }
 
     public static void Line(Vector3 a, Vector3 b, Rl.Color color)

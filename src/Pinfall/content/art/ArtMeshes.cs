@@ -57,4 +57,31 @@ internal static class ArtMeshes
         result.Set(vertices, triangles, normals, mesh.HasUvs ? mesh.Uvs.ToArray() : null, mesh.HasColors ? mesh.Colors.ToArray() : null);
         return result;
     }
+
+    /// <summary>One mesh holding all of <paramref name="parts"/> as they are (vertex colours white where a part has none).</summary>
+    public static Mesh Merge(string name, params Mesh[] parts)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var triangles = new List<int>();
+        var anyColors = parts.Any(p => p.HasColors);
+        foreach (var part in parts)
+        {
+            var start = vertices.Count;
+            vertices.AddRange(part.Vertices.ToArray());
+            normals.AddRange(part.Normals.ToArray());
+            if (anyColors)
+            {
+                colors.AddRange(part.HasColors ? part.Colors.ToArray() : Enumerable.Repeat(Color.White, part.VertexCount));
+            }
+            foreach (var t in part.Triangles)
+            {
+                triangles.Add(start + t);
+            }
+        }
+        var mesh = new Mesh(name);
+        mesh.Set(vertices.ToArray(), triangles.ToArray(), normals.ToArray(), colors: anyColors ? colors.ToArray() : null);
+        return mesh;
+    }
 }

@@ -39,15 +39,19 @@ public static class CharacterArt
     /// <summary>Where the body (the pelvis) sits over the feet when standing.</summary>
     internal static readonly Vector3 BodyRest = new(0f, 0.86f, 0f);
 
-    private const float ShoulderY = 0.33f;
-    private const float ShoulderX = 0.19f;
-    private const float NeckY = 0.39f;
-    private const float UpperArmLength = 0.27f;
-    private const float LowerArmLength = 0.25f;
+    private const float ShoulderY = 0.3f;
+    private const float ShoulderX = 0.185f;
+    private const float NeckY = 0.35f;
+    private const float UpperArmLength = 0.26f;
+    private const float LowerArmLength = 0.24f;
     private const float ThighLength = 0.39f;
     private const float ShinLength = 0.385f;
     private const float HipX = 0.075f;
     private const float HipY = -0.04f;
+
+    // The head: a ball a touch large for the body, so a face shows at the size a bowler is seen.
+    private const float HeadRadius = 0.165f;
+    private const float HeadCentreY = 0.195f;
 
     private static readonly Color[] HairColors =
     [
@@ -57,43 +61,61 @@ public static class CharacterArt
     private static Meshes? meshes;
     private static Material? shoeMaterial;
     private static Material? faceMaterial;
+    private static Material? eyeMaterial;
+    private static Material? beltMaterial;
 
     private sealed class Meshes
     {
         public readonly Mesh Pelvis = ArtMeshes.Transformed(
-            MeshFactory.Lathe([new(0.11f, -0.09f), new(0.13f, -0.05f), new(0.14f, 0.01f), new(0.13f, 0.07f)], 16),
+            MeshFactory.Lathe([new(0.11f, -0.09f), new(0.13f, -0.05f), new(0.14f, 0.01f), new(0.133f, 0.07f)], 14,
+                [Shade(0.8f), Shade(0.9f), Shade(1f), Shade(1f)]),
             Matrix4x4.CreateScale(1f, 1f, 0.78f), "Pelvis");
 
+        // Darker low down and under the arms, as the shirt folds into shade.
         public readonly Mesh Torso = ArtMeshes.Transformed(
-            MeshFactory.Lathe([new(0.125f, 0f), new(0.13f, 0.06f), new(0.146f, 0.16f), new(0.16f, 0.26f), new(0.155f, 0.31f),
-                new(0.125f, 0.36f), new(0.075f, 0.385f), new(0.05f, NeckY)], 18),
+            MeshFactory.Lathe([new(0.128f, 0f), new(0.132f, 0.05f), new(0.145f, 0.14f), new(0.158f, 0.23f), new(0.153f, 0.28f),
+                new(0.122f, 0.325f), new(0.07f, 0.345f), new(0.05f, NeckY)], 16,
+                [Shade(0.78f), Shade(0.86f), Shade(0.97f), Shade(1f), Shade(1f), Shade(0.95f), Shade(0.9f), Shade(0.9f)]),
             Matrix4x4.CreateScale(1f, 1f, 0.74f), "Torso");
+
+        // A rolled collar round the neck, in the shirt's colour a shade deeper.
+        public readonly Mesh Collar = MeshFactory.Lathe([new(0.058f, 0.315f), new(0.08f, 0.325f), new(0.078f, 0.345f), new(0.055f, 0.352f)], 14,
+            [Shade(0.75f), Shade(0.8f), Shade(0.85f), Shade(0.8f)]);
+
+        public readonly Mesh Belt = MeshFactory.Lathe([new(0.128f, 0.045f), new(0.136f, 0.05f), new(0.136f, 0.075f), new(0.128f, 0.08f)], 14);
 
         public readonly Mesh Head = BuildHead();
 
+        // A cap of hair over the crown and the back, swept up off the forehead.
         public readonly Mesh Hair = ArtMeshes.Transformed(
-            MeshFactory.Lathe(Arc(0.152f, -12f, 90f, 8), 18),
-            Matrix4x4.CreateRotationX(-0.45f) * Matrix4x4.CreateTranslation(0f, 0.17f, -0.012f), "Hair");
+            MeshFactory.Lathe(Arc(HeadRadius + 0.014f, -15f, 90f, 10), 16),
+            Matrix4x4.CreateRotationX(-0.7f) * Matrix4x4.CreateTranslation(0f, HeadCentreY + 0.008f, -0.012f), "Hair");
 
-        public readonly Mesh Eye = ArtMeshes.Ellipsoid(0.021f, new(1f, 1.3f, 0.6f), Vector3.Zero, "Eye", 8);
+        public readonly Mesh Ear = ArtMeshes.Ellipsoid(0.036f, new(0.55f, 1f, 0.8f), Vector3.Zero, "Ear", 8);
 
-        public readonly Mesh Mouth = ArtMeshes.Ellipsoid(0.03f, new(1.3f, 0.35f, 0.5f), Vector3.Zero, "Mouth", 8);
+        public readonly Mesh EyeWhite = ArtMeshes.Ellipsoid(0.033f, new(0.85f, 1.15f, 0.5f), Vector3.Zero, "EyeWhite", 10);
 
-        public readonly Mesh UpperArm = ArtMeshes.HangingCapsule(0.05f, UpperArmLength, "UpperArm");
+        public readonly Mesh Pupil = ArtMeshes.Ellipsoid(0.018f, new(1f, 1.15f, 0.5f), Vector3.Zero, "Pupil", 8);
 
-        public readonly Mesh LowerArm = ArtMeshes.HangingCapsule(0.042f, LowerArmLength, "LowerArm");
+        public readonly Mesh Brow = ArtMeshes.Ellipsoid(0.03f, new(1.35f, 0.3f, 0.45f), Vector3.Zero, "Brow", 8);
 
-        public readonly Mesh Hand = ArtMeshes.Ellipsoid(0.05f, new(0.9f, 1.15f, 0.8f), new(0f, -0.045f, 0f), "Hand", 10);
+        public readonly Mesh Nose = ArtMeshes.Ellipsoid(0.022f, new(0.9f, 1f, 0.8f), Vector3.Zero, "Nose", 8);
 
-        public readonly Mesh Thigh = ArtMeshes.HangingCapsule(0.066f, ThighLength, "Thigh");
+        public readonly Mesh Smile = BuildSmile();
 
-        public readonly Mesh Shin = ArtMeshes.HangingCapsule(0.054f, ShinLength, "Shin");
+        public readonly Mesh UpperArm = ArtMeshes.HangingCapsule(0.05f, UpperArmLength, "UpperArm", 12);
 
-        // The shoe: a flattened capsule along z, its sole at the ankle joint's height below it.
-        public readonly Mesh Foot = ArtMeshes.Transformed(
-            MeshFactory.Capsule(0.055f, 0.25f, 14),
-            Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateScale(1f, 0.75f, 1f) * Matrix4x4.CreateTranslation(0f, -0.004f, 0.045f),
-            "Shoe");
+        public readonly Mesh LowerArm = ArtMeshes.HangingCapsule(0.042f, LowerArmLength, "LowerArm", 12);
+
+        public readonly Mesh HandR = BuildHand(1f);
+
+        public readonly Mesh HandL = BuildHand(-1f);
+
+        public readonly Mesh Thigh = ArtMeshes.HangingCapsule(0.066f, ThighLength, "Thigh", 12);
+
+        public readonly Mesh Shin = ArtMeshes.HangingCapsule(0.054f, ShinLength, "Shin", 12);
+
+        public readonly Mesh Foot = BuildShoe();
     }
 
     /// <summary>
@@ -104,20 +126,37 @@ public static class CharacterArt
     {
         var m = meshes ??= new Meshes();
         var shirtMaterial = new Material(name + " Shirt", shirt) { Gloss = 0.15f };
+        var collarMaterial = new Material(name + " Collar", shirt) { Gloss = 0.15f };
         var skinMaterial = new Material(name + " Skin", skin) { Gloss = 0.2f };
         var pantsMaterial = new Material(name + " Pants", pants) { Gloss = 0.1f };
         var hairMaterial = new Material(name + " Hair", HairColors[NameHash(name) % HairColors.Length]) { Gloss = 0.3f };
-        var shoes = shoeMaterial ??= new Material("Shoe", new Color(0.16f, 0.15f, 0.18f)) { Gloss = 0.5f };
-        var face = faceMaterial ??= new Material("Face", new Color(0.12f, 0.09f, 0.09f)) { Gloss = 0.6f };
+        // Cheeks a little rosier than the skin.
+        var blushMaterial = new Material(name + " Blush", Color.Lerp(skin, new Color(1f, 0.45f, 0.45f), 0.35f)) { Gloss = 0.2f };
+        var shoes = shoeMaterial ??= new Material("Shoe", Color.White) { Gloss = 0.5f };
+        var face = faceMaterial ??= new Material("Face", new Color(0.12f, 0.08f, 0.08f)) { Gloss = 0.6f };
+        var eyes = eyeMaterial ??= new Material("EyeWhite", new Color(0.97f, 0.97f, 0.95f)) { Gloss = 0.6f };
+        var belt = beltMaterial ??= new Material("Belt", new Color(0.16f, 0.12f, 0.1f)) { Gloss = 0.4f };
 
         var root = new SceneObject(name);
         var body = Part("Body", root, BodyRest, m.Pelvis, pantsMaterial);
+        Part("Belt", body, Vector3.Zero, m.Belt, belt);
         var torso = Part("Torso", body, new(0f, 0.06f, 0f), m.Torso, shirtMaterial);
+        Part("Collar", torso, Vector3.Zero, m.Collar, collarMaterial);
         var head = Part("Head", torso, new(0f, NeckY, 0f), m.Head, skinMaterial);
         Part("Hair", head, Vector3.Zero, m.Hair, hairMaterial);
-        Part("Eye_R", head, new(0.052f, 0.185f, 0.128f), m.Eye, face);
-        Part("Eye_L", head, new(-0.052f, 0.185f, 0.128f), m.Eye, face);
-        Part("Mouth", head, new(0f, 0.115f, 0.136f), m.Mouth, face);
+        Part("Nose", head, OnFace(0f, -0.035f, 0.012f), m.Nose, skinMaterial);
+        Part("Mouth", head, OnFace(0f, -0.085f, -0.004f), m.Smile, face);
+        foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            var suffix = side > 0f ? "_R" : "_L";
+            Part("Eye" + suffix, head, OnFace(side * 0.062f, 0.012f, -0.012f), m.EyeWhite, eyes);
+            Part("Pupil" + suffix, head, OnFace(side * 0.059f, 0.006f, 0.002f), m.Pupil, face);
+            var brow = Part("Brow" + suffix, head, OnFace(side * 0.064f, 0.06f, -0.004f), m.Brow, face);
+            brow.Transform.LocalRotation = Rotations.Euler(0f, 0f, side * -8f);
+            Part("Cheek" + suffix, head, OnFace(side * 0.105f, -0.045f, -0.02f), m.Ear, blushMaterial).Transform.LocalRotation =
+                Rotations.Euler(0f, side * 60f, 90f);
+            Part("Ear" + suffix, head, new(side * (HeadRadius - 0.006f), HeadCentreY, -0.01f), m.Ear, skinMaterial);
+        }
 
         Transform? rightHand = null;
         foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
@@ -125,10 +164,10 @@ public static class CharacterArt
             var suffix = side > 0f ? "_R" : "_L";
             var shoulder = Part("Shoulder" + suffix, torso, new(side * ShoulderX, ShoulderY, 0f), m.UpperArm, shirtMaterial);
             var elbow = Part("Elbow" + suffix, shoulder, new(0f, -UpperArmLength, 0f), m.LowerArm, skinMaterial);
-            var hand = Part("Hand" + suffix, elbow, new(0f, -LowerArmLength, 0f), m.Hand, skinMaterial);
+            var hand = Part("Hand" + suffix, elbow, new(0f, -LowerArmLength, 0f), side > 0f ? m.HandR : m.HandL, skinMaterial);
             var hip = Part("Hip" + suffix, body, new(side * HipX, HipY, 0f), m.Thigh, pantsMaterial);
             var knee = Part("Knee" + suffix, hip, new(0f, -ThighLength, 0f), m.Shin, pantsMaterial);
-            var foot = Part("Foot" + suffix, knee, new(0f, -ShinLength, 0f), m.Foot, shoes);
+            Part("Foot" + suffix, knee, new(0f, -ShinLength, 0f), m.Foot, shoes);
             if (side > 0f)
             {
                 rightHand = hand.Transform;
@@ -190,16 +229,95 @@ public static class CharacterArt
         return points;
     }
 
+    private static Color Shade(float v) => new(v, v, v);
+
+    /// <summary>
+    /// A point on the face: <paramref name="x"/> across and <paramref name="y"/> up from the head's
+    /// centre, pushed out to the skull's front surface and then <paramref name="depth"/> further.
+    /// </summary>
+    private static Vector3 OnFace(float x, float y, float depth)
+    {
+        var z = MathF.Sqrt(MathF.Max(HeadRadius * HeadRadius - x * x - y * y, 0f));
+        return new Vector3(x, HeadCentreY + y, z + depth);
+    }
+
     private static Mesh BuildHead()
     {
-        // A neck stub, then the skull: a sphere of 0.14 centred 0.16 over the neck joint.
-        var profile = new List<Vector2> { new(0.052f, -0.03f), new(0.052f, 0.05f) };
-        foreach (var p in Arc(0.14f, -62f, 90f, 12))
+        // A neck stub, then the skull: a ball centred over the neck joint, a shade darker under the chin.
+        var profile = new List<Vector2> { new(0.054f, -0.03f), new(0.054f, 0.06f) };
+        var colours = new List<Color> { Shade(0.8f), Shade(0.85f) };
+        foreach (var p in Arc(HeadRadius, -64f, 90f, 14))
         {
-            profile.Add(p + new Vector2(0f, 0.16f));
+            profile.Add(p + new Vector2(0f, HeadCentreY));
+            colours.Add(Shade(p.Y < -0.08f ? 0.9f : 1f));
         }
-        var mesh = MeshFactory.Lathe(profile, 18);
-        mesh.Name = "Head";
+        var mesh = ArtMeshes.Transformed(MeshFactory.Lathe(profile, 18, colours), Matrix4x4.CreateScale(1f, 1f, 0.96f), "Head");
+        return mesh;
+    }
+
+    /// <summary>A smile: a thin tube along a curve that dips in the middle, lying on the face.</summary>
+    private static Mesh BuildSmile()
+    {
+        const int Steps = 10;
+        const int Around = 6;
+        const float Half = 0.045f;
+        const float Tube = 0.0085f;
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        for (var i = 0; i <= Steps; i++)
+        {
+            var u = -1f + 2f * i / Steps;
+            var centre = new Vector3(u * Half, 0.022f * u * u, 0f);
+            var tangent = Vector3.Normalize(new Vector3(Half, 0.044f * u, 0f));
+            var side = Vector3.Normalize(Vector3.Cross(tangent, Vector3.UnitZ));
+            for (var k = 0; k <= Around; k++)
+            {
+                var a = MathF.Tau * k / Around;
+                var n = side * MathF.Cos(a) + Vector3.UnitZ * MathF.Sin(a);
+                vertices.Add(centre + n * Tube);
+                normals.Add(n);
+            }
+        }
+        for (var i = 0; i < Steps; i++)
+        {
+            for (var k = 0; k < Around; k++)
+            {
+                var a = i * (Around + 1) + k;
+                var b = a + Around + 1;
+                triangles.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+            }
+        }
+        var mesh = new Mesh("Smile");
+        mesh.Set(vertices.ToArray(), triangles.ToArray(), normals.ToArray());
+        return mesh;
+    }
+
+    /// <summary>A mitten of a hand hanging from the wrist, its thumb towards the body's front on the inner side.</summary>
+    private static Mesh BuildHand(float side)
+    {
+        var palm = ArtMeshes.Ellipsoid(0.05f, new(0.8f, 1.15f, 0.68f), new(0f, -0.052f, 0f), "Palm", 10);
+        var thumb = ArtMeshes.Transformed(ArtMeshes.Ellipsoid(0.022f, new(0.9f, 1.5f, 0.9f), Vector3.Zero, "Thumb", 8),
+            Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(-side * 0.03f, -0.035f, 0.03f), "Thumb");
+        return ArtMeshes.Merge(side > 0f ? "Hand_R" : "Hand_L", palm, thumb);
+    }
+
+    /// <summary>A rounded shoe along z, its sole at the ankle joint's height below it, with a pale sole under a dark upper.</summary>
+    private static Mesh BuildShoe()
+    {
+        var mesh = ArtMeshes.Transformed(
+            MeshFactory.Capsule(0.058f, 0.25f, 12),
+            Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateScale(1f, 0.72f, 1f) * Matrix4x4.CreateTranslation(0f, -0.004f, 0.045f),
+            "Shoe");
+        var vertices = mesh.Vertices;
+        var colours = new Color[vertices.Length];
+        var upper = new Color(0.16f, 0.15f, 0.18f);
+        var sole = new Color(0.92f, 0.9f, 0.86f);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            colours[i] = vertices[i].Y < -0.032f ? sole : upper;
+        }
+        mesh.SetColors(colours);
         return mesh;
     }
 }

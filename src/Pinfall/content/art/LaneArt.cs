@@ -25,7 +25,8 @@ public static class LaneArt
     private static Mesh? pitMesh;
     private static Mesh? floorMesh;
     private static Mesh? roomMesh;
-    private static Material? pitMaterial;
+    private static Mesh? deckLightsMesh;
+    private static Material? deckLightsMaterial;
     private static Material? floorMaterial;
     private static Material? roomMaterial;
 
@@ -58,7 +59,10 @@ public static class LaneArt
         Part(root, "LaneSurface", laneMesh ??= BuildLaneMesh(), ground, receiveShadows: true);
         Part(root, "Gutters", gutterMesh ??= BuildGutterMesh(), hole);
         Part(root, "SideBoards", sideBoardMesh ??= BuildSideBoardMesh(), sideBoards);
-        Part(root, "Pit", pitMesh ??= BuildPitMesh(), pitMaterial ??= new Material("PitWall", new Color(0.07f, 0.07f, 0.09f)) { Gloss = 0f });
+        // The curtain behind the pins in the side boards' colour, so white pins stand out against it.
+        Part(root, "Pit", pitMesh ??= BuildPitMesh(), sideBoards);
+        Part(root, "Deck Lights", deckLightsMesh ??= BuildDeckLightsMesh(),
+            deckLightsMaterial ??= new Material("DeckLights", new Color(1f, 0.95f, 0.82f)) { Gloss = 0f, Unlit = true });
         Part(root, "Floor", floorMesh ??= BuildFloorMesh(), floorMaterial ??= new Material("Floor", new Color(0.3f, 0.32f, 0.42f)) { Gloss = 0f });
         Part(root, "Room", roomMesh ??= BuildRoomMesh(), roomMaterial ??= new Material("Room", new Color(0.78f, 0.7f, 0.72f)) { Gloss = 0f, Unlit = true });
         return root;
@@ -210,9 +214,34 @@ public static class LaneArt
     private static Mesh BuildPitMesh()
     {
         var b = new MeshBuilder();
-        // The dark curtain behind the pins, facing the lane, fading up into shadow.
-        b.Wall(new(-LaneDimensions.SideBoardOuterX, LaneDimensions.PitBackZ), new(LaneDimensions.SideBoardOuterX, LaneDimensions.PitBackZ), LaneDimensions.PitFloorY, -0.7f, Color.White, new Color(0.55f, 0.55f, 0.6f));
+        // A pleated curtain behind the pins, facing the lane: the folds turn alternately towards the
+        // light and away, so the curtain shows its stripes in any theme. It brightens towards the
+        // top, where the deck lights hang, and sinks into shade at the pit floor.
+        const int Folds = 16;
+        const float Depth = 0.12f;
+        var x0 = -LaneDimensions.SideBoardOuterX;
+        var width = 2f * LaneDimensions.SideBoardOuterX / Folds;
+        var low = new Color(0.42f, 0.42f, 0.46f);
+        var high = new Color(1f, 0.98f, 0.95f);
+        for (var i = 0; i < Folds; i++)
+        {
+            var left = x0 + i * width;
+            var mid = left + width * 0.5f;
+            var right = left + width;
+            var back = LaneDimensions.PitBackZ;
+            var front = back - Depth;
+            b.Wall(new(left, back), new(mid, front), LaneDimensions.PitFloorY, -0.7f, low, high);
+            b.Wall(new(mid, front), new(right, back), LaneDimensions.PitFloorY, -0.7f, low, high);
+        }
         return b.Build("Pit");
+    }
+
+    private static Mesh BuildDeckLightsMesh()
+    {
+        var b = new MeshBuilder();
+        // A glowing strip along the masking panel's lower edge: the lights that fall on the pin deck.
+        b.Box(new(-LaneDimensions.GutterOuterX, -1.98f, 23.2f), new(LaneDimensions.GutterOuterX, -1.9f, 23.3f), Color.White, skipBottom: false);
+        return b.Build("DeckLights");
     }
 
     private static Mesh BuildFloorMesh()

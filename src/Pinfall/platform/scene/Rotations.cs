@@ -27,6 +27,26 @@ public static class Rotations
         Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * DegToRad);
 
     /// <summary>The rotation whose forward (+z) points along <paramref name="forward"/> with its up as near <paramref name="up"/> as it can be.</summary>
+    /// <summary>The shortest turn that takes direction <paramref name="from"/> onto <paramref name="to"/> (neither need be of unit length).</summary>
+    public static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        var a = Vector3.Normalize(from);
+        var b = Vector3.Normalize(to);
+        var d = Vector3.Dot(a, b);
+        if (d > 0.99999f)
+        {
+            return Quaternion.Identity;
+        }
+        if (d < -0.99999f)
+        {
+            // Opposite: half a turn about any axis across them.
+            var axis = Vector3.Cross(a, MathF.Abs(a.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        var c = Vector3.Cross(a, b);
+        return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
+    }
+
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         var f = Vector3.Normalize(forward);

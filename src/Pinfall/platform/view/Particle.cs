@@ -25,6 +25,9 @@ public struct Particle
     /// <summary>Degrees per second.</summary>
     public float Spin { get; internal set; }
 
+    /// <summary>A number in [0, 1) of its own, so particles flicker and tumble out of step.</summary>
+    public float Phase { get; internal set; }
+
     /// <summary>0 when emitted, 1 when it dies.</summary>
     public readonly float LifeFraction => Lifetime > 0f ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
 }

@@ -3,12 +3,14 @@ using System.Numerics;
 namespace Pinfall.Platform;
 
 /// <summary>
-/// Emits small squares in world space from its scene object: bursts at set times of each cycle and
-/// a steady rate, in random directions within <see cref="SpreadAngle"/> of the object's forward
-/// axis (local +z). Particles fall with <see cref="GravityModifier"/> × <see cref="Gravity"/>,
-/// shade from <see cref="ColorOverLifeStart"/> to <see cref="ColorOverLifeEnd"/> and die after
-/// their lifetime. The object's scale multiplies speed, size and emit radius. Random draws come
-/// from the engine's seeded source, so a seeded run repeats exactly.
+/// Emits particles in world space from its scene object: bursts at set times of each cycle and a
+/// steady rate, in random directions within <see cref="SpreadAngle"/> of the object's forward axis
+/// (local +z). Particles fall with <see cref="GravityModifier"/> × <see cref="Gravity"/>, shade
+/// from <see cref="ColorOverLifeStart"/> to <see cref="ColorOverLifeEnd"/> and die after their
+/// lifetime; a dying particle can set off a burst of a <see cref="SubEmitter"/> where it is (a
+/// rocket bursting into sparks). The object's scale multiplies speed, size and emit radius. Random
+/// draws come from the engine's seeded effects source, so a seeded run repeats exactly and the
+/// game's own draws are never touched.
 /// </summary>
 public sealed class ParticleEffect : Component, IFrameEffect
 {
@@ -17,6 +19,7 @@ public sealed class ParticleEffect : Component, IFrameEffect
     private float cycleTime;
     private float rateCarry;
     private bool[] burstFired = Array.Empty<bool>();
+    private readonly List<(Vector3 Position, Color Color)> deaths = new();
 
     /// <summary>Length of one emission cycle in seconds of game time.</summary>
     public float Duration { get; set; } = 1f;
@@ -54,6 +57,9 @@ public sealed class ParticleEffect : Component, IFrameEffect
     /// <summary>Half-angle in degrees of the cone of start directions: 0 straight ahead, 180 every way.</summary>
     public float SpreadAngle { get; set; } = 25f;
 
+    /// <summary>The axis of the cone of start directions in the object's own space (forward, +z, by default).</summary>
+    public Vector3 Direction { get; set; } = Vector3.UnitZ;
+
     /// <summary>Particles start anywhere within this distance of the object.</summary>
     public float EmitRadius { get; set; }
 
@@ -77,6 +83,29 @@ public sealed class ParticleEffect : Component, IFrameEffect
 
     public Color ColorOverLifeEnd { get; set; } = Color.White;
 
+    /// <summary>How the renderer draws the particles.</summary>
+    public ParticleRenderMode RenderMode { get; set; }
+
+    /// <summary>For <see cref="ParticleRenderMode.Streak"/>: how many seconds of flight the streak shows.</summary>
+    public float StreakSeconds { get; set; } = 0.06f;
+
+    /// <summary>Whether particles add their light to what is behind them (glows) rather than cover it.</summary>
+    public bool Additive { get; set; }
+
+    /// <summary>How much each particle flickers, 0 (steady) to 1 (on and off): the crackle of sparks.</summary>
+    public float Twinkle { get; set; }
+
+    /// <summary>Shapes the fade over life: 1 fades evenly, above 1 stays bright longer and fades late.</summary>
+    public float FadePower { get; set; } = 1f;
+
+    /// <summary>When set, every particle that dies of age makes it emit <see cref="SubEmitCount"/> particles where it died.</summary>
+    public ParticleEffect? SubEmitter { get; set; }
+
+    public int SubEmitCount { get; set; }
+
+    /// <summary>Whether the sub-emitter's particles take the colour of the particle that set them off.</summary>
+    public bool SubEmitInheritsColor { get; set; } = true;
+
     /// <summary>From <see cref="Play"/> until <see cref="Stop"/>, or until a cycle that does not loop has ended and its particles have died.</summary>
     public bool IsPlaying { get; private set; }
 
@@ -99,9 +128,19 @@ public sealed class ParticleEffect : Component, IFrameEffect
 
     public Color ColorOf(in Particle p)
     {
-        var life = Color.Lerp(ColorOverLifeStart, ColorOverLifeEnd, p.LifeFraction);
+        var t = p.LifeFraction;
+        var life = Color.Lerp(ColorOverLifeStart, ColorOverLifeEnd, FadePower == 1f ? t : MathF.Pow(t, MathF.Max(FadePower, 0.01f)));
         var c = p.StartColor;
-        return new Color(c.R * life.R, c.G * life.G, c.B * life.B, c.A * life.A);
+        var glow = 1f;
+        if (Twinkle > 0f)
+        {
+            // Two fast waves out of step per particle: a flicker that never lines up across the burst.
+            var wave = MathF.Sin(p.Age * 47f + p.Phase * 40f) * MathF.Sin(p.Age * 29f + p.Phase * 13f);
+            glow = 1f - Math.Clamp(Twinkle, 0f, 1f) * (0.5f - 0.5f * wave);
+        }
+        // A glow flickers in brightness; a covering particle in how much it covers.
+        var light = Additive ? glow : 1f;
+        return new Color(c.R * life.R * light, c.G * life.G * light, c.B * life.B * light, c.A * life.A * (Additive ? 1f : glow));
     }
 
     public float SizeOf(in Particle p) => p.StartSize * (1f + (EndSizeScale - 1f) * p.LifeFraction);
@@ -135,7 +174,15 @@ public sealed class ParticleEffect : Component, IFrameEffect
     public void Clear() => count = 0;
 
     /// <summary>Emits <paramref name="amount"/> particles now, playing or not.</summary>
-    public void Emit(int amount)
+    public void Emit(int amount) => Emit(amount, Transform.Position, null);
+
+    /// <summary>
+    /// Emits <paramref name="amount"/> particles now at <paramref name="position"/> (world), in the
+    /// effect's own directions and sizes, all in <paramref name="color"/> when given.
+    /// </summary>
+    public void EmitAt(Vector3 position, int amount, Color? color = null) => Emit(amount, position, color);
+
+    private void Emit(int amount, Vector3 origin, Color? color)
     {
         if (amount <= 0)
         {
@@ -146,9 +193,8 @@ public sealed class ParticleEffect : Component, IFrameEffect
             Array.Resize(ref particles, Math.Max(MaxParticles, 0));
             count = Math.Min(count, particles.Length);
         }
-        var random = Engine.Random;
-        var origin = Transform.Position;
-        var rotation = Transform.Rotation;
+        var random = Engine.EffectsRandom;
+        var rotation = Transform.Rotation * Rotations.FromTo(Vector3.UnitZ, Direction);
         var s = Transform.LossyScale;
         var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         var cosSpread = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * (MathF.PI / 180f));
@@ -164,7 +210,7 @@ public sealed class ParticleEffect : Component, IFrameEffect
             {
                 position += RandomInBall(random) * (EmitRadius * scale);
             }
-            var color = Palette is { Length: > 0 } palette ? palette[random.Range(0, palette.Length)] : StartColor;
+            var start = color ?? (Palette is { Length: > 0 } palette ? palette[random.Range(0, palette.Length)] : StartColor);
             particles[count++] = new Particle
             {
                 Position = position,
@@ -172,9 +218,10 @@ public sealed class ParticleEffect : Component, IFrameEffect
                 Age = 0f,
                 Lifetime = random.Range(LifetimeMin, LifetimeMax),
                 StartSize = random.Range(StartSizeMin, StartSizeMax) * scale,
-                StartColor = color,
+                StartColor = start,
                 Rotation = random.Range(0f, 360f),
                 Spin = random.Range(-SpinMax, SpinMax),
+                Phase = random.Value * 0.999f,
             };
         }
     }
@@ -224,6 +271,10 @@ public sealed class ParticleEffect : Component, IFrameEffect
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
+                if (SubEmitter != null && SubEmitCount > 0)
+                {
+                    deaths.Add((p.Position, p.StartColor));
+                }
                 // Order does not matter to the look, so the last particle fills the gap.
                 particles[i] = particles[--count];
                 continue;
@@ -232,6 +283,15 @@ public sealed class ParticleEffect : Component, IFrameEffect
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
             i++;
+        }
+        if (deaths.Count > 0)
+        {
+            // After the loop: the sub-emitter may be this very effect.
+            foreach (var (position, color) in deaths)
+            {
+                SubEmitter!.EmitAt(position, SubEmitCount, SubEmitInheritsColor ? color : null);
+            }
+            deaths.Clear();
         }
     }
 
