@@ -76,6 +76,49 @@ public class ContactTests
         Assert.All(calls.Contacts, c => Assert.Equal("Floor", c.Contact.Other.SceneObject.Name));
     }
 
+    [Theory]
+    // Under weak gravity a hop lasts long: lifted by less than a visible gap (0.02 here), it lands
+    // on the same touch however long it was in the air; lifted higher, it touches anew.
+    [InlineData(0.2f, 1)]
+    [InlineData(0.5f, 2)]
+    public void Contact_CountsABounce_OnlyWhenItPartsVisibly(float hopSpeed, int calls)
+    {
+        SceneObject ball = null!;
+        ContactRecorder recorder = null!;
+        using var engine = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Floor();
+            ball = PhysicsScene.Ball(new Vector3(0f, 0.3f, 0f), Vector3.Zero);
+            recorder = ball.AddComponent<ContactRecorder>();
+        }, gravity: new Vector3(0f, -1f, 0f));
+        engine.Steps(30);
+        Assert.Single(recorder.Contacts);
+
+        ball.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, hopSpeed, 0f);
+        engine.Steps(90);
+
+        Assert.Equal(calls, recorder.Contacts.Count);
+    }
+
+    [Fact]
+    public void Contact_DoesNotFire_ForAFastBodyPassingCloseWithoutTouching()
+    {
+        // Near enough for the world to keep a contact ready in case the two close: no touch.
+        SceneObject ball = null!;
+        ContactRecorder calls = null!;
+        using var engine = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Floor();
+            ball = PhysicsScene.Ball(new Vector3(0f, 0.34f, -10f), new Vector3(0f, 0f, 13f));
+            PhysicsScene.CapsulePin(new Vector3(0.45f, 0f, 0f));
+            calls = ball.AddComponent<ContactRecorder>();
+        }, gravity: Vector3.Zero);
+
+        engine.Steps(120);
+
+        Assert.Empty(calls.Contacts);
+    }
+
     [Fact]
     public void Contact_DoesNotFire_ForABodyRemovedBeforeItsHit()
     {
