@@ -89,8 +89,12 @@ internal sealed class PostFilter : IDisposable
         var size = new Vector2(target.Texture.Width, target.Texture.Height);
         SetShaderValue(shader, texelLoc, Vector2.One / size, ShaderUniformDataType.Vec2);
         BeginShaderMode(shader);
+        // The image covers the window: nothing under it to blend with, and blending would read it all back.
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: a negative source height flips them upright.
         DrawTexturePro(target.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         EndShaderMode();
     }
 
