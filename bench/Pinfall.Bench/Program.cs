@@ -84,6 +84,22 @@ if (args.Length == 2 && args[0] == "throw-stats")
     return Pinfall.Bench.Match.ThrowStats.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 
+// "pin-action N [SEED]" watches N first throws and the pocket hits of a probe closely: strike rates by
+// entry angle, how deep pins pass into each other and the ball, the ball's climb, missed contact calls.
+if (args.Length is 2 or 3 && args[0] == "pin-action")
+{
+    var inv = System.Globalization.CultureInfo.InvariantCulture;
+    return Pinfall.Bench.Pins.PinAction.Run(int.Parse(args[1], inv), args.Length == 3 ? int.Parse(args[2], inv) : 2026);
+}
+
+// "pin-shots AIM FOLDER [EVERY] [COUNT]" saves pictures of a throw's pin action (needs a display).
+if (args.Length >= 3 && args[0] == "pin-shots")
+{
+    var inv = System.Globalization.CultureInfo.InvariantCulture;
+    return Pinfall.Bench.Pins.PinShots.Run(float.Parse(args[1], inv), args[2],
+        args.Length > 3 ? int.Parse(args[3], inv) : 3, args.Length > 4 ? int.Parse(args[4], inv) : 16);
+}
+
 // "heap-growth N" auto-plays N matches in one engine and compares the heap at 10 and at N.
 if (args.Length == 2 && args[0] == "heap-growth")
 {

@@ -14,6 +14,7 @@ public sealed class Ball : ScriptComponent
     private bool firstTouchSideBorder;
     private readonly float resetTime = 2f;
     private Vector3 G;
+    private float flightHeight;
     private Camera? mainCam;
 
     protected override void OnCreate()
@@ -26,6 +27,7 @@ public sealed class Ball : ScriptComponent
 
     protected override void OnEnabled()
     {
+        flightHeight = Transform.Position.Y;
         StartRoutine(CheckSpeed());
         trail?.Clear();
     }
@@ -43,7 +45,16 @@ public sealed class Ball : ScriptComponent
             return;
         }
         rigidbody.AddForce(G);
-        rigidbody.AddForce(BallController.Instance.G * rigidbody.Mass);
+        var g = BallController.Instance.G;
+        rigidbody.AddForce(g * rigidbody.Mass);
+        if (g.Y == 0f)
+        {
+            // Flying level it has no weight, so the least upward touch of a pin, or of a felled pin
+            // it runs over, would send it climbing over the rack: what a step among the pins moved
+            // it up or down, the next takes back. Once it falls (any other body), it is free.
+            var v = rigidbody.Velocity;
+            rigidbody.Velocity = new Vector3(v.X, (flightHeight - Transform.Position.Y) / Clock.FixedStep, v.Z);
+        }
     }
 
     protected override void OnContact(Contact contact)

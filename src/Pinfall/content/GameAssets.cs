@@ -61,13 +61,16 @@ internal sealed class GameAssets
         resources.Register("Confeti/Fireworks", Fireworks);
     }
 
+    internal const float BallMass = 3.84f;
+
     private SceneObject BuildBall()
     {
         var ball = new SceneObject("Ball");
         ball.AddComponent(new MeshRenderer { Mesh = BallArt.BallMesh, Material = ballMaterial, CastShadow = true });
         ball.AddComponent(new SphereCollider { Radius = BallArt.BallRadius });
-        // The ball keeps its speed down the lane: no damping.
-        ball.AddComponent(new RigidBody { Mass = 6f, LinearDamping = 0f, AngularDamping = 0f });
+        // The ball keeps its speed down the lane: no damping. Its mass against the pins' is tuned
+        // for how the rack carries (bench pin-action); the throw's speed and hook do not depend on it.
+        ball.AddComponent(new RigidBody { Mass = BallMass, LinearDamping = 0f, AngularDamping = 0f });
         var trail = ball.AddComponent<TrailEffect>();
         BallArt.ConfigureBallTrail(trail);
         ball.AddComponent<Ball>();

@@ -25,11 +25,12 @@ public static class LevelChecks
 
     private static readonly Lazy<(float Radius, float Foot, float Height)> PinShape = new(() =>
     {
-        var hull = LevelSceneBuilder.PinHull();
-        var bottom = hull.Min(p => p.Y);
-        return (hull.Max(p => Flat(p).Length()),
-            hull.Where(p => p.Y <= bottom + 1e-4f).Max(p => Flat(p).Length()),
-            hull.Max(p => p.Y) - bottom);
+        // (radius, height) rings of the turned hull, from the foot up.
+        var outline = PinArt.CollisionOutline;
+        var bottom = outline.Min(p => p.Y);
+        return (outline.Max(p => p.X),
+            outline.Where(p => p.Y <= bottom + 1e-4f).Max(p => p.X),
+            outline.Max(p => p.Y) - bottom);
     });
 
     /// <summary>Widest radius of the pin's collision hull.</summary>

@@ -122,18 +122,24 @@ internal static class LevelSceneBuilder
         rack.AddComponent<ScreenFlash>();
         RackBurstArt.Configure(SceneParts.Child(rack, "Rack Burst").AddComponent<ParticleEffect>());
         rack.AddComponent<RackCelebration>();
-        var hull = PinHull();
         for (var i = 0; i < level.Pins.Count; i++)
         {
             var placement = level.Pins[i];
             var pin = SceneParts.Child(rack, $"Pin {i + 1}", placement.Round1);
             pin.AddComponent(new MeshRenderer { Mesh = PinArt.PinMesh, Material = PinArt.PinMaterial, CastShadow = true });
-            // A turned hull with the pin's flat foot: it stands and rights itself from a nudge,
-            // where a round-ended capsule falls at the slightest tilt.
-            var collider = new ConvexHullCollider();
-            collider.SetPoints(hull);
+            // The convex hull of the drawn pin, turned, with its flat foot: it stands and rights
+            // itself from a nudge, where a round-ended capsule falls at the slightest tilt.
+            var collider = new LatheCollider();
+            collider.SetOutline(PinArt.CollisionOutline);
             pin.AddComponent(collider);
-            pin.AddComponent(new RigidBody { Mass = PinMass, Bounciness = PinBounciness, Friction = PinFriction });
+            pin.AddComponent(new RigidBody
+            {
+                Mass = PinMass,
+                Bounciness = PinBounciness,
+                Friction = PinFriction,
+                LinearDamping = PinDrag,
+                AngularDamping = PinAngularDrag,
+            });
             pin.AddComponent(new Pin
             {
                 startPos = new[] { placement.Round1, placement.Round2 },
@@ -145,31 +151,14 @@ internal static class LevelSceneBuilder
         MovePlatform? PlatformOf(int? index) => index is int k ? platforms[k] : null;
     }
 
-    internal const float PinMass = 1.5f;
-    internal const float PinBounciness = 0.2f;
-    internal const float PinFriction = 0.2f;
-
-    /// <summary>
-    /// The pin's collision hull: its outline sampled at a few heights and angles. Far fewer points
-    /// than the drawn mesh, since every contact test walks all of them.
-    /// </summary>
-    internal static Vector3[] PinHull()
-    {
-        float[] heights = [0f, 0.16f, 0.3f, 0.5f, 0.665f, 0.875f];
-        const int around = 8;
-        var points = new List<Vector3>();
-        foreach (var y in heights)
-        {
-            var r = PinArt.RadiusAt(y);
-            for (var i = 0; i < around; i++)
-            {
-                var angle = i * MathF.PI * 2f / around;
-                points.Add(new Vector3(r * MathF.Cos(angle), y, r * MathF.Sin(angle)));
-            }
-        }
-        points.Add(new Vector3(0f, PinArt.Height, 0f));
-        return points.ToArray();
-    }
+    // How the rack carries comes from these together with the ball's mass (bench pin-action):
+    // light, bouncy, grippy pins whose drag settles a felled pin within a second or two instead
+    // of letting it roll across the wide deck into the standing corner pins.
+    internal const float PinMass = 1.36f;
+    internal const float PinBounciness = 0.47f;
+    internal const float PinFriction = 0.64f;
+    internal const float PinDrag = 0.019f;
+    internal const float PinAngularDrag = 0.031f;
 
     private static void BuildObstacles(LevelDefinition level)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Pinfall.Platform;
 
 public sealed partial class PinController
@@ -39,10 +40,30 @@ public sealed partial class PinController
     /// <summary>The tilt about one horizontal axis of an Euler angle in [0, 360).</summary>
     internal static float Tilt(float euler) => euler <= 180f ? euler : 360f - euler;
 
+    // The limit's sine and squared cosine, a hair towards standing: a pin tilted by exactly the
+    // limit stands, whichever way the last bit of a float rounds.
+    private static readonly float SinFelled = (float)Math.Sin(FelledTilt * Math.PI / 180.0) + 1e-6f;
+    private static readonly float CosFelledSquared = (float)(Math.Cos(FelledTilt * Math.PI / 180.0) * Math.Cos(FelledTilt * Math.PI / 180.0)) - 1e-6f;
+
+    /// <summary>
+    /// Whether the pin's tilt about x or about z, read from its Euler angles, passes the limit.
+    /// Worked out from the rotation's matrix entries that those angles come from, without the
+    /// angles themselves: the x angle is the arcsine of one entry, the z angle the direction of
+    /// two others, so comparing the entries with the limit's sine and cosine gives the same answer.
+    /// </summary>
     internal static bool IsFelled(Pin pin)
     {
-        var e = pin.Rotation;
-        return Tilt(e.X) > FelledTilt || Tilt(e.Z) > FelledTilt;
+        var q = Quaternion.Normalize(pin.Transform.Rotation);
+        var sinX = 2f * ((q.W * q.X) - (q.Y * q.Z));
+        if (MathF.Abs(sinX) > SinFelled)
+        {
+            // Includes the rotations looking straight up or down, whose x tilt is 90 degrees.
+            return true;
+        }
+        // z = atan2(a, b): its tilt passes the limit when (b, a) points more than 25 degrees off +b.
+        var a = 2f * ((q.W * q.Z) + (q.X * q.Y));
+        var b = 1f - (2f * ((q.X * q.X) + (q.Z * q.Z)));
+        return b < 0f || b * b < CosFelledSquared * ((a * a) + (b * b));
     }
 
     private IEnumerator<Wait> SettleCheck(float startTimer)

@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Analytics;
+
 public class BuildSettingsTests
 {
     private static readonly string[] StoredSwitches =

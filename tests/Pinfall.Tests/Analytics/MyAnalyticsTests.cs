@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Analytics;
+
 public class MyAnalyticsTests
 {
     private static string Describe(AnalyticsEvent e) =>

@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Analytics;
+
 public class MyFacebookAnalyticsTests
 {
     private const string Activation = "fb_mobile_activate_app";

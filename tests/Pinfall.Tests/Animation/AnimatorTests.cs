@@ -49,21 +49,21 @@ public sealed class AnimatorTests
     {
         using var fixture = Character(out var animator, out var log, out _);
         fixture.Engine.Clock.TimeScale = timeScale;
-        fixture.Frames(1);
+        fixture.Run(1);
         Assert.Equal("Idle", animator.CurrentStateName);
 
         animator.SetTrigger("PushBall");
         Assert.Equal("Throw", animator.CurrentStateName);
         var start = fixture.Engine.Clock.Time;
 
-        fixture.Frames(eventFrame - 1);
+        fixture.Run(eventFrame - 1);
         Assert.Empty(log.Calls);
-        fixture.Frames(1);
+        fixture.Run(1);
         var call = Assert.Single(log.Calls);
         Assert.Equal("push", call.Call);
-        Assert.InRange(call.Time - start, 1f, 1f + timeScale / 60f);
+        Assert.InRange(call.Time - start, 1f, 1f + timeScale * Clock.FixedStep);
 
-        fixture.Frames(200);
+        fixture.Run(200);
         Assert.Single(log.Calls);
     }
 
@@ -72,7 +72,7 @@ public sealed class AnimatorTests
     {
         using var fixture = Character(out var animator, out _, out var arm);
         animator.Play("Throw");
-        fixture.Frames(60); // halfway through the 2 s clip
+        fixture.Run(60); // halfway through the 2 s clip
 
         Assert.Equal(2f, arm.Transform.LocalPosition.Y, 3);
         Assert.Equal(45f, Rotations.Angle(Quaternion.Identity, arm.Transform.LocalRotation), 1);
@@ -83,10 +83,10 @@ public sealed class AnimatorTests
     {
         using var fixture = Character(out var animator, out _, out var arm);
         animator.SetTrigger("PushBall");
-        fixture.Frames(119);
+        fixture.Run(119);
         Assert.Equal("Throw", animator.CurrentStateName);
 
-        fixture.Frames(2);
+        fixture.Run(2);
         Assert.Equal("Idle", animator.CurrentStateName);
         Assert.True(animator.IsPlaying);
         Assert.Equal(4f, arm.Transform.LocalPosition.Y, 3);
@@ -99,7 +99,7 @@ public sealed class AnimatorTests
         animator.CurrentState!.OnEnd = StateEnd.Loop;
         var open = animator.AddState("Open", new AnimationClip("Open", 0.5f), StateEnd.Hold);
         animator.Play(open.Name);
-        fixture.Frames(40);
+        fixture.Run(40);
         Assert.Equal("Open", animator.CurrentStateName);
         Assert.False(animator.IsPlaying);
     }
@@ -128,11 +128,11 @@ public sealed class AnimatorTests
     {
         using var fixture = Character(out var animator, out var log, out _);
         animator.SetTrigger("PushBall");
-        fixture.Frames(30);
+        fixture.Run(30);
         animator.SetTrigger("PushBall");
-        fixture.Frames(59);
+        fixture.Run(59);
         Assert.Empty(log.Calls);
-        fixture.Frames(1);
+        fixture.Run(1);
         Assert.Single(log.Calls);
     }
 
@@ -146,7 +146,7 @@ public sealed class AnimatorTests
             .AddEvent(0.5f, "Tick");
         animator.AddState("Talk", talk);
         animator.Play("Talk");
-        fixture.Frames(31);
+        fixture.Run(31);
         Assert.Equal(["hello", "#3", "tick"], log.Calls.Select(c => c.Call));
     }
 
@@ -161,11 +161,11 @@ public sealed class AnimatorTests
             .AddEvent(0.2f, "Say", "hi");
         animator.AddState("Swing", swing);
         animator.Play("Swing");
-        fixture.Frames(60);
+        fixture.Run(60);
         log.Calls.Capacity = 1000;
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        fixture.Frames(300);
+        fixture.Run(300);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(4 + 20, log.Calls.Count); // two calls a pass, two passes a second

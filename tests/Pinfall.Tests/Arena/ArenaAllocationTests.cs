@@ -1,9 +1,11 @@
+namespace Pinfall.Tests.Arena;
+
 public class ArenaAllocationTests
 {
     [Fact]
     public void SteadyFramesOfALevelWithFourMovingObstaclesAndAPlatform_AllocateNothing()
     {
-        using var f = ArenaFixtures.Start("07-arena.json", seed: 2);
+        using var f = GameFixture.ForLevelFile("07-arena.json", seed: 2);
         Assert.Equal(4, f.Engine.Scene.FindComponents<Obstacle>().Count(o => o.GetType() != typeof(Obstacle)));
         // A first throw grows every pool and collection to its working size.
         f.RunUntil(() => BallController.Instance.CanShoot, 10f);

@@ -1,16 +1,12 @@
-/// <summary>The example level files, one per obstacle and platform kind, copied beside the tests.</summary>
+// The older names of FixtureLevels and GameFixture.ForLevelFile, kept while branches written
+// against them are merged in.
 internal static class ArenaFixtures
 {
-    public static string Folder => Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels");
+    public static string Folder => FixtureLevels.KindsFolder;
 
-    public static IReadOnlyList<LevelDefinition> All() => LevelFile.LoadFolder(Folder);
+    public static IReadOnlyList<LevelDefinition> All() => FixtureLevels.Kinds();
 
-    public static LevelDefinition Load(string fileName) => LevelFile.Parse(fileName, File.ReadAllBytes(Path.Combine(Folder, fileName)));
+    public static LevelDefinition Load(string fileName) => FixtureLevels.Load(fileName);
 
-    /// <summary>A game whose build list is just <paramref name="fileName"/>, started in that level.</summary>
-    public static GameFixture Start(string fileName, int seed = 1)
-    {
-        var f = new GameFixture(seed, levels: [Load(fileName)]);
-        return f.StartLevel(1);
-    }
+    public static GameFixture Start(string fileName, int seed = 1) => GameFixture.ForLevelFile(fileName, seed);
 }

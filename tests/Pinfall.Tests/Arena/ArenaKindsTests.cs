@@ -1,9 +1,11 @@
+namespace Pinfall.Tests.Arena;
+
 public class ArenaKindsTests
 {
     [Fact]
     public void EveryFixtureLevel_ReadsAndBuilds_AndEveryMovingKindIsPlacedInOne()
     {
-        var levels = ArenaFixtures.All();
+        var levels = FixtureLevels.Kinds();
         var placed = levels.SelectMany(l => l.Obstacles.Select(o => o.Kind).Concat(l.Platforms.Select(p => p.Kind))).ToHashSet();
         Assert.All(ArenaKinds.All.Where(k => k.Moves), k => Assert.Contains(k, placed));
         foreach (var level in levels)

@@ -2,6 +2,8 @@ using System.Numerics;
 using Pinfall.Platform;
 using Pinfall.Tests.Rules;
 
+namespace Pinfall.Tests.Arena;
+
 public class MovingObstacleTests
 {
     private static readonly Vector3 Placed = new(0f, 1f, 10f);
@@ -28,7 +30,7 @@ public class MovingObstacleTests
         var track = new List<Vector3>(frames);
         for (var i = 0; i < frames; i++)
         {
-            engine.Frame(TestEngine.Frame);
+            engine.Frame(Clock.FixedStep);
             track.Add(transform.Position);
         }
         return track;
@@ -43,12 +45,12 @@ public class MovingObstacleTests
 
         var firstMove = track.FindIndex(p => p != Placed);
         Assert.Equal(60, firstMove + 1); // the first frame whose game time reaches 1 s
-        Assert.All(track.Zip(track.Skip(1)), s => Assert.True(Vector3.Distance(s.First, s.Second) <= 2f / 60f + 1e-5f || s.Second == far));
+        Assert.All(track.Zip(track.Skip(1)), s => Assert.True(Vector3.Distance(s.First, s.Second) <= 2f * Clock.FixedStep + 1e-5f || s.Second == far));
         var atFar = track.FindIndex(p => p == far);
         // 3.9 units at 2 units/s, then the snap: about 1.95 s after it set off.
-        Assert.InRange((atFar - firstMove) / 60f, 1.93f, 1.97f);
+        Assert.InRange((atFar - firstMove) * Clock.FixedStep, 1.93f, 1.97f);
         var paused = track.Skip(atFar).TakeWhile(p => p == far).Count();
-        Assert.InRange(paused / 60f, 0.5f, 0.5f + 2f / 60f);
+        Assert.InRange(paused * Clock.FixedStep, 0.5f, 0.5f + 2f * Clock.FixedStep);
         Assert.True(track[atFar + paused].Z < far.Z);
     }
 
@@ -62,7 +64,7 @@ public class MovingObstacleTests
         var farthest = track.Max(p => p.Z) - Placed.Z;
         Assert.InRange(farthest, 3.9f, 4f - 1e-4f);
         var turn = track.FindIndex(p => p.Z - Placed.Z == farthest);
-        Assert.InRange(track.Skip(turn).TakeWhile(p => p.Z - Placed.Z == farthest).Count() / 60f, 0.5f, 0.5f + 2f / 60f);
+        Assert.InRange(track.Skip(turn).TakeWhile(p => p.Z - Placed.Z == farthest).Count() * Clock.FixedStep, 0.5f, 0.5f + 2f * Clock.FixedStep);
         // Back at the start end, it again stops short.
         var nearest = track.Skip(turn).Min(p => p.Z) - Placed.Z;
         Assert.InRange(nearest, 1e-4f, 0.1f);
@@ -83,7 +85,7 @@ public class MovingObstacleTests
         var wasEnd = obstacle.IsEndPath;
         for (var i = 0; i < 120; i++)
         {
-            engine.Frame(TestEngine.Frame);
+            engine.Frame(Clock.FixedStep);
             Assert.Equal(Placed + new Vector3(placedX, 0f, 0f), transform.Position);
             flips += obstacle.IsEndPath != wasEnd ? 1 : 0;
             wasEnd = obstacle.IsEndPath;
@@ -115,8 +117,8 @@ public class MovingObstacleTests
     public void ACircleObstacleWithTheDefaults_JumpsOntoItsCircleInTheFirstFrame_AndKeepsItsHeight()
     {
         using var engine = Start(out var transform, new CircleMoveObtacles());
-        engine.Frame(1f / 60f);
-        VectorAssert.Near(new Vector3(MathF.Cos(2.5f / 60f), 1f, 10f + MathF.Sin(2.5f / 60f)), transform.Position, 1e-5f);
+        engine.Frame(Clock.FixedStep);
+        VectorAssert.Near(new Vector3(MathF.Cos(2.5f * Clock.FixedStep), 1f, 10f + MathF.Sin(2.5f * Clock.FixedStep)), transform.Position, 1e-5f);
         var track = Track(engine, transform, 200);
         Assert.All(track, p => Assert.Equal(1f, Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(0f, 10f)), 4));
         Assert.All(track, p => Assert.Equal(1f, p.Y));
@@ -146,8 +148,8 @@ public class MovingObstacleTests
         for (var i = 0; i < 20; i++)
         {
             var (fromA, fromB) = (a.Position, b.Position);
-            normal.Frame(TestEngine.Frame);
-            fast.Frame(TestEngine.Frame);
+            normal.Frame(Clock.FixedStep);
+            fast.Frame(Clock.FixedStep);
             pathA += Vector3.Distance(fromA, a.Position);
             pathB += Vector3.Distance(fromB, b.Position);
         }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Pinfall.Platform;
 using Pinfall.Tests.Rules;
 
+namespace Pinfall.Tests.Arena;
+
 public class MovingPlatformTests
 {
     private static readonly Vector3 Placed = new(0f, -3.16f, 20f);
@@ -79,7 +81,7 @@ public class MovingPlatformTests
         var before = platform.Transform.Position;
         controller.ResetPlatform(0);
         engine.Run(1);
-        Assert.Equal(1.5f / 60f, Vector3.Distance(before, platform.Transform.Position), 4);
+        Assert.Equal(1.5f * Clock.FixedStep, Vector3.Distance(before, platform.Transform.Position), 4);
     }
 
     [Fact]
@@ -98,7 +100,7 @@ public class MovingPlatformTests
         engine.Run(1);
 
         // One frame further along its circle than where it was hidden...
-        Assert.Equal(2.5f / 60f, 2f * MathF.Asin(Vector3.Distance(circleThen, circle.Transform.Position) / 2f), 3);
+        Assert.Equal(2.5f * Clock.FixedStep, 2f * MathF.Asin(Vector3.Distance(circleThen, circle.Transform.Position) / 2f), 3);
         // ...while the swing stands where the game clock puts it, far from where it was hidden.
         var f = 0.5f + 0.5f * MathF.Sin(6.2831855f * engine.Clock.Time / 3f);
         VectorAssert.Near(Placed + new Vector3(2f * f, 0f, 0f), sine.Transform.Position, 1e-4f);

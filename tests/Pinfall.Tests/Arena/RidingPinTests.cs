@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pinfall.Tests.Rules;
 
+namespace Pinfall.Tests.Arena;
+
 public class RidingPinTests
 {
     // Two pins ride a shuttling platform in round 1, then one rides a circling one in round 2
@@ -35,7 +37,7 @@ public class RidingPinTests
     [Fact]
     public void APinCarriedInRound2_StandsOnTheLaneInRound1_AndRidesItsPlatformInRound2_AlsoAt1Point3()
     {
-        var level = ArenaFixtures.Load("05-linear-platform.json");
+        var level = FixtureLevels.Load("05-linear-platform.json");
         using var f = new GameFixture(levels: [level]).StartLevel(1);
         f.Run(30);
         Assert.False(Platform(0).SceneObject.ActiveSelf);
@@ -79,7 +81,7 @@ public class RidingPinTests
     [Fact]
     public void TheBall_KnocksTheRidingPinsItMeetsOffTheirPlatform_AndTheOthersRideOn()
     {
-        var level = ArenaFixtures.Load("06-circle-platform.json");
+        var level = FixtureLevels.Load("06-circle-platform.json");
         using var f = new GameFixture(levels: [level]).StartLevel(1);
         f.RunUntil(() => BallController.Instance.CanShoot, 10f);
         var pins = PinController.Instance.PinList;
@@ -100,7 +102,7 @@ public class RidingPinTests
     [Fact]
     public void TheOpponentsCheck_PassesEveryAim_WhenOnlyMovingObstaclesStandInTheWay()
     {
-        using var f = ArenaFixtures.Start("07-arena.json");
+        using var f = GameFixture.ForLevelFile("07-arena.json");
         var ball = BallController.Instance;
         for (var aim = -3f; aim <= 3f; aim += 0.25f)
         {

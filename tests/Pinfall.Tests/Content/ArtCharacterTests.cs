@@ -88,7 +88,7 @@ public sealed class ArtCharacterTests
 
         engine.Run(6); // 0.7 s
         var release = Assert.Single(counter.Calls);
-        Assert.InRange(release - start, CharacterArt.ReleaseTime - 0.001f, CharacterArt.ReleaseTime + 1f / 60f + 0.001f);
+        Assert.InRange(release - start, CharacterArt.ReleaseTime - 0.001f, CharacterArt.ReleaseTime + Clock.FixedStep + 0.001f);
 
         engine.Run(30); // 1.2 s
         Assert.Single(counter.Calls);

@@ -1,5 +1,7 @@
 using Pinfall.Desktop;
 
+namespace Pinfall.Tests.Desktop;
+
 public class AutoplayTests
 {
     private static (int Code, string[] Lines) Play(string dataDir, params string[] more)

@@ -1,6 +1,8 @@
 using Pinfall.Desktop;
 using Pinfall.Tests.Desktop;
 
+namespace Pinfall.Tests.Desktop;
+
 public class BalanceRunTests
 {
     private const string Scorable = """

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Pinfall.Tests.View;
 
 namespace Pinfall.Tests.Desktop;
 
@@ -8,10 +7,11 @@ public sealed class BareMachineTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    [Fact]
+    // An X server of its own, without the GL extension.
+    [ProgramFact("Xvfb")]
     public async Task ADisplayWithoutOpenGl_IsToldInOneLine_AndTheGameExitsTwo_InsteadOfCrashing()
     {
-        if (!GameProcess.CanRun || !OnPath("Xvfb"))
+        if (!GameProcess.CanRun)
         {
             return;
         }
@@ -63,7 +63,4 @@ public sealed class BareMachineTests
         Assert.Contains("audio: ALSA", log);
         Assert.Contains("plays silently", log);
     }
-
-    private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, program)));
 }

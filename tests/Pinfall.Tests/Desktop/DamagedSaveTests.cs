@@ -1,5 +1,7 @@
 using Pinfall.Desktop;
 
+namespace Pinfall.Tests.Desktop;
+
 public class DamagedSaveTests
 {
     [Theory]

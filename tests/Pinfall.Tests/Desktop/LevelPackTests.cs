@@ -26,7 +26,7 @@ public sealed class LevelPackTests : IDisposable
         Directory.CreateDirectory(pack);
         foreach (var name in fixtures)
         {
-            File.Copy(Path.Combine(ArenaFixtures.Folder, name), Path.Combine(pack, name));
+            File.Copy(Path.Combine(FixtureLevels.KindsFolder, name), Path.Combine(pack, name));
         }
         return pack;
     }
@@ -40,7 +40,8 @@ public sealed class LevelPackTests : IDisposable
         File.WriteAllText(Path.Combine(pack, "notes.txt"), "not a level");
         var data = folder.File("data");
 
-        var (code, stdout, stderr) = Run(["--headless", "--autoplay", "--matches", "2", "--seed", "4", "--levels", pack, "--data-dir", data]);
+        // A seed whose first match the player wins, so that the button of its end screen saves progress.
+        var (code, stdout, stderr) = Run(["--headless", "--autoplay", "--matches", "2", "--seed", "2", "--levels", pack, "--data-dir", data]);
 
         Assert.Equal((0, ""), (code, stderr));
         Assert.Contains("pack: Trapdoor, Carousel Block", File.ReadAllText(Path.Combine(data, "pinfall.log")));

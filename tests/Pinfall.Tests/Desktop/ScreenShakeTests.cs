@@ -5,8 +5,6 @@ namespace Pinfall.Tests.Desktop;
 
 public class ScreenShakeTests
 {
-    private const float Frame = 1f / 60f;
-
     public static TheoryData<HapticPulse> Pulses => new(Enum.GetValues<HapticPulse>());
 
     [Theory]
@@ -18,16 +16,16 @@ public class ScreenShakeTests
 
         var moved = false;
         var elapsed = 0f;
-        while (elapsed + Frame < ScreenShake.DurationSeconds)
+        while (elapsed + Clock.FixedStep < ScreenShake.DurationSeconds)
         {
-            var offset = shake.Advance(Frame);
-            elapsed += Frame;
+            var offset = shake.Advance(Clock.FixedStep);
+            elapsed += Clock.FixedStep;
             moved |= offset.Length() > 0.5f;
             Assert.True(offset.Length() <= ScreenShake.AmplitudeOf(pulse) * MathF.Sqrt(2f), $"offset {offset} at {elapsed} s");
         }
         Assert.True(moved);
 
-        Assert.Equal(System.Numerics.Vector2.Zero, shake.Advance(Frame));
+        Assert.Equal(System.Numerics.Vector2.Zero, shake.Advance(Clock.FixedStep));
         Assert.False(shake.IsShaking);
     }
 
@@ -37,7 +35,7 @@ public class ScreenShakeTests
         var shake = new ScreenShake();
 
         Assert.False(shake.IsShaking);
-        Assert.Equal(System.Numerics.Vector2.Zero, shake.Advance(Frame));
+        Assert.Equal(System.Numerics.Vector2.Zero, shake.Advance(Clock.FixedStep));
     }
 
     [Fact]
@@ -45,18 +43,18 @@ public class ScreenShakeTests
     {
         var shake = new ScreenShake();
         shake.Start(HapticPulse.Heavy);
-        shake.Advance(Frame);
+        shake.Advance(Clock.FixedStep);
 
         shake.Start(HapticPulse.Light);
         var afterLight = shake.Advance(0f).Length();
         Assert.True(afterLight > ScreenShake.AmplitudeOf(HapticPulse.Light), $"a light pulse damped the heavy shake to {afterLight}");
 
-        shake.Advance(ScreenShake.DurationSeconds - 2 * Frame);
+        shake.Advance(ScreenShake.DurationSeconds - 2 * Clock.FixedStep);
         shake.Start(HapticPulse.Heavy);
-        shake.Advance(Frame);
+        shake.Advance(Clock.FixedStep);
         Assert.True(shake.IsShaking);
         // The restart gives the shake its whole duration again.
-        shake.Advance(ScreenShake.DurationSeconds - 2 * Frame);
+        shake.Advance(ScreenShake.DurationSeconds - 2 * Clock.FixedStep);
         Assert.True(shake.IsShaking);
     }
 

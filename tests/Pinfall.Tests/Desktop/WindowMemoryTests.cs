@@ -1,6 +1,8 @@
 using Pinfall.Desktop;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Desktop;
+
 public class WindowMemoryTests
 {
     [Theory]

@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 namespace Pinfall.Tests.Desktop;
 
 /// <summary>
-/// The program with a real window, in a child process. Where no display can be opened the test prints why and returns.
+/// The program with a real window, in a child process; skipped where no display can be opened.
 /// </summary>
 public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -21,14 +21,9 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Screenshot_SavesTheDrawnWindow_AsAPngOfTheWindowSize()
     {
-        if (DisplayCheck.WhyNoWindow(Environment.GetEnvironmentVariable) is string reason)
-        {
-            output.WriteLine("not run: " + reason);
-            return;
-        }
         var shot = Path.Combine(dataDir, "shots", "window.png");
 
         var (code, stderr) = RunDesktop("--frames", "30", "--screenshot", shot, "--width", "360", "--height", "640", "--seed", "3", "--data-dir", dataDir);
@@ -54,19 +49,10 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     /// two frames: F11 goes full screen, Esc opens the pause menu, and a click on its Quit ends the
     /// game long before its frame limit.
     /// </summary>
-    [Fact]
+    // xdotool sends the taps.
+    [WindowFact("xdotool")]
     public void TapsShorterThanAFrame_StillCount_ForTheKeysAndTheMenusButtons()
     {
-        if (DisplayCheck.WhyNoWindow(Environment.GetEnvironmentVariable) is string reason)
-        {
-            output.WriteLine("not run: " + reason);
-            return;
-        }
-        if (Xdotool("version").Code != 0)
-        {
-            output.WriteLine("not run: xdotool, which sends the taps, is not installed");
-            return;
-        }
         using var game = DesktopProcess.Start("--frames", "100000", "--width", "540", "--height", "960", "--seed", "3", "--data-dir", dataDir, "--mute");
         var search = Xdotool("search", "--sync", "--onlyvisible", "--name", GameWindow.Title);
         Assert.True(search.Code == 0, "the game's window did not appear");

@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Framework;
+
 public class GameInputTests
 {
     private static (Image Image, GameInput Input) PlaceInput()
@@ -15,7 +17,7 @@ public class GameInputTests
     [InlineData("move")]
     public void PointerEvents_ReachEveryHandlerInOrder_AndAreSafeWithNone(string which)
     {
-        using var engine = FrameworkScenes.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var (_, input) = PlaceInput();
         Action raise = which switch
         {
@@ -55,7 +57,7 @@ public class GameInputTests
     [Fact]
     public void InputEnableEvent_SwitchesWhetherTheImageCatchesThePointer()
     {
-        using var engine = FrameworkScenes.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var (image, input) = PlaceInput();
 
         GlobalEvents<OnGameInputEnable>.Call(new OnGameInputEnable(false));
@@ -72,7 +74,7 @@ public class GameInputTests
     [MemberData(nameof(WaysToSwitchOff))]
     public void SwitchedOffInput_IsNoLongerReached(string how)
     {
-        using var engine = FrameworkScenes.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var (image, input) = PlaceInput();
 
         switch (how)
@@ -89,7 +91,7 @@ public class GameInputTests
     [Fact]
     public void ReenabledInput_IsAttachedOnce()
     {
-        using var engine = FrameworkScenes.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var (image, input) = PlaceInput();
         input.Enabled = false;
         input.Enabled = true;

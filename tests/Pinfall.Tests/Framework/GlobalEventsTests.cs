@@ -1,3 +1,5 @@
+namespace Pinfall.Tests.Framework;
+
 // Channels are process-wide, so every test raises its own event type and detaches what it attached.
 public class GlobalEventsTests
 {

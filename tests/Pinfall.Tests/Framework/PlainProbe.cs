@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Framework;
+
 /// <summary>A controller that goes with its scene.</summary>
 internal sealed class PlainProbe : Singleton<PlainProbe>
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Framework;
+
 public class PoolTests
 {
     private sealed class PooledProbe : ScriptComponent, IPoolable
@@ -35,7 +37,7 @@ public class PoolTests
     [InlineData(false)]
     public void AddPool_Twice_GivesOnePool_WithOneHolderUnderOnePoolsObject(bool secondReparent)
     {
-        using var engine = FrameworkScenes.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var pools = PoolManager.Instance;
 
         var first = pools.AddPool(PoolType.TrajectorySphere, true);
@@ -50,7 +52,7 @@ public class PoolTests
     [Fact]
     public void Spawn_FromAnEmptyPool_MakesABatchOfFive_HandsOutOne_AndKeepsFourIdle()
     {
-        using var engine = FrameworkScenes.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var template = MakeSphere();
         PoolManager.Instance.AddPool(PoolType.TrajectorySphere, true);
         var holder = engine.Scene.Find("Pool:TrajectorySphere")!.Transform;
@@ -79,7 +81,7 @@ public class PoolTests
     [InlineData(true)]
     public void Despawn_ThenSpawn_ReturnsTheSameObject_ReparentedAndReplaced(bool underParent)
     {
-        using var engine = FrameworkScenes.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var template = MakeSphere();
         var pools = PoolManager.Instance;
         pools.AddPool(PoolType.TrajectorySphere, true);
@@ -110,7 +112,7 @@ public class PoolTests
     [Fact]
     public void IdleClones_AreHandedOutLastGivenBackFirst()
     {
-        using var engine = FrameworkScenes.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var template = MakeSphere();
         var pools = PoolManager.Instance;
         pools.AddPool(PoolType.TrajectorySphere, true);
@@ -127,7 +129,7 @@ public class PoolTests
     [Fact]
     public void PoolWithoutReparent_KeepsIdleClonesWhereTheyWereGivenBack()
     {
-        using var engine = FrameworkScenes.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var template = MakeSphere();
         var pools = PoolManager.Instance;
         pools.AddPool(PoolType.TrajectorySphere, false);
@@ -145,7 +147,7 @@ public class PoolTests
     [Fact]
     public void Populate_MakesInactiveUnrotatedClonesAtTheOrigin_ThatLaterSpawnsReuse()
     {
-        using var engine = FrameworkScenes.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
         var template = MakeSphere();
         var pools = PoolManager.Instance;
         pools.AddPool(PoolType.TrajectorySphere, true);
@@ -171,7 +173,7 @@ public class PoolTests
     [Fact]
     public void Pools_GoWithTheirScene_AndTheNextSceneStartsEmpty()
     {
-        using var engine = FrameworkScenes.Start(_ => { }, _ => { });
+        using var engine = TestEngine.Start(_ => { }, _ => { });
         var template = MakeSphere();
         var old = PoolManager.Instance.AddPool(PoolType.TrajectorySphere, true);
         var sphere = PoolManager.Instance.Spawn(PoolType.TrajectorySphere, template, Vector3.Zero, Quaternion.Identity, null);

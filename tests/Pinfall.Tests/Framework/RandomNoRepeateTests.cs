@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Framework;
+
 public class RandomNoRepeateTests
 {
     private static RandomNoRepeate Make(int count, int seed)

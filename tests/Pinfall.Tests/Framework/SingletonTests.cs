@@ -1,11 +1,13 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Framework;
+
 public class SingletonTests
 {
     [Fact]
     public void Instance_ReturnsTheFirstPlacedController_OnEveryRequest()
     {
-        using var engine = FrameworkScenes.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
             PlainProbe.Place("First", 1);
             PlainProbe.Place("Second", 2);
@@ -21,11 +23,12 @@ public class SingletonTests
     [Fact]
     public void Instance_CreatesANamedObjectWithConstructorDefaults_WhenTheSceneHasNone()
     {
-        using var engine = FrameworkScenes.Start(_ => new SceneObject("Lane"));
+        using var engine = TestEngine.Start(_ => new SceneObject("Lane"));
 
         var created = MarkedProbe.Instance;
 
-        Assert.Equal("[SINGLETON]MarkedProbe", created.Name);
+        // The type's full name: its namespace, a dot, the class name.
+        Assert.Equal("[SINGLETON]Pinfall.Tests.Framework.MarkedProbe", created.Name);
         Assert.Equal(3, created.Value);
         Assert.Contains(created.SceneObject, engine.Scene.Roots);
         Assert.Same(created, MarkedProbe.Instance);
@@ -34,7 +37,7 @@ public class SingletonTests
     [Fact]
     public void MarkedControllerCreatedOnDemand_SurvivesTheLoad_WithItsState()
     {
-        using var engine = FrameworkScenes.Start(_ => { }, _ => { });
+        using var engine = TestEngine.Start(_ => { }, _ => { });
         var created = MarkedProbe.Instance;
         created.Value = 42;
 
@@ -43,13 +46,13 @@ public class SingletonTests
         Assert.False(created.IsDestroyed);
         Assert.Same(created, MarkedProbe.Instance);
         Assert.Equal(42, MarkedProbe.Instance.Value);
-        Assert.Single(engine.Scene.Roots, r => r.Name == "[SINGLETON]MarkedProbe");
+        Assert.Single(engine.Scene.Roots, r => r.Name == "[SINGLETON]Pinfall.Tests.Framework.MarkedProbe");
     }
 
     [Fact]
     public void UnmarkedControllerCreatedOnDemand_GoesWithItsScene_AndIsCreatedAfresh()
     {
-        using var engine = FrameworkScenes.Start(_ => { }, _ => { });
+        using var engine = TestEngine.Start(_ => { }, _ => { });
         var old = PlainProbe.Instance;
         old.Value = 42;
 
@@ -59,13 +62,13 @@ public class SingletonTests
         Assert.True(old.IsDestroyed);
         Assert.NotSame(old, fresh);
         Assert.Equal(3, fresh.Value);
-        Assert.Equal("[SINGLETON]PlainProbe", fresh.Name);
+        Assert.Equal("[SINGLETON]Pinfall.Tests.Framework.PlainProbe", fresh.Name);
     }
 
     [Fact]
     public void Instance_FindsTheNewScenesController_OnceTheCachedOnesSceneIsUnloaded()
     {
-        using var engine = FrameworkScenes.Start(_ => PlainProbe.Place("InA", 1), _ => PlainProbe.Place("InB", 2));
+        using var engine = TestEngine.Start(_ => PlainProbe.Place("InA", 1), _ => PlainProbe.Place("InB", 2));
         var inA = PlainProbe.Instance;
 
         engine.Load(1);
@@ -78,23 +81,23 @@ public class SingletonTests
     [Fact]
     public void PlacedMarkedController_IsNotMadePersistent()
     {
-        using var engine = FrameworkScenes.Start(_ => new SceneObject("Placed").AddComponent<MarkedProbe>(), _ => { });
+        using var engine = TestEngine.Start(_ => new SceneObject("Placed").AddComponent<MarkedProbe>(), _ => { });
         var placed = MarkedProbe.Instance;
         Assert.Equal("Placed", placed.Name);
 
         engine.Load(1);
 
         Assert.True(placed.IsDestroyed);
-        Assert.Equal("[SINGLETON]MarkedProbe", MarkedProbe.Instance.Name);
+        Assert.Equal("[SINGLETON]Pinfall.Tests.Framework.MarkedProbe", MarkedProbe.Instance.Name);
     }
 
     [Fact]
     public void Instance_IgnoresACacheLeftByAnEngineThatIsNoLongerCurrent()
     {
-        using var old = FrameworkScenes.Start(_ => { });
+        using var old = TestEngine.Start(_ => { });
         var fromOldEngine = MarkedProbe.Instance;
 
-        using var engine = FrameworkScenes.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
 
         Assert.NotSame(fromOldEngine, MarkedProbe.Instance);
         Assert.Same(engine, MarkedProbe.Instance.Engine);
@@ -104,12 +107,12 @@ public class SingletonTests
     public void ControllerCreatedOnDemand_AskingForItsOwnInstanceAtCreation_GetsItself()
     {
         // Its creation call runs inside AddComponent, before the cache is filled.
-        using var engine = FrameworkScenes.Start(_ => { });
+        using var engine = TestEngine.Start(_ => { });
 
         var created = SelfAskingProbe.Instance;
 
         Assert.Same(created, created.SeenAtCreation);
-        Assert.Single(engine.Scene.Roots, r => r.Name == "[SINGLETON]SelfAskingProbe");
+        Assert.Single(engine.Scene.Roots, r => r.Name == "[SINGLETON]Pinfall.Tests.Framework.SelfAskingProbe");
     }
 
     [Theory]
@@ -119,7 +122,7 @@ public class SingletonTests
     {
         SceneObject? root = null;
         SceneObject? other = null;
-        using var engine = FrameworkScenes.Start(
+        using var engine = TestEngine.Start(
             _ =>
             {
                 root = new SceneObject("Root");

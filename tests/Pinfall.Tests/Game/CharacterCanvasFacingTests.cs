@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Game;
+
 public class CharacterCanvasFacingTests
 {
     [Fact]

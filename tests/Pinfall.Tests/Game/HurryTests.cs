@@ -2,6 +2,8 @@ using System.Numerics;
 using Pinfall.Platform;
 using Xunit.Abstractions;
 
+namespace Pinfall.Tests.Game;
+
 public class HurryTests(ITestOutputHelper output)
 {
     private const int FramesPerSecond = 60;
@@ -75,7 +77,7 @@ public class HurryTests(ITestOutputHelper output)
         var (calm, calmFaults) = WaitForTheNextThrow(seed, HurryInput.None, aim);
         var (pointer, pointerFaults) = WaitForTheNextThrow(seed, HurryInput.Pointer, aim);
         var (key, keyFaults) = WaitForTheNextThrow(seed, HurryInput.Key, aim);
-        output.WriteLine($"seed {seed}, aim {aim}: release to next throw {calm / 60f:F1} s unhurried, {pointer / 60f:F1} s holding the pointer, {key / 60f:F1} s holding the key");
+        output.WriteLine($"seed {seed}, aim {aim}: release to next throw {calm * Clock.FixedStep:F1} s unhurried, {pointer * Clock.FixedStep:F1} s holding the pointer, {key * Clock.FixedStep:F1} s holding the key");
 
         Assert.Empty(calmFaults.Concat(pointerFaults).Concat(keyFaults));
         Assert.InRange(pointer, 1, 12 * FramesPerSecond);

@@ -1,5 +1,7 @@
 using Pinfall.Desktop;
 
+namespace Pinfall.Tests.Game;
+
 public class LevelFileTests
 {
     private const string Good = """

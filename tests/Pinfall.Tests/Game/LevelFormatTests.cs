@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text;
 
+namespace Pinfall.Tests.Game;
+
 /// <summary>The obstacle, platform and riding-pin entries of a level file, and what makes a level unplayable.</summary>
 public class LevelFormatTests
 {

@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Game;
+
 public class PopupTests
 {
     [Fact]

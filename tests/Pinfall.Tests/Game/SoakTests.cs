@@ -1,12 +1,25 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Game;
+
+/// <summary>
+/// Two hundred seeded matches, in blocks of 25 so that a fault names its block. The run's longest
+/// part by far, so it carries its own category: <c>dotnet test --filter Category!=Soak</c> leaves
+/// it out of a quick run, and .ci/run runs it as a step of its own.
+/// </summary>
+[Trait("Category", "Soak")]
 public class SoakTests
 {
-    [Fact]
-    public void TwoHundredSeededMatches_WithRandomPlayerAims_AllReachTheWinnersDance()
+    private const int Block = 25;
+
+    public static TheoryData<int> FirstSeeds => new(Enumerable.Range(0, 200 / Block).Select(i => 1 + i * Block));
+
+    [Theory]
+    [MemberData(nameof(FirstSeeds))]
+    public void SeededMatches_WithRandomPlayerAims_AllReachTheWinnersDance(int firstSeed)
     {
         var unfinished = new List<string>();
-        for (var seed = 1; seed <= 200; seed++)
+        for (var seed = firstSeed; seed < firstSeed + Block; seed++)
         {
             var random = new RandomSource(seed * 31);
             using var f = new GameFixture(seed).Boot();

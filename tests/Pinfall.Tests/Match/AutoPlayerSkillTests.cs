@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Match;
+
 public class AutoPlayerSkillTests
 {
     /// <summary>How far the auto-player's throws land from the best line, over its first <paramref name="throws"/> throws.</summary>
@@ -61,6 +63,7 @@ public class AutoPlayerSkillTests
         var blocked = 0;
         var throws = 0;
         var waited = 0;
+        var longestWait = 0;
         var shooting = false;
         while (throws < 4)
         {
@@ -69,6 +72,7 @@ public class AutoPlayerSkillTests
             if (controller.CanShoot)
             {
                 waited++;
+                longestWait = Math.Max(longestWait, waited);
             }
             if (controller.CanShoot != shooting)
             {
@@ -77,6 +81,7 @@ public class AutoPlayerSkillTests
                 {
                     // The player's throw is under way until its settle; a heavy pulse on the way is a block.
                     throws++;
+                    waited = 0;
                     f.Engine.Haptics.ClearPlayed();
                     f.RunUntil(() => f.Game.ThrowBall != 1 || f.Game.CurrentCharacter!.GetType() != typeof(MainCharacter), what: "the throw's end");
                     blocked += f.Engine.Haptics.Played.Count(p => p == HapticPulse.Heavy);
@@ -86,6 +91,8 @@ public class AutoPlayerSkillTests
         }
 
         Assert.Equal(0, blocked);
-        Assert.True(waited > 4 * 20, $"the expert threw after {waited} frames of its turns, as if nothing moved");
+        // It takes 10 frames to aim an open lane; where in four turns the block stood in its line,
+        // it waited for it to pass.
+        Assert.True(longestWait > 2 * 10, $"the expert threw within {longestWait} frames of every turn, as if nothing moved");
     }
 }

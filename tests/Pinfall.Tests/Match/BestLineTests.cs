@@ -1,6 +1,8 @@
 using System.Globalization;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Match;
+
 public class BestLineTests
 {
     private static LevelDefinition Level(string pins, string obstacles = "") => LevelFile.Parse("t.json", $$"""

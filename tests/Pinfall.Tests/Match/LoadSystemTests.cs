@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Match;
+
 public class LoadSystemTests
 {
     private const int SceneCount = 5; // the boot scene and levels 1 to 4
@@ -22,7 +24,7 @@ public class LoadSystemTests
     private static void Win(Engine engine)
     {
         LoadSystem.Instance.LoadNextScene();
-        engine.Frame(TestEngine.Frame);
+        engine.Frame(Clock.FixedStep);
     }
 
     [Fact]
@@ -100,7 +102,7 @@ public class LoadSystemTests
         Assert.Equal(0, LoadSystem.Instance.Level); // a missing "level" reads as 0
 
         LoadSystem.Instance.ReloadLevel();
-        engine.Frame(TestEngine.Frame);
+        engine.Frame(Clock.FixedStep);
 
         Assert.Equal(2, engine.Scene.BuildIndex);
         Assert.False(store.HasKey("level"));
@@ -158,7 +160,7 @@ public class LoadSystemTests
         // The last authored level won: "levelKey", "level", "levelIndexes" and "endGame" all change.
         LoadSystem.Instance.LoadNextScene();
         Assert.Equal(before, File.ReadAllBytes(path)); // nothing is written before the frame ends
-        Assert.Throws<SimulatedKill>(() => engine.Frame(TestEngine.Frame));
+        Assert.Throws<SimulatedKill>(() => engine.Frame(Clock.FixedStep));
 
         Assert.Equal(killedAt, steps[^1]);
         Assert.Equal(1, steps.Count(s => s == ReplaceStep.TempCreated)); // one replace for the whole win
@@ -246,7 +248,7 @@ public class LoadSystemTests
         Assert.Equal(3, engine.Scene.BuildIndex);
         Assert.Equal(2, LoadSystem.Instance.Level); // shown as "Level 3"
         LoadSystem.Instance.ReloadLevel();
-        engine.Frame(TestEngine.Frame);
+        engine.Frame(Clock.FixedStep);
         Assert.Equal(3, engine.Scene.BuildIndex);
         Win(engine);
         Assert.Equal(4, engine.Scene.BuildIndex);

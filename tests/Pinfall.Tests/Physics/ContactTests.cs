@@ -19,18 +19,18 @@ public class ContactTests
     {
         SceneObject ball = null!, pin = null!;
         ContactRecorder ballCalls = null!, pinCalls = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            ball = PhysicsScene.Ball(new Vector3(sideOffset, 0f, 0f), new Vector3(0f, 0f, 13f), BallRadius);
+            ball = TestObjects.Ball(new Vector3(sideOffset, 0f, 0f), new Vector3(0f, 0f, 13f), BallRadius);
             ball.GetComponent<RigidBody>()!.EnableContinuousCollision = continuous;
-            pin = PhysicsScene.CapsulePin(new Vector3(0f, -0.375f, PinZ), PinRadius);
+            pin = TestObjects.CapsulePin(new Vector3(0f, -0.375f, PinZ), PinRadius);
             // Undamped, the two travel on together after the hit: any later call would be flicker.
             pin.GetComponent<RigidBody>()!.LinearDamping = 0f;
             ballCalls = ball.AddComponent<ContactRecorder>();
             pinCalls = pin.AddComponent<ContactRecorder>();
         }, gravity: Vector3.Zero);
 
-        engine.Steps(120);
+        engine.Run(120);
 
         var (ballContact, ballCentre) = Assert.Single(ballCalls.Contacts);
         var (pinContact, pinCentre) = Assert.Single(pinCalls.Contacts);
@@ -40,7 +40,7 @@ public class ContactTests
         // The world finds a touch at the start of the step after it happened: the call comes
         // at most two steps' travel after the ball first reached the pin.
         var touchZ = PinZ - MathF.Sqrt((BallRadius + PinRadius) * (BallRadius + PinRadius) - sideOffset * sideOffset);
-        Assert.InRange(ballCentre.Z, touchZ - 0.01f, touchZ + 2f * 13f / 60f);
+        Assert.InRange(ballCentre.Z, touchZ - 0.01f, touchZ + 2f * 13f * Clock.FixedStep);
         AssertClose(new Vector3(0f, 0f, 13f), ballContact.RelativeVelocity, 1e-3f);
         AssertClose(new Vector3(0f, 0f, -13f), pinContact.RelativeVelocity, 1e-3f);
 
@@ -58,22 +58,65 @@ public class ContactTests
     {
         SceneObject ball = null!;
         ContactRecorder calls = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            PhysicsScene.Floor();
-            ball = PhysicsScene.Ball(new Vector3(0f, 1f, 0f), Vector3.Zero);
+            TestObjects.Floor();
+            ball = TestObjects.Ball(new Vector3(0f, 1f, 0f), Vector3.Zero);
             ball.GetComponent<RigidBody>()!.Bounciness = 0f;
             calls = ball.AddComponent<ContactRecorder>();
         });
 
-        engine.Steps(120);
+        engine.Run(120);
         Assert.Single(calls.Contacts);
 
         ball.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 4f, 0f);
-        engine.Steps(120);
+        engine.Run(120);
 
         Assert.Equal(2, calls.Contacts.Count);
         Assert.All(calls.Contacts, c => Assert.Equal("Floor", c.Contact.Other.SceneObject.Name));
+    }
+
+    [Theory]
+    // Under weak gravity a hop lasts long: lifted by less than a visible gap (0.02 here), it lands
+    // on the same touch however long it was in the air; lifted higher, it touches anew.
+    [InlineData(0.2f, 1)]
+    [InlineData(0.5f, 2)]
+    public void Contact_CountsABounce_OnlyWhenItPartsVisibly(float hopSpeed, int calls)
+    {
+        SceneObject ball = null!;
+        ContactRecorder recorder = null!;
+        using var engine = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Floor();
+            ball = PhysicsScene.Ball(new Vector3(0f, 0.3f, 0f), Vector3.Zero);
+            recorder = ball.AddComponent<ContactRecorder>();
+        }, gravity: new Vector3(0f, -1f, 0f));
+        engine.Steps(30);
+        Assert.Single(recorder.Contacts);
+
+        ball.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, hopSpeed, 0f);
+        engine.Steps(90);
+
+        Assert.Equal(calls, recorder.Contacts.Count);
+    }
+
+    [Fact]
+    public void Contact_DoesNotFire_ForAFastBodyPassingCloseWithoutTouching()
+    {
+        // Near enough for the world to keep a contact ready in case the two close: no touch.
+        SceneObject ball = null!;
+        ContactRecorder calls = null!;
+        using var engine = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Floor();
+            ball = PhysicsScene.Ball(new Vector3(0f, 0.34f, -10f), new Vector3(0f, 0f, 13f));
+            PhysicsScene.CapsulePin(new Vector3(0.45f, 0f, 0f));
+            calls = ball.AddComponent<ContactRecorder>();
+        }, gravity: Vector3.Zero);
+
+        engine.Steps(120);
+
+        Assert.Empty(calls.Contacts);
     }
 
     [Fact]
@@ -81,16 +124,16 @@ public class ContactTests
     {
         SceneObject ball = null!;
         ContactRecorder pinCalls = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            ball = PhysicsScene.Ball(Vector3.Zero, new Vector3(0f, 0f, 13f));
-            pinCalls = PhysicsScene.CapsulePin(new Vector3(0f, -0.375f, PinZ)).AddComponent<ContactRecorder>();
+            ball = TestObjects.Ball(Vector3.Zero, new Vector3(0f, 0f, 13f));
+            pinCalls = TestObjects.CapsulePin(new Vector3(0f, -0.375f, PinZ)).AddComponent<ContactRecorder>();
         }, gravity: Vector3.Zero);
 
         // The ball reaches the pin after about 12 steps.
-        engine.Steps(10);
+        engine.Run(10);
         ball.SetActive(false);
-        engine.Steps(60);
+        engine.Run(60);
 
         Assert.Empty(pinCalls.Contacts);
     }
@@ -101,16 +144,16 @@ public class ContactTests
     public void Ball_NeverPassesThrough_AThinStaticWall(float speed, bool continuous)
     {
         SceneObject ball = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            PhysicsScene.StaticBox(new Vector3(0f, 0f, 3f), new Vector3(4f, 4f, 0.1f), "Wall");
-            ball = PhysicsScene.Ball(Vector3.Zero, new Vector3(0f, 0f, speed));
+            TestObjects.StaticBox(new Vector3(0f, 0f, 3f), new Vector3(4f, 4f, 0.1f), "Wall");
+            ball = TestObjects.Ball(Vector3.Zero, new Vector3(0f, 0f, speed));
             ball.GetComponent<RigidBody>()!.EnableContinuousCollision = continuous;
         }, gravity: Vector3.Zero);
 
         for (var i = 0; i < 120; i++)
         {
-            engine.Steps(1);
+            engine.Run(1);
             Assert.True(ball.Transform.Position.Z < 3f - 0.05f, $"The ball is at z {ball.Transform.Position.Z} after step {i + 1}.");
         }
     }

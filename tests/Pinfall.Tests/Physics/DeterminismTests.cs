@@ -22,10 +22,7 @@ public class DeterminismTests
     public void TenPinScene_KnocksPinsDown()
     {
         using var engine = TenPinScene.Start();
-        for (var i = 0; i < TenPinScene.HashSteps; i++)
-        {
-            engine.Frame(Clock.FixedStep);
-        }
+        engine.Run(TenPinScene.HashSteps);
 
         var fallen = TenPinScene.Pins(engine).Count(p => p.Transform.Up.Y < 0.7f);
         Assert.InRange(fallen, 3, 10);

@@ -12,13 +12,13 @@ public class PinStandingTests
     public void CapsulePin_StaysStanding_OnAFloorForTenSeconds()
     {
         SceneObject pin = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            PhysicsScene.Floor();
-            pin = PhysicsScene.CapsulePin(Vector3.Zero);
+            TestObjects.Floor();
+            pin = TestObjects.CapsulePin(Vector3.Zero);
         });
 
-        engine.Steps(TenSeconds);
+        engine.Run(TenSeconds);
 
         Assert.True(Vector3.Dot(pin.Transform.Up, Vector3.UnitY) > 0.999f, $"The pin tipped over: up is {pin.Transform.Up}.");
         Assert.InRange(pin.Transform.Position.Y, 0.37f, 0.38f);
@@ -31,9 +31,9 @@ public class PinStandingTests
     public void HullPin_WithAFlatBase_StandsUpFromASmallTilt(float tiltDegrees)
     {
         SceneObject pin = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            PhysicsScene.Floor();
+            TestObjects.Floor();
             pin = new SceneObject("Pin").At(new Vector3(0f, 0.001f, 0f));
             pin.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltDegrees * MathF.PI / 180f);
             var hull = new ConvexHullCollider();
@@ -42,7 +42,7 @@ public class PinStandingTests
             pin.AddComponent(new RigidBody { Mass = 1.5f });
         });
 
-        engine.Steps(TenSeconds);
+        engine.Run(TenSeconds);
 
         Assert.True(Vector3.Dot(pin.Transform.Up, Vector3.UnitY) > 0.999f, $"The pin did not stand: up is {pin.Transform.Up}.");
         Assert.InRange(pin.Transform.Position.Y, -0.005f, 0.005f);

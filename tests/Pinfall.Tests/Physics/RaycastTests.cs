@@ -8,12 +8,12 @@ public class RaycastTests
     private static Engine Scene()
     {
         SceneObject near = null!, far = null!, zone = null!;
-        var engine = PhysicsScene.Start(_ =>
+        var engine = TestEngine.Start(_ =>
         {
-            zone = PhysicsScene.StaticBox(new Vector3(0f, 0f, 2f), Vector3.One, "Zone");
+            zone = TestObjects.StaticBox(new Vector3(0f, 0f, 2f), Vector3.One, "Zone");
             zone.GetComponent<BoxCollider>()!.IsTrigger = true;
-            near = PhysicsScene.StaticBox(new Vector3(0f, 0f, 4f), Vector3.One, "Near");
-            far = PhysicsScene.StaticBox(new Vector3(0f, 0f, 8f), Vector3.One, "Far");
+            near = TestObjects.StaticBox(new Vector3(0f, 0f, 4f), Vector3.One, "Near");
+            far = TestObjects.StaticBox(new Vector3(0f, 0f, 8f), Vector3.One, "Far");
             far.Layer = 9;
         });
         return engine;

@@ -9,14 +9,14 @@ public class RigidBodyTests
     {
         RigidBody body = null!;
         ContactRecorder script = null!;
-        var engine = PhysicsScene.Start(_ =>
+        var engine = TestEngine.Start(_ =>
         {
             var obj = new SceneObject("Box").At(new Vector3(0f, 5f, 0f));
             obj.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.5f, 0.5f) });
             body = obj.AddComponent(new RigidBody { Mass = mass, UseGravity = false, LinearDamping = 0f, AngularDamping = 0f });
             script = obj.AddComponent<ContactRecorder>();
         });
-        engine.Steps(1);
+        engine.Run(1);
         floating = body;
         recorder = script;
         return engine;
@@ -34,14 +34,14 @@ public class RigidBodyTests
             script.OnEachPhysicsStep = null;
         };
 
-        engine.Steps(1);
-        var expected = force / 2f * PhysicsScene.Step;
+        engine.Run(1);
+        var expected = force / 2f * Clock.FixedStep;
         Assert.Equal(expected, body.Velocity);
         // It moved in that same step, not one later, as far as a steady force over the step moves
         // it under the world's two substeps: three quarters of Δv × step.
-        Assert.Equal(0.75f * expected.X * PhysicsScene.Step, body.Transform.Position.X - start.X, 5);
+        Assert.Equal(0.75f * expected.X * Clock.FixedStep, body.Transform.Position.X - start.X, 5);
 
-        engine.Steps(3);
+        engine.Run(3);
         Assert.Equal(expected, body.Velocity);
     }
 
@@ -54,7 +54,7 @@ public class RigidBodyTests
         var offCentre = body.Transform.Position + new Vector3(0.5f, 0f, 0f);
 
         body.AddImpulse(new Vector3(0f, 0f, 2f), offCentre);
-        engine.Steps(30);
+        engine.Run(30);
 
         Assert.Equal(Vector3.Zero, body.AngularVelocity);
         Assert.Equal(rotation, body.Transform.Rotation);
@@ -62,7 +62,7 @@ public class RigidBodyTests
 
         body.FreezeRotation = false;
         body.AddImpulse(new Vector3(0f, 0f, 2f), body.Transform.Position + new Vector3(0.5f, 0f, 0f));
-        engine.Steps(30);
+        engine.Run(30);
 
         Assert.True(MathF.Abs(body.AngularVelocity.Y) > 0.5f, $"Angular velocity {body.AngularVelocity}.");
         Assert.NotEqual(rotation, body.Transform.Rotation);
@@ -76,15 +76,15 @@ public class RigidBodyTests
     public void Gravity_AcceleratesOnlyBodiesThatUseIt(bool useGravity, float worldGravity, float expectedSpeedAfterOneSecond)
     {
         RigidBody body = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            var ball = PhysicsScene.Ball(new Vector3(0f, 50f, 0f), Vector3.Zero);
+            var ball = TestObjects.Ball(new Vector3(0f, 50f, 0f), Vector3.Zero);
             body = ball.GetComponent<RigidBody>()!;
             body.UseGravity = useGravity;
         }, gravity: new Vector3(0f, worldGravity, 0f));
 
         // Counted from the body's very first step: the wrapper gives it the gravity Jitter leaves out.
-        engine.Steps(60);
+        engine.Run(60);
 
         Assert.Equal(expectedSpeedAfterOneSecond, body.Velocity.Y, 3);
         Assert.Equal(50f + expectedSpeedAfterOneSecond / 2f, body.Transform.Position.Y, 0.2f);
@@ -95,19 +95,19 @@ public class RigidBodyTests
     {
         RigidBody body = null!;
         ContactRecorder script = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            var ball = PhysicsScene.Ball(new Vector3(0f, 5f, 0f), Vector3.Zero);
+            var ball = TestObjects.Ball(new Vector3(0f, 5f, 0f), Vector3.Zero);
             body = ball.GetComponent<RigidBody>()!;
             script = ball.AddComponent<ContactRecorder>();
             ball.SetActive(false);
         });
-        engine.Steps(5);
+        engine.Run(5);
         script.OnEachPhysicsStep = () => body.AddForce(new Vector3(0f, 9.81f, 0f) * body.Mass);
         body.SceneObject.SetActive(true);
-        body.AddForce(new Vector3(0f, 0f, 13f) * body.Mass / PhysicsScene.Step);
+        body.AddForce(new Vector3(0f, 0f, 13f) * body.Mass / Clock.FixedStep);
 
-        engine.Steps(60);
+        engine.Run(60);
 
         Assert.Equal(0f, body.Velocity.Y, 4);
         Assert.Equal(5f, body.Transform.Position.Y, 4);
@@ -118,17 +118,17 @@ public class RigidBodyTests
     public void Deactivation_RemovesTheBodies_AndActivationRestoresThemAtTheCurrentPose()
     {
         SceneObject wall = null!, ball = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            wall = PhysicsScene.StaticBox(new Vector3(0f, 0f, 5f), Vector3.One, "Wall");
-            ball = PhysicsScene.Ball(new Vector3(0f, 10f, 0f), Vector3.Zero);
+            wall = TestObjects.StaticBox(new Vector3(0f, 0f, 5f), Vector3.One, "Wall");
+            ball = TestObjects.Ball(new Vector3(0f, 10f, 0f), Vector3.Zero);
         });
         var physics = engine.Physics;
         Assert.Equal(2, physics.BodyCount);
 
         wall.SetActive(false);
         ball.SetActive(false);
-        engine.Steps(30);
+        engine.Run(30);
 
         Assert.Equal(0, physics.BodyCount);
         Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitZ, PhysicsWorld.AllLayers, out _));
@@ -141,16 +141,60 @@ public class RigidBodyTests
 
         Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, PhysicsWorld.AllLayers, out var hit));
         Assert.Equal(8.5f, hit.Distance, 3);
-        engine.Steps(30);
+        engine.Run(30);
         Assert.Equal(3f, ball.Transform.Position.X, 4);
         Assert.InRange(ball.Transform.Position.Y, 18f, 19.5f);
+    }
+
+    [Fact]
+    public void AnInactiveBody_IsKeptAside_AndComesBackWithoutBeingMadeAnew()
+    {
+        SceneObject pin = null!;
+        using var engine = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Floor();
+            pin = new SceneObject("Pin").At(new Vector3(0f, 0.001f, 0f));
+            var lathe = new LatheCollider();
+            lathe.SetOutline(PinArt.CollisionOutline);
+            pin.AddComponent(lathe);
+            pin.AddComponent(new RigidBody { Mass = 1.36f });
+        });
+        engine.Steps(10);
+        var jitter = engine.Physics.JitterWorld;
+        var collider = pin.GetComponent<Collider>()!;
+        var kept = collider.body!.Body;
+        var bodies = jitter.RigidBodies.Count;
+
+        pin.SetActive(false);
+        engine.Steps(5);
+        Assert.Equal(1, engine.Physics.BodyCount);
+        Assert.False(engine.Physics.Raycast(new Vector3(0f, 0.5f, -3f), Vector3.UnitZ, PhysicsWorld.AllLayers, out _));
+
+        // Stood again elsewhere, as a re-rack does: the same body, and nothing allocated to build it.
+        pin.Transform.Position = new Vector3(2f, 0.001f, 0f);
+        pin.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        engine.Physics.Flush();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(kept, collider.body!.Body);
+        Assert.Equal(bodies, jitter.RigidBodies.Count);
+        Assert.Equal(0, allocated);
+        engine.Steps(60);
+        Assert.InRange(pin.Transform.Position.Y, -0.01f, 0.005f);
+        Assert.Equal(2f, pin.Transform.Position.X, 2);
+
+        pin.SetActive(false);
+        engine.Steps(1);
+        pin.Destroy();
+        engine.Steps(1);
+        Assert.Equal(bodies - 1, jitter.RigidBodies.Count);
     }
 
     [Fact]
     public void Kinematic_MovedByItsTransform_CarriesWhatStandsOnIt()
     {
         SceneObject platform = null!, crate = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
             platform = new SceneObject("Platform").At(Vector3.Zero);
             platform.AddComponent(new BoxCollider { Size = new Vector3(4f, 0.2f, 4f) });
@@ -159,13 +203,13 @@ public class RigidBodyTests
             crate.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f) });
             crate.AddComponent(new RigidBody { Friction = 1f });
         });
-        engine.Steps(30);
+        engine.Run(30);
         var platformBody = platform.GetComponent<RigidBody>()!;
 
         for (var i = 0; i < 60; i++)
         {
-            platformBody.MovePosition(platform.Transform.Position + new Vector3(1f / 60f, 0f, 0f));
-            engine.Steps(1);
+            platformBody.MovePosition(platform.Transform.Position + new Vector3(Clock.FixedStep, 0f, 0f));
+            engine.Run(1);
         }
 
         Assert.Equal(1f, platform.Transform.Position.X, 3);
@@ -178,18 +222,18 @@ public class RigidBodyTests
     {
         using var engine = FloatingBox(out var body, out _);
         body.Velocity = new Vector3(1f, 0f, 0f);
-        engine.Steps(1);
+        engine.Run(1);
 
         body.Sleep();
         var position = body.Transform.Position;
-        engine.Steps(10);
+        engine.Run(10);
 
         Assert.True(body.IsSleeping);
         Assert.Equal(position, body.Transform.Position);
 
         body.WakeUp();
         body.Velocity = new Vector3(1f, 0f, 0f);
-        engine.Steps(10);
+        engine.Run(10);
 
         Assert.False(body.IsSleeping);
         Assert.True(body.Transform.Position.X > position.X + 0.1f);
@@ -206,7 +250,7 @@ public class RigidBodyTests
         Assert.Equal(new Vector3(7f, 1f, -2f), body.Transform.Position);
         Assert.True(engine.Physics.Raycast(new Vector3(7f, 10f, -2f), -Vector3.UnitY, PhysicsWorld.AllLayers, out var hit));
         Assert.Equal(8.75f, hit.Distance, 3);
-        engine.Steps(5);
+        engine.Run(5);
         Assert.Equal(new Vector3(7f, 1f, -2f), body.Transform.Position);
     }
 }

@@ -11,19 +11,19 @@ public class TriggerTests
         SceneObject ball = null!, zone = null!;
         ContactRecorder ballCalls = null!, zoneCalls = null!;
         var velocity = new Vector3(0f, 0f, 6f);
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            zone = PhysicsScene.StaticBox(new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 1f), "Zone");
+            zone = TestObjects.StaticBox(new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 1f), "Zone");
             zone.GetComponent<BoxCollider>()!.IsTrigger = true;
             zoneCalls = zone.AddComponent<ContactRecorder>();
-            ball = PhysicsScene.Ball(Vector3.Zero, velocity);
+            ball = TestObjects.Ball(Vector3.Zero, velocity);
             ballCalls = ball.AddComponent<ContactRecorder>();
         }, gravity: Vector3.Zero);
         var body = ball.GetComponent<RigidBody>()!;
 
         for (var i = 0; i < 60; i++)
         {
-            engine.Steps(1);
+            engine.Run(1);
             Assert.Equal(velocity, body.Velocity);
         }
         Assert.True(ball.Transform.Position.Z > 4f, "The ball did not pass through the trigger.");
@@ -32,7 +32,7 @@ public class TriggerTests
         Assert.Empty(ballCalls.Contacts);
 
         body.Velocity = -velocity;
-        engine.Steps(60);
+        engine.Run(60);
 
         Assert.Equal(2, ballCalls.Triggers.Count);
         Assert.Equal(2, zoneCalls.Triggers.Count);
@@ -43,21 +43,21 @@ public class TriggerTests
     {
         ContactRecorder calls = null!;
         SceneObject ball = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            PhysicsScene.Floor();
-            var zone = PhysicsScene.StaticBox(new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), "Zone");
+            TestObjects.Floor();
+            var zone = TestObjects.StaticBox(new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), "Zone");
             zone.GetComponent<BoxCollider>()!.IsTrigger = true;
-            ball = PhysicsScene.Ball(new Vector3(0f, 0.3f, 0f), Vector3.Zero);
+            ball = TestObjects.Ball(new Vector3(0f, 0.3f, 0f), Vector3.Zero);
             calls = ball.AddComponent<ContactRecorder>();
         });
         var body = ball.GetComponent<RigidBody>()!;
 
-        engine.Steps(300);
+        engine.Run(300);
         Assert.True(body.IsSleeping, "The ball should be asleep by now.");
         body.WakeUp();
         body.AddImpulse(new Vector3(0.5f, 0f, 0f));
-        engine.Steps(30);
+        engine.Run(30);
 
         Assert.Single(calls.Triggers);
     }

@@ -55,8 +55,7 @@ public sealed class AimMappingTests
     public void DraggingThePointer_AimsByTheWorldXUnderIt(string drag, float speedX, float gX)
     {
         using var f = new GameFixture().StartLevel(1);
-        var pointer = new HeldPointer();
-        f.Engine.PointerSource = pointer;
+        var pointer = f.Pointer;
         var controller = BallController.Instance;
         var aims = drag.Split('|').Select(s => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
@@ -75,8 +74,7 @@ public sealed class AimMappingTests
     public void ReleasingThePointer_ClearsThePreview_PulsesLightly_AndTheAnimationLaunchesTheBall()
     {
         using var f = new GameFixture().StartLevel(1);
-        var pointer = new HeldPointer();
-        f.Engine.PointerSource = pointer;
+        var pointer = f.Pointer;
         var controller = BallController.Instance;
         var preview = controller.GetComponent<TrajectoryRenderer>()!;
         var ball = controller.Ball!;

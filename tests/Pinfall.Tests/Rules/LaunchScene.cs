@@ -9,9 +9,9 @@ internal static class LaunchScene
     /// <param name="launchPoint">Where the ball controller stands.</param>
     /// <param name="ballRadius">Half the launch point's z scale, the path's half-width.</param>
     /// <param name="obstacles">Centre and size of each box; <paramref name="moving"/> makes them a moving kind.</param>
-    public static Engine Build(Vector3 launchPoint, float ballRadius, (Vector3 centre, Vector3 size)[] obstacles, bool moving = false)
+    public static Action<Engine> Of(Vector3 launchPoint, float ballRadius, (Vector3 centre, Vector3 size)[] obstacles, bool moving = false)
     {
-        return TestEngine.Start(_ =>
+        return _ =>
         {
             var launch = new SceneObject("BallController");
             launch.Transform.Position = launchPoint;
@@ -33,8 +33,12 @@ internal static class LaunchScene
             }
             // Made last: it registers the obstacles that exist when it is created.
             new SceneObject("ObstacleController").AddComponent<ObstacleController>();
-        });
+        };
     }
+
+    // The older way to start it, kept while branches written against it are merged in.
+    public static Engine Build(Vector3 launchPoint, float ballRadius, (Vector3 centre, Vector3 size)[] obstacles, bool moving = false) =>
+        TestEngine.Start(Of(launchPoint, ballRadius, obstacles, moving));
 
     /// <summary>An obstacle of a derived kind, as the moving ones are.</summary>
     internal sealed class ShuttleObstacle : Obstacle

@@ -14,7 +14,7 @@ public sealed class PlannedPathTests
     [InlineData(0f, 0f, 4.29f, -4.42f, 26f, -0.26f)]
     public void GetXPosAtPoint_GivesTheSidewaysFlightAtThatDepth(float launchX, float launchZ, float speedX, float gX, float zPoint, float expected)
     {
-        using var engine = LaunchScene.Build(new Vector3(launchX, 0f, launchZ), 0.1f, []);
+        using var engine = TestEngine.Start(LaunchScene.Of(new Vector3(launchX, 0f, launchZ), 0.1f, []));
         var controller = BallController.Instance;
         controller.Speed = new Vector3(speedX, 0f, 13f);
         controller.G = new Vector3(gX, 0f, 0f);

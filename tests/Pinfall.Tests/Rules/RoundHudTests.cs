@@ -71,7 +71,7 @@ public sealed class RoundHudTests
         var label = banner.GetComponent<TextLabel>()!;
 
         banner.ShowRoundText(3);
-        f.Run((int)MathF.Round(seconds * 60f));
+        f.Run((int)MathF.Round(seconds / Clock.FixedStep));
 
         Assert.Equal("Round 3", label.Text);
         Assert.Equal(alpha, label.FadeAlpha, 1);

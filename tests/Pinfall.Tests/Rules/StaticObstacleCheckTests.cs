@@ -19,7 +19,7 @@ public sealed class StaticObstacleCheckTests
     [InlineData(2f, 1.2f, 0.35f, false)]
     public void CheckStaticObstacles_BlocksAPathWhoseWidenedSpanMeetsTheBox(float boxX, float pathX, float ballRadius, bool clear)
     {
-        using var engine = LaunchScene.Build(Vector3.Zero, ballRadius, [(new Vector3(boxX, 0f, 1.5f), Vector3.One)]);
+        using var engine = TestEngine.Start(LaunchScene.Of(Vector3.Zero, ballRadius, [(new Vector3(boxX, 0f, 1.5f), Vector3.One)]));
         Aim(pathX);
 
         Assert.Equal(clear, ObstacleController.Instance.CheckStaticObstacles());
@@ -32,7 +32,7 @@ public sealed class StaticObstacleCheckTests
     public void CheckStaticObstacles_PassesWhenNoStationaryObstacleStands(bool anyObstacle, bool moving)
     {
         var boxes = anyObstacle ? new[] { (new Vector3(0f, 0f, 1.5f), Vector3.One) } : [];
-        using var engine = LaunchScene.Build(Vector3.Zero, 0.1f, boxes, moving);
+        using var engine = TestEngine.Start(LaunchScene.Of(Vector3.Zero, 0.1f, boxes, moving));
         Aim(0f);
 
         Assert.True(ObstacleController.Instance.CheckAllObstacles());
@@ -41,7 +41,7 @@ public sealed class StaticObstacleCheckTests
     [Fact]
     public void CheckStaticObstacles_StopsAtTheFirstOfSeveralThatBlocks()
     {
-        using var engine = LaunchScene.Build(Vector3.Zero, 0.1f, [(new Vector3(5f, 0f, 1.5f), Vector3.One), (new Vector3(0f, 0f, 1.5f), Vector3.One)]);
+        using var engine = TestEngine.Start(LaunchScene.Of(Vector3.Zero, 0.1f, [(new Vector3(5f, 0f, 1.5f), Vector3.One), (new Vector3(0f, 0f, 1.5f), Vector3.One)]));
         Aim(0f);
 
         Assert.False(ObstacleController.Instance.CheckStaticObstacles());

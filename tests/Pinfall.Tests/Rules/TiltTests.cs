@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pinfall.Platform;
 
 namespace Pinfall.Tests.Rules;
@@ -25,6 +26,34 @@ public sealed class TiltTests
         pin.RigidbodyP.SetRotation(Rotations.Euler(x, y, z));
 
         Assert.Equal(felled, PinController.IsFelled(pin));
+    }
+
+    [Fact]
+    public void IsFelled_AgreesWithTheEulerAngleRule_OnRandomRotations()
+    {
+        using var f = new GameFixture().StartLevel(1);
+        var pin = PinController.Instance.PinList[0];
+        var random = new Random(13);
+        var checkedCount = 0;
+        for (var i = 0; i < 20000; i++)
+        {
+            // Tilts near the limit are drawn often: that is where a cheaper test could differ.
+            var axis = Vector3.Normalize(new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f));
+            var angle = i % 2 == 0 ? (float)(random.NextDouble() * Math.PI * 2) : (float)((20 + (random.NextDouble() * 10)) * Math.PI / 180);
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(random.NextDouble() * Math.PI * 2));
+            pin.RigidbodyP.SetRotation(Quaternion.Normalize(spin * Quaternion.CreateFromAxisAngle(axis, angle)));
+
+            var e = pin.Rotation;
+            var tiltX = PinController.Tilt(e.X);
+            var tiltZ = PinController.Tilt(e.Z);
+            if (MathF.Abs(tiltX - 25f) < 1e-3f || MathF.Abs(tiltZ - 25f) < 1e-3f)
+            {
+                continue;
+            }
+            Assert.True((tiltX > 25f || tiltZ > 25f) == PinController.IsFelled(pin), $"Euler angles {e} disagree.");
+            checkedCount++;
+        }
+        Assert.True(checkedCount > 19900);
     }
 
     [Theory]

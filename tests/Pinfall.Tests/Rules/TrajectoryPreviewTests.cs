@@ -6,7 +6,7 @@ namespace Pinfall.Tests.Rules;
 public sealed class TrajectoryPreviewTests
 {
     private const float Rest = 0.3f;
-    private const float Step = 5f / 60f;
+    private const float Step = 5 * Clock.FixedStep;
 
     [Theory]
     [InlineData(0f, 0f, 1, 0f, 0.91f)]

@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 
+namespace Pinfall.Tests.Storage;
+
 /// <summary>Makes named pipes for tests: opening one for reading waits for a writer, which the game must never do.</summary>
 internal static class Fifo
 {

@@ -1,6 +1,8 @@
 using System.Text;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Storage;
+
 public class LineFileTests
 {
     [Fact]

@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Storage;
+
 public class PreferencesTests
 {
     public PreferencesTests()

@@ -22,11 +22,11 @@ public sealed class CrossFadeTests
         label.CrossFadeAlpha(0f, 0f, false);
         label.CrossFadeAlpha(1f, 1f, false);
 
-        ui.Frames(framesToFinish - 1);
+        ui.Run(framesToFinish - 1);
         Assert.InRange(label.FadeAlpha, 0.9f, 0.999f);
         Assert.True(label.IsFading);
 
-        ui.Frames(1);
+        ui.Run(1);
         Assert.Equal(1f, label.FadeAlpha);
         Assert.False(label.IsFading);
     }
@@ -36,14 +36,14 @@ public sealed class CrossFadeTests
     {
         using var ui = LabelOnCanvas(out var label);
         label.CrossFadeAlpha(0f, 1f, false);
-        ui.Frames(15); // a quarter of the way: alpha 0.75
+        ui.Run(15); // a quarter of the way: alpha 0.75
 
         label.CrossFadeAlpha(1f, 1f, false);
         Assert.Equal(0.75f, label.FadeAlpha, 3);
 
-        ui.Frames(30); // half of the new fade: 0.75 + 0.5 × 0.25
+        ui.Run(30); // half of the new fade: 0.75 + 0.5 × 0.25
         Assert.Equal(0.875f, label.FadeAlpha, 3);
-        ui.Frames(30);
+        ui.Run(30);
         Assert.Equal(1f, label.FadeAlpha);
     }
 
@@ -53,7 +53,7 @@ public sealed class CrossFadeTests
         using var ui = LabelOnCanvas(out var label);
         ui.Engine.Clock.TimeScale = 2f;
         label.CrossFadeAlpha(0f, 1f, true);
-        ui.Frames(30);
+        ui.Run(30);
         Assert.Equal(0.5f, label.FadeAlpha, 3);
     }
 

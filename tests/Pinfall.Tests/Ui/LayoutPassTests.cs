@@ -19,7 +19,7 @@ public class LayoutPassTests
         using var ui = new UiFixture();
         var panel = UiFixture.Element("panel", ui.CanvasObject, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 200));
         var corner = UiFixture.Element("corner", panel, Vector2.One, Vector2.One, Vector2.One, new Vector2(-10, -10), new Vector2(50, 50));
-        ui.Frames(3);
+        ui.Run(3);
         var panelRect = panel.GetComponent<RectTransform>()!;
         Vector2 expected;
         switch (change)
@@ -32,16 +32,16 @@ public class LayoutPassTests
                 // The canvas grows with the window; the panel stays centred at its size.
                 panelRect.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0.5f));
                 panelRect.SizeDelta = Vector2.Zero;
-                ui.Frames(2);
+                ui.Run(2);
                 ui.Engine.Screen.Width = 1080;
                 ui.Engine.Screen.Height = 1920;
                 expected = new Vector2(540 - 10, 960 - 10);
                 break;
             case "parent shown again after a resize":
                 panel.SetActive(false);
-                ui.Frames(2);
+                ui.Run(2);
                 panelRect.SizeDelta = new Vector2(100, 100);
-                ui.Frames(2);
+                ui.Run(2);
                 panel.SetActive(true);
                 expected = new Vector2(50 - 10, 50 - 10);
                 break;
@@ -55,7 +55,7 @@ public class LayoutPassTests
                 throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
 
-        ui.Frames(1);
+        ui.Run(1);
 
         var local = corner.Transform.LocalPosition;
         Assert.Equal(expected, new Vector2(local.X, local.Y));

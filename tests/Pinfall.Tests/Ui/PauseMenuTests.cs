@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Ui;
+
 public class PauseMenuTests
 {
     private static GameFixture OpenMenu(out PauseMenu menu)

@@ -51,10 +51,10 @@ public sealed class RectTransformTests
     {
         using var ui = new UiFixture();
         var corner = UiFixture.Element("corner", ui.CanvasObject, Vector2.One, Vector2.One, Vector2.One, new Vector2(-20, -20), new Vector2(100, 100));
-        ui.Frames(1);
+        ui.Run(1);
 
         ui.Engine.Screen.Width = 1280;
-        ui.Frames(1);
+        ui.Run(1);
 
         var rt = corner.GetComponent<RectTransform>()!;
         Assert.Equal(new Vector2(-20, -20), rt.AnchoredPosition);

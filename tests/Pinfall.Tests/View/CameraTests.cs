@@ -18,8 +18,8 @@ public sealed class CameraTests
     [MemberData(nameof(Poses))]
     public void ScreenPointToRay_PassesThroughTheWorldPoint_ThatProjectedThere(Vector3 position, Vector3 euler, float fov, Vector3 world)
     {
-        using var engine = ViewFixture.StartEngine(width: 720, height: 1280);
-        var camera = ViewFixture.AddCamera(position, euler, fov);
+        using var engine = TestEngine.Empty(width: 720, height: 1280);
+        var camera = TestObjects.Camera(position, euler, fov);
 
         var screen = camera.WorldToScreenPoint(world);
         var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
@@ -40,8 +40,8 @@ public sealed class CameraTests
     [InlineData(1f, -1f, true, false)]
     public void WorldToScreenPoint_PutsRightAndUpOfTheCameraOnTheRightAndUpperSideOfTheScreen(float x, float y, bool rightHalf, bool upperHalf)
     {
-        using var engine = ViewFixture.StartEngine(width: 540, height: 960);
-        var camera = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
+        using var engine = TestEngine.Empty(width: 540, height: 960);
+        var camera = TestObjects.Camera(Vector3.Zero, Vector3.Zero);
 
         var screen = camera.WorldToScreenPoint(new Vector3(x, y, 10f));
 
@@ -58,8 +58,8 @@ public sealed class CameraTests
     [Fact]
     public void WorldToScreenPoint_CentresThePointStraightAhead_AndGivesItsDistanceInFront()
     {
-        using var engine = ViewFixture.StartEngine(width: 540, height: 960);
-        var camera = ViewFixture.AddCamera(new Vector3(1f, 2f, 3f), new Vector3(20f, 60f, 0f));
+        using var engine = TestEngine.Empty(width: 540, height: 960);
+        var camera = TestObjects.Camera(new Vector3(1f, 2f, 3f), new Vector3(20f, 60f, 0f));
         var t = camera.Transform;
 
         var ahead = camera.WorldToScreenPoint(t.Position + t.Forward * 5f);
@@ -76,8 +76,8 @@ public sealed class CameraTests
     [Fact]
     public void WorldToScreenPoint_ReachesTheScreenEdge_AtHalfTheFieldOfView()
     {
-        using var engine = ViewFixture.StartEngine(width: 540, height: 960);
-        var camera = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, fieldOfView: 60f);
+        using var engine = TestEngine.Empty(width: 540, height: 960);
+        var camera = TestObjects.Camera(Vector3.Zero, Vector3.Zero, fieldOfView: 60f);
         var tan30 = MathF.Tan(MathF.PI / 6f);
 
         var top = camera.WorldToScreenPoint(new Vector3(0f, tan30 * 10f, 10f));
@@ -90,12 +90,12 @@ public sealed class CameraTests
     [Fact]
     public void MainCamera_IsTheFirstEnabledCameraTaggedMainCamera_InSceneOrder()
     {
-        using var engine = ViewFixture.StartEngine();
-        ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: "PinCamera");
-        var disabled = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
+        using var engine = TestEngine.Empty();
+        TestObjects.Camera(Vector3.Zero, Vector3.Zero, tag: "PinCamera");
+        var disabled = TestObjects.Camera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
         disabled.Enabled = false;
-        var first = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
-        ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
+        var first = TestObjects.Camera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
+        TestObjects.Camera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
 
         Assert.Same(first, engine.MainCamera);
 
@@ -107,14 +107,14 @@ public sealed class CameraTests
     [Fact]
     public void EnabledCameras_AreListedByDepth_KeepingSceneOrderForEqualDepths()
     {
-        using var engine = ViewFixture.StartEngine();
-        var a = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
+        using var engine = TestEngine.Empty();
+        var a = TestObjects.Camera(Vector3.Zero, Vector3.Zero);
         a.Depth = 2f;
-        var b = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
+        var b = TestObjects.Camera(Vector3.Zero, Vector3.Zero);
         b.Depth = -1f;
-        var off = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
+        var off = TestObjects.Camera(Vector3.Zero, Vector3.Zero);
         off.Enabled = false;
-        var c = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
+        var c = TestObjects.Camera(Vector3.Zero, Vector3.Zero);
         c.Depth = 2f;
         var list = new List<Camera> { off };
 
@@ -126,10 +126,10 @@ public sealed class CameraTests
     [Fact]
     public void EachEngine_ListsItsOwnCameras_WhicheverEngineIsCurrent()
     {
-        using var first = ViewFixture.StartEngine();
-        var firstMain = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
-        using var second = ViewFixture.StartEngine();
-        var secondMain = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
+        using var first = TestEngine.Empty();
+        var firstMain = TestObjects.Camera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
+        using var second = TestEngine.Empty();
+        var secondMain = TestObjects.Camera(Vector3.Zero, Vector3.Zero, tag: Camera.MainCameraTag);
         var list = new List<Camera>();
 
         first.GetEnabledCameras(list);

@@ -8,7 +8,7 @@ public sealed class DebugDrawTests
     [Fact]
     public void Shapes_LastTheirDurationOfGameTime_AndAtLeastTheirOwnFrame()
     {
-        using var engine = ViewFixture.StartEngine();
+        using var engine = TestEngine.Empty();
         var shapes = engine.DebugDraw;
         engine.Frame(Clock.FixedStep);
         shapes.Line(Vector3.Zero, Vector3.One, Color.Red);
@@ -21,25 +21,25 @@ public sealed class DebugDrawTests
         engine.Frame(Clock.FixedStep);
         Assert.Equal(2, shapes.Count);
 
-        ViewFixture.RunFrames(engine, 6);
+        engine.Run(6);
         Assert.Equal(DebugShapeKind.Sphere, Assert.Single(Enumerable.Range(0, shapes.Count).Select(shapes.GetShape)).Kind);
 
-        ViewFixture.RunFrames(engine, 24);
+        engine.Run(24);
         Assert.Equal(0, shapes.Count);
     }
 
     [Fact]
     public void Shapes_BelongToTheirEngine_AndLiveOnItsClock()
     {
-        using var first = ViewFixture.StartEngine();
+        using var first = TestEngine.Empty();
         first.DebugDraw.Line(Vector3.Zero, Vector3.One, Color.Red, duration: 0.5f);
 
-        using var second = ViewFixture.StartEngine();
-        ViewFixture.RunFrames(second, 60);
+        using var second = TestEngine.Empty();
+        second.Run(60);
 
         Assert.Equal(0, second.DebugDraw.Count);
         Assert.Equal(1, first.DebugDraw.Count);
-        ViewFixture.RunFrames(first, 31);
+        first.Run(31);
         Assert.Equal(0, first.DebugDraw.Count);
     }
 }

@@ -8,13 +8,13 @@ public sealed class MeshBatchTests
     [Fact]
     public void TheBatch_HoldsEveryRendererBelowIt_HiddenOnesToo_AndLetsGoWhenDisabled()
     {
-        using var engine = ViewFixture.StartEngine();
+        using var engine = TestEngine.Empty();
         var root = new SceneObject("Figure");
         var shown = AddPart(root, "Shown");
         var hidden = AddPart(root, "Hidden");
         hidden.SceneObject.SetActive(false);
         var batch = root.AddComponent<MeshBatch>();
-        ViewFixture.RunFrames(engine, 1);
+        engine.Run(1);
 
         Assert.Equal(new[] { shown, hidden }, batch.Members);
         Assert.Same(batch, hidden.Batch);

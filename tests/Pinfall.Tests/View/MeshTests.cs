@@ -53,7 +53,7 @@ public sealed class MeshTests
     [Fact]
     public void WorldBounds_FollowTheObjectsPositionTurnAndScale()
     {
-        using var engine = ViewFixture.StartEngine();
+        using var engine = TestEngine.Empty();
         var obj = new SceneObject("Crate").At(new Vector3(1f, 2f, 3f));
         obj.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         obj.Transform.LocalScale = new Vector3(2f, 2f, 2f);

@@ -24,19 +24,19 @@ public sealed class ParticleEffectTests
     [Fact]
     public void ABurst_EmitsItsCount_AndTheParticlesDieAfterTheirLifetime()
     {
-        using var engine = ViewFixture.StartEngine();
+        using var engine = TestEngine.Empty();
         var effect = Burst(40, lifetime: 0.5f);
 
         engine.Frame(Clock.FixedStep);
         Assert.Equal(40, effect.ParticleCount);
         Assert.True(effect.IsPlaying);
 
-        ViewFixture.RunFrames(engine, 28);
+        engine.Run(28);
         Assert.Equal(40, effect.ParticleCount);
-        ViewFixture.RunFrames(engine, 3);
+        engine.Run(3);
         Assert.Equal(0, effect.ParticleCount);
 
-        ViewFixture.RunFrames(engine, 40);
+        engine.Run(40);
         Assert.False(effect.IsAlive);
         Assert.False(effect.IsPlaying);
     }
@@ -44,7 +44,7 @@ public sealed class ParticleEffectTests
     [Fact]
     public void Gravity_BendsEveryParticleDown_ByModifierTimesGravity()
     {
-        using var engine = ViewFixture.StartEngine();
+        using var engine = TestEngine.Empty();
         var effect = Burst(10, lifetime: 5f);
         effect.GravityModifier = 0.5f;
         engine.Frame(Clock.FixedStep);
@@ -54,7 +54,7 @@ public sealed class ParticleEffectTests
             start[i] = effect.GetParticle(i).Velocity;
         }
 
-        ViewFixture.RunFrames(engine, 60);
+        engine.Run(60);
 
         for (var i = 0; i < start.Length; i++)
         {
@@ -67,14 +67,14 @@ public sealed class ParticleEffectTests
     [Fact]
     public void Looping_FiresTheBurstAgainEachCycle_UntilStopped()
     {
-        using var engine = ViewFixture.StartEngine();
+        using var engine = TestEngine.Empty();
         var effect = Burst(5, lifetime: 10f, looping: true, duration: 0.5f);
 
-        ViewFixture.RunFrames(engine, 61);
+        engine.Run(61);
         Assert.Equal(15, effect.ParticleCount);
 
         effect.Stop();
-        ViewFixture.RunFrames(engine, 60);
+        engine.Run(60);
         Assert.Equal(15, effect.ParticleCount);
         Assert.False(effect.IsPlaying);
         Assert.True(effect.IsAlive);
@@ -85,11 +85,11 @@ public sealed class ParticleEffectTests
     {
         Vector3[] Run()
         {
-            using var engine = ViewFixture.StartEngine(seed: 42);
+            using var engine = TestEngine.Empty(seed: 42);
             var effect = Burst(20, lifetime: 3f);
             effect.SpeedMin = 2f;
             effect.SpeedMax = 8f;
-            ViewFixture.RunFrames(engine, 30);
+            engine.Run(30);
             var positions = new Vector3[effect.ParticleCount];
             for (var i = 0; i < positions.Length; i++)
             {
@@ -106,7 +106,7 @@ public sealed class ParticleEffectTests
     [Fact]
     public void Colour_AndSize_FollowTheirLife_FromStartToEnd()
     {
-        using var engine = ViewFixture.StartEngine();
+        using var engine = TestEngine.Empty();
         var effect = Burst(1, lifetime: 1f);
         effect.StartColor = new Color(1f, 0.5f, 0f);
         effect.ColorOverLifeEnd = Color.White.WithAlpha(0f);
@@ -114,7 +114,7 @@ public sealed class ParticleEffectTests
         effect.EndSizeScale = 0f;
 
         engine.Frame(Clock.FixedStep);
-        ViewFixture.RunFrames(engine, 30);
+        engine.Run(30);
         ref readonly var p = ref effect.GetParticle(0);
 
         Assert.Equal(0.5f, p.LifeFraction, 2);
@@ -126,7 +126,7 @@ public sealed class ParticleEffectTests
     [Fact]
     public void ADyingParticle_SetsOffItsSubEmitter_WhereItDied_InItsColour()
     {
-        using var engine = ViewFixture.StartEngine();
+        using var engine = TestEngine.Empty();
         var rocket = Burst(2, lifetime: 0.5f);
         rocket.Palette = [new Color(1f, 0f, 0f)];
         rocket.SpeedMin = rocket.SpeedMax = 4f;
@@ -136,12 +136,12 @@ public sealed class ParticleEffectTests
         rocket.SubEmitter = sparks;
         rocket.SubEmitCount = 25;
 
-        ViewFixture.RunFrames(engine, 29);
+        engine.Run(29);
         Assert.Equal(0, sparks.ParticleCount);
         // Straight up from y 5 at 4 units a second: up the object's given direction, not its forward axis.
         Assert.True(rocket.GetParticle(0).Position.Y > 6.5f, $"the rocket is at {rocket.GetParticle(0).Position}");
         var top = rocket.GetParticle(0).Position;
-        ViewFixture.RunFrames(engine, 2);
+        engine.Run(2);
 
         Assert.Equal(0, rocket.ParticleCount);
         Assert.Equal(50, sparks.ParticleCount);
@@ -158,12 +158,12 @@ public sealed class ParticleEffectTests
     {
         uint[] GameDraws(bool withSparks)
         {
-            using var engine = ViewFixture.StartEngine(seed: 7);
+            using var engine = TestEngine.Empty(seed: 7);
             if (withSparks)
             {
                 Burst(200, lifetime: 1f);
             }
-            ViewFixture.RunFrames(engine, 10);
+            engine.Run(10);
             return Enumerable.Range(0, 5).Select(_ => engine.Random.NextUInt()).ToArray();
         }
 
@@ -173,7 +173,7 @@ public sealed class ParticleEffectTests
     [Fact]
     public void TheFireworks_SendUpRockets_ThatBurstIntoSparks_WithConfettiFalling_AllGoneByTheirEnd()
     {
-        using var engine = ViewFixture.StartEngine();
+        using var engine = TestEngine.Empty();
         var root = FireworksArt.CreateTemplate().Instantiate(new Vector3(0f, 0f, 0f), Quaternion.Identity);
         root.Transform.LocalScale = new Vector3(3f);
         var rockets = root.GetComponent<ParticleEffect>()!;
@@ -183,7 +183,7 @@ public sealed class ParticleEffectTests
         var most = 0;
         var highest = float.MinValue;
         var paperFell = false;
-        for (var frame = 0; frame < (int)(FireworksArt.Duration * 60f); frame++)
+        for (var frame = 0; frame < (int)MathF.Round(FireworksArt.Duration / Clock.FixedStep); frame++)
         {
             engine.Frame(Clock.FixedStep);
             most = Math.Max(most, sparks.ParticleCount);

@@ -8,8 +8,8 @@ public sealed class PinCameraDollyTests
     [Fact]
     public void EachTimeItIsSwitchedOn_TheCameraStartsBehind_AndGlidesIntoItsFramedView()
     {
-        using var engine = ViewFixture.StartEngine();
-        var camera = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero);
+        using var engine = TestEngine.Empty();
+        var camera = TestObjects.Camera(Vector3.Zero, Vector3.Zero);
         var dolly = camera.SceneObject.AddComponent(new PinCameraDolly
         {
             GlideSeconds = 0.5f,
@@ -18,17 +18,17 @@ public sealed class PinCameraDollyTests
             RestPosition = new Vector3(0f, 2f, 14f),
             RestPitch = 30f,
         });
-        ViewFixture.RunFrames(engine, 1);
+        engine.Run(1);
 
         for (var time = 0; time < 2; time++)
         {
             dolly.Enabled = false;
             dolly.Enabled = true;
             Assert.Equal(new Vector3(0f, 1f, 10f), camera.Transform.Position);
-            ViewFixture.RunFrames(engine, 15);
+            engine.Run(15);
             var half = camera.Transform.Position;
             Assert.InRange(half.Z, 11.5f, 12.5f);
-            ViewFixture.RunFrames(engine, 16);
+            engine.Run(16);
             Assert.Equal(new Vector3(0f, 2f, 14f), camera.Transform.Position);
             Assert.Equal(30f, camera.Transform.EulerAngles.X, 3);
         }

@@ -36,7 +36,7 @@ public sealed class SceneWindowTests
             {
                 for (var frame = 0; frame < 120; frame++)
                 {
-                    engine.Frame(1f / 60f);
+                    engine.Frame(Clock.FixedStep);
                     Rl.Raylib.BeginDrawing();
                     world.Draw(engine);
                     canvas.Draw(engine);

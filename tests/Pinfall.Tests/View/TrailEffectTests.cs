@@ -17,7 +17,7 @@ public sealed class TrailEffectTests
     [Fact]
     public void Points_ExpireOnceTheyAreTimeSecondsOld()
     {
-        using var engine = ViewFixture.StartEngine();
+        using var engine = TestEngine.Empty();
         var trail = MovingTrail(out var ball, time: 0.5f);
 
         // Move for 0.25 s, then stand still: the last point stays the newest.
@@ -30,27 +30,27 @@ public sealed class TrailEffectTests
         Assert.Equal(15, dropped);
         Assert.Equal(0f, trail.GetPoint(dropped - 1).Age, 4);
 
-        ViewFixture.RunFrames(engine, 16);
+        engine.Run(16);
         Assert.InRange(trail.PointCount, 1, dropped - 1);
         for (var i = 0; i < trail.PointCount; i++)
         {
             Assert.True(trail.GetPoint(i).Age < 0.5f);
         }
 
-        ViewFixture.RunFrames(engine, 20);
+        engine.Run(20);
         Assert.Equal(0, trail.PointCount);
     }
 
     [Fact]
     public void Points_AgeOnGameTime_SoAStoppedClockKeepsThem()
     {
-        using var engine = ViewFixture.StartEngine();
+        using var engine = TestEngine.Empty();
         var trail = MovingTrail(out var ball, time: 0.2f);
         ball.Transform.Position = Vector3.One;
         engine.Frame(Clock.FixedStep);
         engine.Clock.TimeScale = 0f;
 
-        ViewFixture.RunFrames(engine, 60);
+        engine.Run(60);
 
         Assert.Equal(1, trail.PointCount);
     }
@@ -58,7 +58,7 @@ public sealed class TrailEffectTests
     [Fact]
     public void NotEmitting_DropsNoNewPoints_AndClearRemovesTheOldOnes()
     {
-        using var engine = ViewFixture.StartEngine();
+        using var engine = TestEngine.Empty();
         var trail = MovingTrail(out var ball, time: 5f);
         for (var i = 0; i < 5; i++)
         {
@@ -80,12 +80,12 @@ public sealed class TrailEffectTests
     [Fact]
     public void AnInactiveTrail_StopsAdvancing()
     {
-        using var engine = ViewFixture.StartEngine();
+        using var engine = TestEngine.Empty();
         var trail = MovingTrail(out var ball, time: 0.1f);
         engine.Frame(Clock.FixedStep);
         ball.SetActive(false);
 
-        ViewFixture.RunFrames(engine, 30);
+        engine.Run(30);
 
         Assert.Equal(1, trail.PointCount);
     }

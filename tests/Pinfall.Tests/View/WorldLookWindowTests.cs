@@ -19,9 +19,9 @@ public sealed class WorldLookWindowTests
     [WindowFact]
     public void Shadows_Mirror_Batches_AndMirroredMeshes_DrawWhereTheyShould()
     {
-        using var engine = ViewFixture.StartEngine(width: Width, height: Height);
+        using var engine = TestEngine.Empty(width: Width, height: Height);
         // Looking down at the floor at a slant, so the mirror image shows in front of the red block.
-        var camera = ViewFixture.AddCamera(new Vector3(0f, 6f, -6f), new Vector3(40f, 0f, 0f), fieldOfView: 50f, tag: Camera.MainCameraTag);
+        var camera = TestObjects.Camera(new Vector3(0f, 6f, -6f), new Vector3(40f, 0f, 0f), fieldOfView: 50f, tag: Camera.MainCameraTag);
         camera.ClearColor = Color.Black;
         var sun = new SceneObject("Sun");
         // Down at 45° towards +x: the red block's shadow lies on its right, a unit wide.
@@ -44,7 +44,7 @@ public sealed class WorldLookWindowTests
 
         var blue = Block("Blue", new Vector3(0f, FloorY + 0.5f, 5f), new Color(0f, 0f, 1f));
         blue.Transform.LocalScale = new Vector3(1f, 1f, -1f);
-        ViewFixture.RunFrames(engine, 2);
+        engine.Run(2);
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.HiddenWindow);

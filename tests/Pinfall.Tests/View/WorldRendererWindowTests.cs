@@ -13,8 +13,8 @@ public sealed class WorldRendererWindowTests
     [WindowFact]
     public void Draw_ShowsTheWorldAsTheCameraProjectsIt_FrontFacesOnly_WithoutAllocating()
     {
-        using var engine = ViewFixture.StartEngine(width: Width, height: Height);
-        var camera = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, fieldOfView: 60f, tag: Camera.MainCameraTag);
+        using var engine = TestEngine.Empty(width: Width, height: Height);
+        var camera = TestObjects.Camera(Vector3.Zero, Vector3.Zero, fieldOfView: 60f, tag: Camera.MainCameraTag);
         camera.ClearColor = Color.Black;
         var red = AddQuad(new Vector3(2f, 0f, 10f), Rotations.Euler(-90f, 0f, 0f), new Color(1f, 0f, 0f));
         var green = AddQuad(new Vector3(-2f, 0f, 10f), Rotations.Euler(-90f, 0f, 0f), new Color(0f, 1f, 0f));

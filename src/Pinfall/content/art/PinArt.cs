@@ -36,6 +36,7 @@ public static class PinArt
     // Bottom and top of each red band, on the narrowing just under the neck.
     private static readonly (float From, float To)[] Stripes = [(0.565f, 0.59f), (0.615f, 0.64f)];
 
+    private static Vector2[]? collisionOutline;
     private static Mesh? pinMesh;
     private static Material? pinMaterial;
 
@@ -44,6 +45,12 @@ public static class PinArt
 
     /// <summary>White and a little glossy: the stripes come from the mesh's vertex colours.</summary>
     public static Material PinMaterial => pinMaterial ??= new Material("Pin", Color.White) { Gloss = 0.6f };
+
+    /// <summary>
+    /// (radius, height) rings of the pin's collision volume: the convex hull of the drawn outline,
+    /// kept to the few rings that hold it within 0.002 units, since every contact test walks them.
+    /// </summary>
+    public static IReadOnlyList<Vector2> CollisionOutline => collisionOutline ??= BuildCollisionOutline();
 
     /// <summary>The pin's outline radius at a height between 0 and <see cref="Height"/>.</summary>
     public static float RadiusAt(float y)
@@ -73,6 +80,57 @@ public static class PinArt
         var t2 = t * t;
         var t3 = t2 * t;
         return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+    }
+
+    private static Vector2[] BuildCollisionOutline()
+    {
+        const int Samples = 100;
+        var rings = new List<Vector2>();
+        for (var i = 0; i < Samples; i++)
+        {
+            var y = Height * i / Samples;
+            rings.Add(new Vector2(RadiusAt(y), y));
+        }
+        rings.Add(new Vector2(0f, Height));
+        return Simplify(LatheShape.ConvexOutline(rings), 0.002f).ToArray();
+    }
+
+    // Douglas–Peucker: the fewest points whose polyline stays within the tolerance of the chain.
+    private static List<Vector2> Simplify(List<Vector2> chain, float tolerance)
+    {
+        if (chain.Count <= 2)
+        {
+            return chain;
+        }
+        var a = chain[0];
+        var b = chain[^1];
+        var worst = -1;
+        var worstDistance = 0f;
+        for (var i = 1; i < chain.Count - 1; i++)
+        {
+            var d = DistanceToSegment(chain[i], a, b);
+            if (d > worstDistance)
+            {
+                worstDistance = d;
+                worst = i;
+            }
+        }
+        if (worstDistance <= tolerance)
+        {
+            return new List<Vector2> { a, b };
+        }
+        var left = Simplify(chain.GetRange(0, worst + 1), tolerance);
+        var right = Simplify(chain.GetRange(worst, chain.Count - worst), tolerance);
+        left.RemoveAt(left.Count - 1);
+        left.AddRange(right);
+        return left;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + (ab * t));
     }
 
     private static Mesh BuildPinMesh()

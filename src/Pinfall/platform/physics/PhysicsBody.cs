@@ -48,8 +48,8 @@ internal sealed class PhysicsBody
     /// <summary>Whether the body was awake going into the current step (never for a static one).</summary>
     public bool ActiveAtStepStart { get; set; }
 
-    /// <summary>Built since the last step: Jitter leaves gravity out of a new body's first step.</summary>
-    public bool Fresh { get; set; }
+    /// <summary>Acceleration of this step's forces, units per second squared (gravity aside).</summary>
+    public Vector3 Acceleration { get; set; }
 
     public bool Dirty { get; set; }
 
@@ -70,10 +70,39 @@ internal sealed class PhysicsBody
         }
     }
 
+    // Where bodies wait while their objects are inactive: far from anything a scene holds, each
+    // in a place of its own so that no two of them overlap.
+    private static readonly JVector ParkingPlace = new(0f, -100000f, 0f);
+    private static int parkingSlots;
+    private readonly int parkingSlot = Interlocked.Increment(ref parkingSlots) % 4096;
+
+    // The body of an inactive object, kept out of the simulation for the object's return.
+    private JBody? parked;
+
     /// <summary>Replaces the body with one built from the enabled components and the transform's current pose.</summary>
     public void Rebuild(Jitter2.World world)
     {
         Dirty = false;
+        if (IsEmpty)
+        {
+            if (Body != null && reusableHadRigid && !Owner.IsDestroyed)
+            {
+                Park();
+            }
+            else
+            {
+                RemoveBody(world);
+            }
+            return;
+        }
+
+        var transform = Owner.Transform;
+        var scale = transform.LossyScale;
+        if (parked != null && Body == null && Rigid != null && CanReuseShapes(scale, parked))
+        {
+            Unpark();
+            return;
+        }
         if (Body != null)
         {
             if (Rigid != null && Body.MotionType == MotionType.Dynamic)
@@ -82,13 +111,10 @@ internal sealed class PhysicsBody
             }
             RemoveBody(world);
         }
-        if (IsEmpty)
+        else if (parked != null)
         {
-            return;
+            RemoveBody(world);
         }
-
-        var transform = Owner.Transform;
-        var scale = transform.LossyScale;
         HasTrigger = false;
         for (var i = 0; i < Colliders.Count; i++)
         {
@@ -97,7 +123,7 @@ internal sealed class PhysicsBody
         RigidBodyShape[] shapes;
         Vector3 center;
         bool shifted;
-        if (CanReuseShapes(scale))
+        if (CanReuseShapes(scale, null))
         {
             // The same volumes at the same scale, back from leaving the world: hull shapes cost
             // a tessellation each to make, so the ones made before are used again.
@@ -132,7 +158,6 @@ internal sealed class PhysicsBody
             World.MapShape(shape, Colliders[i]);
         }
         Body = body;
-        Fresh = true;
         RememberShapes(shapes, scale);
         if (Rigid != null)
         {
@@ -164,7 +189,8 @@ internal sealed class PhysicsBody
         reusableHadRigid = Rigid != null;
     }
 
-    private bool CanReuseShapes(Vector3 scale)
+    /// <summary>Whether the shapes made before fit the components now and are free (or on <paramref name="holder"/>).</summary>
+    private bool CanReuseShapes(Vector3 scale, JBody? holder)
     {
         if (reusable == null || scale != reusableScale || reusableHadRigid != (Rigid != null) || Colliders.Count != reusableColliders.Length)
         {
@@ -172,7 +198,8 @@ internal sealed class PhysicsBody
         }
         for (var i = 0; i < reusableColliders.Length; i++)
         {
-            if (Colliders[i] != reusableColliders[i] || Colliders[i].ShapeVersion != reusableVersions[i] || reusable[i].RigidBody != null)
+            if (Colliders[i] != reusableColliders[i] || Colliders[i].ShapeVersion != reusableVersions[i] ||
+                (reusable[i].RigidBody != null && reusable[i].RigidBody != holder))
             {
                 return false;
             }
@@ -219,6 +246,11 @@ internal sealed class PhysicsBody
 
     public void RemoveBody(Jitter2.World world)
     {
+        if (parked != null)
+        {
+            world.Remove(parked);
+            parked = null;
+        }
         if (Body == null)
         {
             return;
@@ -230,6 +262,48 @@ internal sealed class PhysicsBody
         }
         world.Remove(Body);
         Body = null;
+    }
+
+    /// <summary>
+    /// Takes the body out of the simulation without taking it out of the world: static, far away
+    /// and unknown to contacts and ray casts. Making a Jitter body and its shapes anew each time a
+    /// rack is stood costs allocations and time; this is undone in a few assignments.
+    /// </summary>
+    private void Park()
+    {
+        var body = Body!;
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            World.UnmapShape(shapes[i]);
+        }
+        body.MotionType = MotionType.Static;
+        body.Position = ParkingPlace + new JVector(10f * parkingSlot, 0f, 0f);
+        parked = body;
+        Body = null;
+    }
+
+    private void Unpark()
+    {
+        var body = parked!;
+        parked = null;
+        Body = body;
+        var shapes = reusable!;
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            Colliders[i].shape = shapes[i];
+            World.MapShape(shapes[i], Colliders[i]);
+        }
+        var transform = Owner.Transform;
+        var rotation = transform.Rotation;
+        body.Orientation = rotation.ToJitter();
+        body.Position = (transform.Position + Vector3.Transform(CenterOfMass, rotation)).ToJitter();
+        Motion = Rigid!.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.MotionType = Motion;
+        ApplyMass();
+        Rigid.Configure(body);
+        PreStepVelocity = Vector3.Zero;
+        ReadTransform();
     }
 
     /// <summary>Where the body belongs for the transform's current pose.</summary>
@@ -307,6 +381,9 @@ internal sealed class PhysicsBody
                 cloud.Shift = (cloud.Shift.ToNumerics() + offset).ToJitter();
                 cloud.UpdateShape();
                 return cloud;
+            case LatheShape lathe:
+                lathe.Shift = (lathe.Shift.ToNumerics() + offset).ToJitter();
+                return lathe;
             case TransformedShape moved:
                 moved.Translation = (moved.Translation.ToNumerics() + offset).ToJitter();
                 return moved;

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
         };
         world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         ShrinkPairTable(world);
+        world.PostSubStep += NotePushes;
         rayFilter = RayFilter;
     }
 
@@ -75,6 +76,8 @@ public sealed partial class PhysicsWorld
     {
         if (byObject.TryGetValue(obj, out var body) && body.IsEmpty && body.Body == null)
         {
+            // With the body it kept for the object's return, if any.
+            body.RemoveBody(world);
             byObject.Remove(obj);
         }
         else
@@ -204,11 +207,21 @@ public sealed partial class PhysicsWorld
         return table != null && slots != null ? (table, slots) : null;
     }
 
-    /// <summary>Told just before and after each Jitter world step (a bench times the bare physics with it).</summary>
+    /// <summary>Told just before and after the physics of each fixed step: the looking ahead for fast bodies and the Jitter steps (a bench times the bare physics with it).</summary>
     internal IWorldStepObserver? StepObserver { get; set; }
 
     private const int Substeps = 2;
-    private const float SubstepLag = (Substeps - 1) / (2f * Substeps);
+
+    // A step cut into parts solves each part once: as much solving as a whole step's substeps, or more.
+    private const int PartSubsteps = 1;
+
+    /// <summary>Fixed steps the world has taken, and the Jitter steps they were cut into (for measurements).</summary>
+    internal long FixedSteps { get; private set; }
+
+    internal long JitterSteps { get; private set; }
+
+    // The number of parts the bodies' damping is set for.
+    private int dampedForParts = 1;
 
     internal void Step()
     {
@@ -222,15 +235,82 @@ public sealed partial class PhysicsWorld
             // Jitter's step has a fixed cost of its own however little there is to do.
             return;
         }
+        var rebuilt = rebuiltSinceStep;
         rebuiltSinceStep = false;
         BeginTriggerStep();
+        BeginContactStep();
         StepObserver?.BeforeWorldStep();
-        world.Step(Clock.FixedStep, multiThread: false);
+        // Jitter looks for contacts once per step of its own: where bodies close fast, the step is
+        // cut into parts so that none passes far into another before it is seen.
+        var parts = AddSpeculativeContacts(Clock.FixedStep);
+        SetParts(parts, rebuilt);
+        FixedSteps++;
+        JitterSteps += parts;
+        var part = Clock.FixedStep / parts;
+        for (var k = 0; k < parts; k++)
+        {
+            if (k > 0)
+            {
+                AddSpeculativeContacts(part);
+            }
+            Accelerate(part / world.SubstepCount);
+            world.Step(part, multiThread: false);
+            FindContacts();
+        }
         StepObserver?.AfterWorldStep();
+        ForgetParted();
         AfterStep();
-        FindContacts();
         FindTriggerEntries();
         Dispatch();
+    }
+
+    private void SetParts(int parts, bool rebuilt)
+    {
+        world.SubstepCount = parts == 1 ? Substeps : PartSubsteps;
+        if (parts == dampedForParts && parts == 1 && !rebuilt)
+        {
+            return;
+        }
+        // Jitter damps a body once per step of its own: a part takes its share of the step's damping.
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            if (pb.Motion == MotionType.Dynamic)
+            {
+                var rigid = pb.Rigid!;
+                pb.Body!.Damping = parts == 1
+                    ? (rigid.LinearDamping, rigid.AngularDamping)
+                    : (PartDamping(rigid.LinearDamping, parts), PartDamping(rigid.AngularDamping, parts));
+            }
+        }
+        dampedForParts = parts;
+    }
+
+    private static float PartDamping(float perStep, int parts) => 1f - MathF.Pow(1f - perStep, 1f / parts);
+
+    /// <summary>
+    /// Gives every dynamic body this step's gravity and forces as the velocity change of each
+    /// substep: Jitter would work gravity out for a step of the length of the last one, and show a
+    /// force one step late. Nothing is moved by hand, which would drop the body's contacts.
+    /// </summary>
+    private void Accelerate(float substep)
+    {
+        var gravity = Gravity;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            if (pb.Motion != MotionType.Dynamic)
+            {
+                continue;
+            }
+            var b = pb.Body!;
+            var a = pb.Acceleration;
+            if (b.AffectedByGravity)
+            {
+                a += gravity;
+            }
+            b.Data.DeltaVelocity = (a * substep).ToJitter();
+        }
     }
 
     private PhysicsBody BodyOf(SceneObject obj)
@@ -270,28 +350,15 @@ public sealed partial class PhysicsWorld
                         pb.TeleportToTransform();
                     }
                     var rigid = pb.Rigid!;
-                    if (pb.Fresh && b.AffectedByGravity)
-                    {
-                        // Jitter leaves gravity out of a new body's first step; given here, so that a
-                        // force that cancels a body's weight holds it from the start.
-                        var fall = Gravity * dt;
-                        b.Velocity = (b.Velocity.ToNumerics() + fall).ToJitter();
-                        b.Position = (b.Position.ToNumerics() - fall * dt * SubstepLag).ToJitter();
-                    }
-                    pb.Fresh = false;
+                    pb.Acceleration = Vector3.Zero;
                     if (rigid.pendingForce != Vector3.Zero)
                     {
-                        // Jitter would show a force one step late; the velocity change is made here so that it acts in this step.
-                        var deltaV = rigid.pendingForce / rigid.Mass * dt;
-                        b.Velocity = (b.Velocity.ToNumerics() + deltaV).ToJitter();
-                        // Jitter moves a body under a steady acceleration by (n + 1) / 2n of a·dt² over
-                        // n substeps; a change made at the start of the step would move it by all of
-                        // a·dt². Taking the difference back keeps a force in step with gravity.
-                        b.Position = (b.Position.ToNumerics() - deltaV * dt * SubstepLag).ToJitter();
+                        pb.Acceleration = rigid.pendingForce / rigid.Mass;
                         b.SetActivationState(true);
+                        somethingMoves = true;
                         rigid.pendingForce = Vector3.Zero;
                     }
-                    pb.PreStepVelocity = b.Velocity.ToNumerics();
+                    pb.PreStepVelocity = b.Velocity.ToNumerics() + pb.Acceleration * dt;
                     somethingMoves |= b.IsActive;
                     break;
                 default:

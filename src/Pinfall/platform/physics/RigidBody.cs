@@ -143,10 +143,12 @@ public sealed class RigidBody : Component
             freezeRotation = value;
             if (Live() is { } b)
             {
-                b.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
+                b.AllowedMotion = AllowedMotion;
             }
         }
     }
+
+    private MotionAxes AllowedMotion => freezeRotation ? MotionAxes.Linear : MotionAxes.All;
 
     /// <summary>Sweeps the body along its motion each step so that it cannot pass through thin colliders; costs several times a plain step.</summary>
     public bool EnableContinuousCollision
@@ -357,7 +359,7 @@ public sealed class RigidBody : Component
     {
         b.AffectedByGravity = useGravity;
         b.Damping = (linearDamping, angularDamping);
-        b.AllowedMotion = freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        b.AllowedMotion = AllowedMotion;
         b.EnableCcd = continuousCollision;
         b.Friction = friction;
         b.Restitution = bounciness;

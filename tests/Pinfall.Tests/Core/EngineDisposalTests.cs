@@ -2,17 +2,19 @@ using System.Numerics;
 using Pinfall.Platform;
 using Pinfall.Tests.Physics;
 
+namespace Pinfall.Tests.Core;
+
 public class EngineDisposalTests
 {
     [Fact]
     public void Dispose_FreesThePhysicsWorld_StopsBeingCurrent_AndRefusesToRunOn()
     {
-        var engine = PhysicsScene.Start(_ =>
+        var engine = TestEngine.Start(_ =>
         {
-            PhysicsScene.Floor();
-            PhysicsScene.Ball(new Vector3(0f, 1f, 0f), Vector3.Zero);
+            TestObjects.Floor();
+            TestObjects.Ball(new Vector3(0f, 1f, 0f), Vector3.Zero);
         });
-        engine.Steps(2);
+        engine.Run(2);
         var jitter = engine.Physics.JitterWorld;
 
         engine.Dispose();

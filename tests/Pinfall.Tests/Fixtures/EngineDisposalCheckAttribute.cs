@@ -2,7 +2,7 @@ using System.Reflection;
 using Pinfall.Platform;
 using Xunit.Sdk;
 
-[assembly: EngineDisposalCheck]
+namespace Pinfall.Tests.Fixtures;
 
 /// <summary>
 /// Fails a test that leaves its engine undisposed. An engine's physics world lives in native

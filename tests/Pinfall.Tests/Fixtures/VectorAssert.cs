@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pinfall.Tests.Rules;
+namespace Pinfall.Tests.Fixtures;
 
 internal static class VectorAssert
 {

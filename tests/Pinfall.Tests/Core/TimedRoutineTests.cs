@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Core;
+
 public class TimedRoutineTests
 {
     private sealed class Host : ScriptComponent
@@ -27,7 +29,7 @@ public class TimedRoutineTests
     {
         Host? host = null;
         var engine = TestEngine.Start(_ => host = new SceneObject("Host").AddComponent<Host>());
-        engine.Frame(TestEngine.Frame);
+        engine.Frame(Clock.FixedStep);
         routines = host!;
         return engine;
     }
@@ -47,7 +49,7 @@ public class TimedRoutineTests
         using var engine = Setup(out var host);
         host.StartRoutine(host.WaitThenMark(0f, "done"));
         Assert.DoesNotContain("done", host.Log);
-        engine.Frame(TestEngine.Frame);
+        engine.Frame(Clock.FixedStep);
         Assert.Contains("done", host.Log);
     }
 
@@ -65,7 +67,7 @@ public class TimedRoutineTests
         var frames = 0;
         while (!host.Log.Contains("done") && frames < 1000)
         {
-            engine.Frame(TestEngine.Frame);
+            engine.Frame(Clock.FixedStep);
             frames++;
         }
 
@@ -145,9 +147,9 @@ public class TimedRoutineTests
         StartsAtFirstFrame? host = null;
         using var engine = TestEngine.Start(_ => host = new SceneObject("Host").AddComponent<StartsAtFirstFrame>());
 
-        engine.Frame(TestEngine.Frame); // the first-frame call starts the routine
+        engine.Frame(Clock.FixedStep); // the first-frame call starts the routine
         Assert.Empty(host!.ResumedInFrames);
-        engine.Frame(TestEngine.Frame);
+        engine.Frame(Clock.FixedStep);
 
         Assert.Equal([2L], host.ResumedInFrames);
     }

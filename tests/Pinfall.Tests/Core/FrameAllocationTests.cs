@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Core;
+
 public class FrameAllocationTests
 {
     private sealed class Ticker : ScriptComponent

@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Regression;
+
 public class SceneLoadCleanupTests
 {
     [Fact]

@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Core;
+
 /// <summary>Writes every lifecycle call it receives into a shared journal.</summary>
 internal sealed class LifecycleRecorder : ScriptComponent
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Regression;
+
 /// <summary>Every throw ends, and what one throw started never reaches into the next.</summary>
 public class TurnEndingTests
 {

@@ -1,6 +1,8 @@
 using Pinfall.Platform;
 
-public class WholeMatchTests
+namespace Pinfall.Tests.Game;
+
+public class PointerPlayedMatchTests
 {
     private sealed record Turn(string Thrower, bool IsPlayer, int Round, int ThrowBall, string ActionLine, string RoundLine, string NameLine);
 

@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Core;
+
 public class LifecycleTests
 {
     [Fact]
@@ -19,19 +21,19 @@ public class LifecycleTests
         Assert.Equal(new[] { "r.routine0" }, journal);
         journal.Clear();
 
-        engine.Frame(TestEngine.Frame);
+        engine.Frame(Clock.FixedStep);
         Assert.Equal(new[] { "r.first", "r.physics", "r.tick", "r.routine1" }, journal);
         journal.Clear();
 
         recorder.Enabled = false;
-        engine.Frame(TestEngine.Frame);
+        engine.Frame(Clock.FixedStep);
         // A disabled component gets no calls, but its routine keeps going while the object is active.
         Assert.Equal(new[] { "r.disabled", "r.routine2" }, journal);
         journal.Clear();
 
         recorder.Enabled = true;
         recorder.SceneObject.Destroy();
-        engine.Frame(TestEngine.Frame);
+        engine.Frame(Clock.FixedStep);
         Assert.Equal(new[] { "r.enabled", "r.disabled", "r.destroyed" }, journal);
     }
 
@@ -47,16 +49,16 @@ public class LifecycleTests
         Assert.Empty(journal);
 
         obj.SetActive(true);
-        engine.Frame(TestEngine.Frame);
+        engine.Frame(Clock.FixedStep);
         Assert.Equal(new[] { "r.create", "r.enabled", "r.first", "r.physics", "r.tick" }, journal);
     }
 
     [Theory]
-    [InlineData(1f / 60f, 1f, 10, 10)]
+    [InlineData(Clock.FixedStep, 1f, 10, 10)]
     [InlineData(1f / 30f, 1f, 10, 20)]
     [InlineData(1f / 120f, 1f, 10, 5)]
-    [InlineData(1f / 60f, 1.3f, 11, 14)] // 14.3 steps of game time
-    [InlineData(1f / 60f, 0f, 10, 0)]
+    [InlineData(Clock.FixedStep, 1.3f, 11, 14)] // 14.3 steps of game time
+    [InlineData(Clock.FixedStep, 0f, 10, 0)]
     [InlineData(2f, 1f, 1, 20)] // a long frame counts as 1/3 s
     [InlineData(2f, 1.3f, 3, 78)] // 3 × 1/3 s × 1.3 = 1.3 s of game time
     public void PhysicsSteps_FollowScaledGameTime(float delta, float scale, int frames, int expectedSteps)
@@ -80,12 +82,12 @@ public class LifecycleTests
         {
             new SceneObject("Spawner").AddComponent(new SpawnOnFirstTick(journal));
         });
-        engine.Frame(TestEngine.Frame);
+        engine.Frame(Clock.FixedStep);
         // The victim had its physics step before the spawner's tick destroyed it: no tick of its own.
         Assert.Equal(new[] { "victim.first", "victim.physics", "child.create", "child.enabled", "victim.disabled", "victim.destroyed" }, journal);
         journal.Clear();
 
-        engine.Frame(TestEngine.Frame);
+        engine.Frame(Clock.FixedStep);
         Assert.Equal(new[] { "child.first", "child.physics", "child.tick" }, journal);
     }
 

@@ -1,3 +1,5 @@
+namespace Pinfall.Tests.Fixtures;
+
 /// <summary>A fresh folder under the system's temp folder, removed when disposed.</summary>
 internal sealed class TempFolder : IDisposable
 {

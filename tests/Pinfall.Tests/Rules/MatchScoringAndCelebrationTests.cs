@@ -3,7 +3,7 @@ using Pinfall.Platform;
 
 namespace Pinfall.Tests.Rules;
 
-public sealed class WholeMatchTests
+public sealed class MatchScoringAndCelebrationTests
 {
     [Fact]
     public void Match_OfASpareAndAStrikeAgainstEmptyFrames_EndsWithThePlayerDancingAloneAtFifty()

@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Tests.Core;
+
 public class SceneLoadTests
 {
     private sealed class Counter : ScriptComponent
@@ -25,7 +27,7 @@ public class SceneLoadTests
 
         engine.LoadScene(1);
         Assert.Equal(0, engine.Scene.BuildIndex); // loads happen at the end of the frame
-        engine.Frame(TestEngine.Frame);
+        engine.Frame(Clock.FixedStep);
 
         Assert.Equal(1, engine.Scene.BuildIndex);
         Assert.True(drop!.IsDestroyed);

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Pinfall.Platform;
+using ArbiterKey = Jitter2.Dynamics.ArbiterKey;
+
+namespace Pinfall.Bench.Pins;
+
+/// <summary>
+/// Watches one throw step by step with the real collision shapes: how deep pins sink into each
+/// other and into the ball, how high the ball climbs among them, and whether every time the ball
+/// touches a pin it gets exactly one contact call.
+/// </summary>
+internal sealed class ThrowWatch : ScriptComponent
+{
+    // Closer than this the ball and a pin touch; further apart than ApartGap they have visibly parted.
+    private const float NearGap = 0.01f;
+    private const float ApartGap = 0.03f;
+
+    private static readonly bool Fast = Environment.GetEnvironmentVariable("PIN_ACTION_FAST") == "1";
+
+    private readonly List<Pin> pins = new();
+    private RigidBody ball = null!;
+    private Collider ballCollider = null!;
+    private Collider[] pinColliders = Array.Empty<Collider>();
+    private TouchState[] touches = Array.Empty<TouchState>();
+    private int step;
+    private (Vector3 Position, Vector3 Velocity)? approach;
+    private float rollingHeight;
+
+    /// <summary>Deepest overlap of two pins' hulls, units.</summary>
+    public float DeepestPinPin { get; private set; }
+
+    /// <summary>Deepest overlap of the ball and a pin, units.</summary>
+    public float DeepestBallPin { get; private set; }
+
+    /// <summary>Highest the ball's centre rose above its launch height while over the lane.</summary>
+    public float BallLift { get; private set; }
+
+    /// <summary>Touches of the ball and a pin that the solver pushed apart but no contact call reported.</summary>
+    public int MissedTouches { get; private set; }
+
+    /// <summary>Contact calls beyond the first of a touch, or with no touch at all.</summary>
+    public int ExtraCalls { get; private set; }
+
+    public int Touches { get; private set; }
+
+    /// <summary>
+    /// The ball's centre and velocity as it came within reach of the first pin it touched: the
+    /// last look before anything in the rack could act on it (null if it touched none).
+    /// </summary>
+    public (Vector3 Position, Vector3 Velocity)? FirstTouch { get; private set; }
+
+    // Nearer than this to a pin, the ball may already be slowed by the contact that keeps it out.
+    private const float Reach = 0.3f;
+
+    public void Watch(RigidBody ballBody, IReadOnlyList<Pin> rack)
+    {
+        ball = ballBody;
+        ballCollider = ball.GetComponent<Collider>()!;
+        pins.Clear();
+        pins.AddRange(rack);
+        pinColliders = pins.Select(p => p.GetComponent<Collider>()!).ToArray();
+        touches = new TouchState[pins.Count];
+        rollingHeight = LaneDimensions.LaunchPoint.Y;
+        ball.SceneObject.AddComponent(new CallTap(this));
+        Engine.Physics.JitterWorld.PostSubStep += NotePushes;
+    }
+
+    /// <summary>Call once the throw is over: a touch still open is judged now.</summary>
+    public void Finish()
+    {
+        for (var i = 0; i < touches.Length; i++)
+        {
+            Close(ref touches[i]);
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        // Runs before each world step, so it sees what the step before left.
+        step++;
+        if (ball == null)
+        {
+            return;
+        }
+        var ballLive = ball.SceneObject.ActiveInHierarchy && ballCollider.shape != null;
+        if (ballLive && ball.Position.Z < LaneDimensions.PinDeckEndZ && ball.Position.Z > LaneDimensions.LaunchPoint.Z + 1f)
+        {
+            BallLift = MathF.Max(BallLift, ball.Position.Y - rollingHeight);
+        }
+        for (var i = 0; i < pins.Count; i++)
+        {
+            if (!pins[i].SceneObject.ActiveInHierarchy || pinColliders[i].shape == null)
+            {
+                continue;
+            }
+            for (var j = i + 1; j < pins.Count && !Fast; j++)
+            {
+                if (pins[j].SceneObject.ActiveInHierarchy && pinColliders[j].shape != null)
+                {
+                    var pp = Penetration(pinColliders[i], pinColliders[j]);
+                    DeepestPinPin = MathF.Max(DeepestPinPin, pp);
+                }
+            }
+            if (ballLive)
+            {
+                var depth = Penetration(ballCollider, pinColliders[i]);
+                if (depth > -Reach && approach == null)
+                {
+                    approach = (ball.Position, ball.Velocity);
+                }
+                DeepestBallPin = MathF.Max(DeepestBallPin, depth);
+                var solved = SolverTouched(ballCollider, pinColliders[i]);
+                Track(ref touches[i], depth, solved);
+            }
+            else
+            {
+                Close(ref touches[i]);
+            }
+        }
+        pushed.Clear();
+    }
+
+    private void Track(ref TouchState t, float depth, bool solverTouched)
+    {
+        if (depth >= -NearGap || solverTouched)
+        {
+            if (!t.Open)
+            {
+                FirstTouch ??= approach;
+                t = new TouchState { Open = true, Start = step, Calls = t.PendingCalls };
+            }
+            t.LastNear = step;
+            t.Solved |= solverTouched || depth >= 0f;
+            if (depth < -ApartGap)
+            {
+                // Pushed and parted within the step.
+                Close(ref t);
+            }
+        }
+        else if (t.Open && depth < -ApartGap)
+        {
+            Close(ref t);
+        }
+        else if (!t.Open && t.PendingCalls > 0)
+        {
+            // A call with no touch around it.
+            ExtraCalls += t.PendingCalls;
+            t.PendingCalls = 0;
+        }
+    }
+
+    private void Close(ref TouchState t)
+    {
+        if (!t.Open)
+        {
+            return;
+        }
+        if (t.Solved)
+        {
+            Touches++;
+            if (t.Calls == 0)
+            {
+                MissedTouches++;
+            }
+        }
+        ExtraCalls += Math.Max(0, t.Calls - (t.Solved ? 1 : 0));
+        t = default;
+    }
+
+    private void Called(Pin pin)
+    {
+        var i = pins.IndexOf(pin);
+        if (i < 0)
+        {
+            return;
+        }
+        // The call for a touch comes after the step that pushed, which this watch sees only at
+        // its next look: an open touch takes it, otherwise it waits for the touch to open.
+        if (touches[i].Open)
+        {
+            touches[i].Calls++;
+        }
+        else
+        {
+            touches[i].PendingCalls++;
+        }
+    }
+
+    /// <summary>Signed overlap of two colliders' shapes as they stand now: positive when they overlap.</summary>
+    internal static float Penetration(Collider a, Collider b)
+    {
+        var sa = a.shape!;
+        var sb = b.shape!;
+        var boxA = sa.WorldBoundingBox;
+        var boxB = sb.WorldBoundingBox;
+        // Further apart than this, the gap need not be known exactly.
+        const float Margin = Reach + 0.05f;
+        if (boxA.Min.X > boxB.Max.X + Margin || boxB.Min.X > boxA.Max.X + Margin ||
+            boxA.Min.Y > boxB.Max.Y + Margin || boxB.Min.Y > boxA.Max.Y + Margin ||
+            boxA.Min.Z > boxB.Max.Z + Margin || boxB.Min.Z > boxA.Max.Z + Margin)
+        {
+            return -Margin;
+        }
+        var ba = a.body!.Body!;
+        var bb = b.body!.Body!;
+        return NarrowPhase.Collision(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position,
+            out _, out _, out _, out var penetration) ? penetration : -Margin;
+    }
+
+    private readonly HashSet<ArbiterKey> pushed = new();
+
+    // Pairs whose contact pushed in a substep of the step being taken, while touching: a push from
+    // further than the solver's touching distance only slows a pair that would close too fast.
+    private void NotePushes(Jitter2.TimeStep step)
+    {
+        var contacts = Engine.Physics.JitterWorld.RawData.ActiveContacts;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var data = ref contacts[i];
+            var valid = data.UsageMask & 0xF;
+            var p1 = data.Body1.Data.Position;
+            var p2 = data.Body2.Data.Position;
+            if (((valid & 1) != 0 && Pushes(ref data.Contact0, p1, p2)) || ((valid & 2) != 0 && Pushes(ref data.Contact1, p1, p2)) ||
+                ((valid & 4) != 0 && Pushes(ref data.Contact2, p1, p2)) || ((valid & 8) != 0 && Pushes(ref data.Contact3, p1, p2)))
+            {
+                pushed.Add(data.Key);
+            }
+        }
+    }
+
+    private static bool Pushes(ref Jitter2.Dynamics.ContactData.Contact c, JVector p1, JVector p2) =>
+        c.Impulse > 0f && JVector.Dot(p1 + c.RelativePosition1 - (p2 + c.RelativePosition2), c.Normal) >= -0.02f;
+
+    // Whether the solver pushed the two apart in the step just taken.
+    private bool SolverTouched(Collider a, Collider b)
+    {
+        var ida = a.shape!.ShapeId;
+        var idb = b.shape!.ShapeId;
+        return pushed.Contains(new ArbiterKey(Math.Min(ida, idb), Math.Max(ida, idb)));
+    }
+
+    private struct TouchState
+    {
+        public bool Open;
+        public bool Solved;
+        public int Start;
+        public int LastNear;
+        public int Calls;
+        public int PendingCalls;
+    }
+
+    /// <summary>Rides on the ball and counts its contact calls with pins.</summary>
+    private sealed class CallTap(ThrowWatch watch) : ScriptComponent
+    {
+        protected override void OnContact(Contact contact)
+        {
+            if (contact.Other.GetComponent<Pin>() is { } pin)
+            {
+                watch.Called(pin);
+            }
+        }
+    }
+}

@@ -1,0 +1,211 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Pinfall.Platform;
+
+/// <summary>
+/// Keeping fast bodies out of each other. Jitter finds contacts only between shapes that already
+/// overlap at the start of one of its steps, so a pin flying at 13 units a second would sink up
+/// to a fifth of a unit into whatever it meets before anything pushes back. Before each step,
+/// every body moving fast enough to close a visible gap looks for the shapes it could reach: for
+/// each one still apart, the nearest points go to the solver as a contact, which lets the pair
+/// close the gap but not pass into each other. What a contact at the nearest points cannot
+/// foresee, a tumbling pin's far end swinging round, is met by cutting the step into parts.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    // A body that moves less than this in a step sinks no deeper than Jitter's own contacts allow.
+    private const float SpeculativeTravel = 0.01f;
+
+    // Pushes within a step (a ball driving one pin into the next) close gaps that the velocities
+    // before the step do not foresee: pairs this near get a contact whether or not they close.
+    private const float SpeculativeMargin = 0.05f;
+
+    // The furthest two bodies may close on each other in one part of a step; a step has at most
+    // MaxParts. Measured on the ten-pin level: deepest overlap under 0.03 at about the cost of an
+    // uncut step over a whole match.
+    private const float PartTravel = 0.06f;
+    private const int MaxParts = 4;
+
+    private readonly List<RigidBodyShape> candidates = new(64);
+    private readonly HashSet<ArbiterKey> speculated = new(InitialPairs);
+    private CandidateSink candidateSink;
+    private float fastestApproach;
+
+    /// <summary>
+    /// Gives the solver a contact for every pair that may meet within <paramref name="span"/>
+    /// seconds; returns into how many parts a step of that length should be cut.
+    /// </summary>
+    private int AddSpeculativeContacts(float span)
+    {
+        speculated.Clear();
+        fastestApproach = 0f;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            var body = pb.Body!;
+            if (pb.Motion != MotionType.Dynamic || !body.IsActive)
+            {
+                continue;
+            }
+            ref var data = ref body.Data;
+            var speed = EndVelocity(body, span).Length();
+            var shapes = body.Shapes;
+            for (var s = 0; s < shapes.Count; s++)
+            {
+                var shape = shapes[s];
+                var box = shape.WorldBoundingBox;
+                var reach = (speed + data.AngularVelocity.Length() * Extent(in box, in data.Position)) * span;
+                if (reach < SpeculativeTravel)
+                {
+                    continue;
+                }
+                reach += SpeculativeMargin;
+                box.Min -= new JVector(reach);
+                box.Max += new JVector(reach);
+                candidates.Clear();
+                candidateSink = new CandidateSink(candidates, shape);
+                world.DynamicTree.Query(ref candidateSink, in box);
+                for (var c = 0; c < candidates.Count; c++)
+                {
+                    Speculate(shape, candidates[c], span);
+                }
+            }
+        }
+        candidates.Clear();
+        return Math.Clamp((int)MathF.Ceiling(fastestApproach * span / PartTravel), 1, MaxParts);
+    }
+
+    private void Speculate(RigidBodyShape one, RigidBodyShape other, float span)
+    {
+        // Jitter keys a pair by its shapes in id order, body 1 first: a contact must use the same order.
+        var a = one.ShapeId < other.ShapeId ? one : other;
+        var b = a == one ? other : one;
+        var key = new ArbiterKey(a.ShapeId, b.ShapeId);
+        if (!speculated.Add(key) || IsTrigger(one) || IsTrigger(other))
+        {
+            return;
+        }
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        ref var da = ref bodyA.Data;
+        ref var db = ref bodyB.Data;
+        if (!NarrowPhase.Collision(a, b, da.Orientation, db.Orientation, da.Position, db.Position,
+                out var pointA, out var pointB, out var normal, out var penetration))
+        {
+            return;
+        }
+        // The normal points from A to B: A's point moving along it faster than B's closes the gap.
+        var closing = JVector.Dot(PointVelocity(bodyA, in pointA, span) - PointVelocity(bodyB, in pointB, span), normal);
+        // Elsewhere the two may close faster still: the far end of a turning body sweeps round.
+        var turning = Turning(bodyA, a, in normal) + Turning(bodyB, b, in normal);
+        var approach = MathF.Max(0f, closing) + turning;
+        if (approach * span + SpeculativeMargin > -penetration)
+        {
+            fastestApproach = MathF.Max(fastestApproach, approach);
+        }
+        if (penetration >= 0f || closing * span + SpeculativeMargin <= -penetration)
+        {
+            // Overlapping already, which Jitter's own contact takes; or out of reach.
+            return;
+        }
+        if (da.MotionType != MotionType.Dynamic || db.MotionType != MotionType.Dynamic)
+        {
+            // Against the lane, a wall or a moving block, a contact at the nearest points would stop
+            // a ball that only slides by a corner: only a path that runs into it gets one, at the
+            // points where it would.
+            var sweepA = PointVelocity(bodyA, in da.Position, span);
+            var sweepB = PointVelocity(bodyB, in db.Position, span);
+            if (!NarrowPhase.Sweep(a, b, da.Orientation, db.Orientation, da.Position, db.Position, sweepA, sweepB,
+                    out pointA, out pointB, out normal, out var impact) || !(impact > 0f) || impact > span)
+            {
+                return;
+            }
+        }
+        // Jitter's solver holds a point nearer than 0.02 as touching and lets no gap under that
+        // close: given the real gap, it would stop a pair short and push one that only grazes by.
+        // Told of a gap that much wider, it lets the pair close right up to touching.
+        var half = normal * (SolverTouchGap * 0.5f);
+        pointA -= half;
+        pointB += half;
+        world.RegisterContact(a.ShapeId, b.ShapeId, bodyA, bodyB, in pointA, in pointB, in normal);
+    }
+
+    private bool IsTrigger(RigidBodyShape shape) =>
+        shape.RigidBody.Tag is PhysicsBody { HasTrigger: true } && TryGetCollider(shape, out var c) && c.IsTrigger;
+
+    // The body's velocity at the end of a span, with this step's force and gravity.
+    private JVector EndVelocity(JBody body, float span)
+    {
+        ref var data = ref body.Data;
+        if (data.MotionType != MotionType.Dynamic)
+        {
+            return data.Velocity;
+        }
+        var a = body.Tag is PhysicsBody pb ? pb.Acceleration.ToJitter() : JVector.Zero;
+        if (body.AffectedByGravity)
+        {
+            a += world.Gravity;
+        }
+        return data.Velocity + a * span;
+    }
+
+    private JVector PointVelocity(JBody body, in JVector point, float span)
+    {
+        ref var data = ref body.Data;
+        if (data.MotionType == MotionType.Static)
+        {
+            return JVector.Zero;
+        }
+        return EndVelocity(body, span) + (data.AngularVelocity % (point - data.Position));
+    }
+
+    // How fast any point of a shape may move along the normal through its body's turning: a
+    // turn about the normal itself moves nothing towards the other shape.
+    private static float Turning(JBody body, RigidBodyShape shape, in JVector normal)
+    {
+        ref var data = ref body.Data;
+        if (data.MotionType == MotionType.Static)
+        {
+            return 0f;
+        }
+        var omega = data.AngularVelocity;
+        if (shape is LatheShape lathe)
+        {
+            // A turned shape spinning about its own axis sweeps no further than its widest ring.
+            var axis = data.Orientation.GetBasisY();
+            var spin = JVector.Dot(omega, axis) * axis;
+            return ((normal % (omega - spin)).Length() * lathe.Reach) + ((normal % spin).Length() * lathe.Width);
+        }
+        var box = shape.WorldBoundingBox;
+        return (normal % omega).Length() * Extent(in box, in data.Position);
+    }
+
+    private static float Extent(in JBoundingBox box, in JVector centre) =>
+        JVector.Max(JVector.Abs(box.Min - centre), JVector.Abs(box.Max - centre)).Length();
+
+    /// <summary>Collects the shapes of other bodies that a query's box reaches.</summary>
+    private struct CandidateSink : ISink<IDynamicTreeProxy>
+    {
+        private readonly List<RigidBodyShape> found;
+        private readonly JBody self;
+
+        public CandidateSink(List<RigidBodyShape> found, RigidBodyShape shape)
+        {
+            this.found = found;
+            self = shape.RigidBody;
+        }
+
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is RigidBodyShape shape && shape.RigidBody != self && shape.RigidBody != null)
+            {
+                found.Add(shape);
+            }
+        }
+    }
+}

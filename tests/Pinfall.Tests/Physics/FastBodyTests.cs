@@ -1,0 +1,91 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Pinfall.Platform;
+
+namespace Pinfall.Tests.Physics;
+
+/// <summary>Fast bodies meet without passing into each other: what a step at 1/60 s alone would let through.</summary>
+public class FastBodyTests
+{
+    private const float Visible = 0.03f;
+
+    public static TheoryData<string, Vector3, Vector3> Hits => new()
+    {
+        // A ball at the game's speed into a standing pin, full and thin.
+        { "ball", new Vector3(0f, 0.35f, 0f), new Vector3(0f, 0f, 13f) },
+        { "ball", new Vector3(0.3f, 0.35f, 0f), new Vector3(0f, 0f, 13f) },
+        // A pin knocked flying into the next one.
+        { "pin", new Vector3(0.05f, 0.001f, 0f), new Vector3(0f, 0f, 12f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hits))]
+    public void AFastHit_NeverSinksVisiblyIntoAStandingPin(string mover, Vector3 start, Vector3 velocity)
+    {
+        SceneObject moving = null!, target = null!;
+        using var engine = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Floor();
+            moving = mover == "ball"
+                ? PhysicsScene.Ball(start, velocity)
+                : LathePin(start, velocity);
+            target = LathePin(new Vector3(0f, 0.001f, 3f), Vector3.Zero);
+        }, gravity: mover == "ball" ? Vector3.Zero : null);
+
+        var deepest = DeepestOverlap(engine, moving, target, steps: 60);
+
+        Assert.True(deepest <= Visible, $"The bodies overlapped by {deepest:F3}.");
+        Assert.True(target.GetComponent<RigidBody>()!.Velocity.Length() > 0.5f || target.Transform.Up.Y < 0.9f, "The hit did not reach the pin.");
+    }
+
+    [Fact]
+    public void ATumblingPin_SwingingItsHeadIntoAnother_DoesNotPassIntoIt()
+    {
+        SceneObject spinning = null!, target = null!;
+        using var engine = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Floor();
+            // Lying on its side, turning end over end about the vertical: its head sweeps round at
+            // about 10 units a second, far faster than its centre moves.
+            spinning = LathePin(new Vector3(0f, 0.18f, 0f), Vector3.Zero);
+            spinning.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            spinning.GetComponent<RigidBody>()!.AngularVelocity = new Vector3(0f, 40f, 0f);
+            // Inside the circle the head sweeps round the lying pin's centre of mass.
+            target = LathePin(new Vector3(-0.38f, 0.001f, 0.45f), Vector3.Zero);
+        });
+
+        var deepest = DeepestOverlap(engine, spinning, target, steps: 30);
+
+        Assert.True(deepest <= Visible, $"The pins overlapped by {deepest:F3}.");
+        Assert.True(target.GetComponent<RigidBody>()!.Velocity.Length() > 0.5f || target.Transform.Up.Y < 0.9f, "The swing did not reach the pin.");
+    }
+
+    private static SceneObject LathePin(Vector3 basePosition, Vector3 velocity)
+    {
+        var pin = new SceneObject("Pin").At(basePosition);
+        var collider = new LatheCollider();
+        collider.SetOutline(PinArt.CollisionOutline);
+        pin.AddComponent(collider);
+        pin.AddComponent(new RigidBody { Mass = 1.1f, Velocity = velocity });
+        return pin;
+    }
+
+    private static float DeepestOverlap(Engine engine, SceneObject a, SceneObject b, int steps)
+    {
+        var ca = a.GetComponent<Collider>()!;
+        var cb = b.GetComponent<Collider>()!;
+        var deepest = float.NegativeInfinity;
+        for (var i = 0; i < steps; i++)
+        {
+            engine.Steps(1);
+            var ba = ca.body!.Body!;
+            var bb = cb.body!.Body!;
+            if (NarrowPhase.Collision(ca.shape!, cb.shape!, ba.Orientation, bb.Orientation, ba.Position, bb.Position,
+                    out _, out _, out _, out var penetration))
+            {
+                deepest = MathF.Max(deepest, penetration);
+            }
+        }
+        return deepest;
+    }
+}
