@@ -15,8 +15,8 @@ public sealed class LabelImageWindowTests
     [WindowFact]
     public void AnOutlinedLabel_ShowsItsFillAndOutline_FollowsItsText_AndLeavesTheViewAsItWas()
     {
-        using var engine = ViewFixture.StartEngine(width: Width, height: Height);
-        var camera = ViewFixture.AddCamera(Vector3.Zero, Vector3.Zero, fieldOfView: 60f, tag: Camera.MainCameraTag);
+        using var engine = TestEngine.Empty(width: Width, height: Height);
+        var camera = TestObjects.Camera(Vector3.Zero, Vector3.Zero, fieldOfView: 60f, tag: Camera.MainCameraTag);
         camera.ClearColor = new Color(0.5f, 0.5f, 0.5f);
         var quad = new SceneObject("Quad").At(new Vector3(-2f, -3f, 10f));
         quad.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
@@ -44,7 +44,7 @@ public sealed class LabelImageWindowTests
         var marker = markerObject.AddComponent(new Image { Color = new Color(0f, 0f, 1f) });
         marker.RectTransform.SizeDelta = new Vector2(200f, 200f);
         marker.RectTransform.AnchoredPosition = new Vector2(300f, -600f);
-        ViewFixture.RunFrames(engine, 2);
+        engine.Run(2);
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.HiddenWindow);
