@@ -18,6 +18,9 @@ internal sealed class CommandLine
     /// <summary>Fastest fast-forward of a replay in the window.</summary>
     public const int MaxReplaySpeed = 20;
 
+    /// <summary>Most processes a --balance run starts side by side.</summary>
+    public const int MaxJobs = 64;
+
     private readonly Option<string?> dataDir = new("--data-dir")
     {
         Description = "Folder for saved progress, preferences and the log (default: the system's data folder, or PINFALL_DATA_DIR).",
@@ -32,7 +35,7 @@ internal sealed class CommandLine
 
     private readonly Option<string?> level = new("--level")
     {
-        Description = "Play this level as a practice run: shown as its own number, nothing of the saved progress written (0, the default: resume the saved level).",
+        Description = "Practise level N (1 and up): win and you go on to the next, lose and you try it again, and your saved progress stays as it was (0, the default: carry on from your saved level).",
         HelpName = "N",
     };
 
@@ -177,6 +180,22 @@ internal sealed class CommandLine
         }
 
         var parsed = root.Parse(args);
+        if (SettledByParsing(parsed, root) is CommandLineResult settled)
+        {
+            return settled;
+        }
+        var errors = new List<string>();
+        var options = ReadValues(parsed, sceneCount, errors);
+        if (errors.Count > 0)
+        {
+            return Fail(errors[0]);
+        }
+        return CombinationFault(parsed, options) is string fault ? Fail(fault) : CommandLineResult.Run(options);
+    }
+
+    /// <summary>What the parse alone settles: help and version to print; an unknown word, an option given twice or one without its value to refuse.</summary>
+    private static CommandLineResult? SettledByParsing(ParseResult parsed, RootCommand root)
+    {
         if (parsed.Errors.Count == 0 && parsed.Action != null)
         {
             // Help, version: the library prints them; we only choose where to.
@@ -197,15 +216,15 @@ internal sealed class CommandLine
                 return Fail($"{option.Name} is given more than once");
             }
         }
-        if (parsed.Errors.Count > 0)
-        {
-            return Fail(Describe(parsed.Errors[0]));
-        }
+        return parsed.Errors.Count > 0 ? Fail(Describe(parsed.Errors[0])) : null;
+    }
 
-        var errors = new List<string>();
+    /// <summary>Each option's value checked on its own; a value out of its range adds a line to <paramref name="errors"/>.</summary>
+    private CommandLineOptions ReadValues(ParseResult parsed, int? sceneCount, List<string> errors)
+    {
         var givenWidth = ReadInt(parsed, width, 1, MaxWindowSide, $"a positive whole number up to {MaxWindowSide}", errors);
         var givenHeight = ReadInt(parsed, height, 1, MaxWindowSide, $"a positive whole number up to {MaxWindowSide}", errors);
-        var options = new CommandLineOptions
+        return new CommandLineOptions
         {
             DataDirectory = ReadText(parsed, dataDir, errors),
             Seed = ReadInt(parsed, seed, int.MinValue, int.MaxValue, "a whole number", errors),
@@ -233,47 +252,45 @@ internal sealed class CommandLine
             Replay = ReadText(parsed, replay, errors),
             Speed = ReadInt(parsed, speed, 1, MaxReplaySpeed, $"a whole number from 1 to {MaxReplaySpeed}", errors) ?? 1,
         };
-        if (errors.Count > 0)
-        {
-            return Fail(errors[0]);
-        }
+    }
+
+    /// <summary>The first option that does not go with the others (or with what it needs), as a line; null when they all fit.</summary>
+    private string? CombinationFault(ParseResult parsed, CommandLineOptions options)
+    {
         if (options.Screenshot != null && !options.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            return Fail($"--screenshot must name a .png file, got '{options.Screenshot}'");
+            return $"--screenshot must name a .png file, got '{options.Screenshot}'";
         }
         if (options.Matches != null && !(options.Autoplay && options.Headless))
         {
-            return Fail("--matches needs both --headless and --autoplay");
+            return "--matches needs both --headless and --autoplay";
         }
         if (options.Screenshot != null && options.Headless)
         {
-            return Fail("--screenshot needs a window, so it cannot be used with --headless");
+            return "--screenshot needs a window, so it cannot be used with --headless";
         }
         if (options.Screenshot != null && options.Frames == null)
         {
-            return Fail("--screenshot needs --frames N, the frame after which to save the image");
+            return "--screenshot needs --frames N, the frame after which to save the image";
         }
         if (parsed.GetValue(skill) != null && !options.Autoplay)
         {
-            return Fail("--skill needs --autoplay (--balance plays every skill by itself)");
+            return "--skill needs --autoplay (--balance plays every skill by itself)";
         }
         if (BalanceFault(parsed, options) is string fault)
         {
-            return Fail(fault);
+            return fault;
         }
         if (parsed.GetResult(speed) is { Implicit: false } && (options.Replay == null || options.Headless))
         {
-            return Fail("--speed needs --replay in the window (headless, a replay runs as fast as it can)");
+            return "--speed needs --replay in the window (headless, a replay runs as fast as it can)";
         }
         if (options.Replay != null && FixedByReplay(parsed) is string taken)
         {
-            return Fail($"{taken} cannot be used with --replay: the recording brings its own");
+            return $"{taken} cannot be used with --replay: the recording brings its own";
         }
-        return CommandLineResult.Run(options);
+        return null;
     }
-
-    /// <summary>Most processes a --balance run starts side by side.</summary>
-    public const int MaxJobs = 64;
 
     private string? BalanceFault(ParseResult parsed, CommandLineOptions options)
     {

@@ -47,10 +47,10 @@ internal static class GameWindow
             engine.PointerSource = input.Source(options.Autoplay ? new AutoPlayer(engine, seed, options.Skill) : mouse);
             var matches = 0;
             input.MatchFinished += report => stdout.WriteLine(HeadlessRunner.MatchLine(++matches, report));
-            UpdateScreenSize(engine.Screen, input);
+            WindowLoop.FollowScreenSize(engine.Screen, input);
             GameStart.Begin(engine, level);
             var pause = PauseMenuBuilder.Build(engine);
-            return Loop(engine, options, input, mouse, pause, pacing, audio, renderer, stderr, probe);
+            return new WindowLoop(engine, options, input, mouse, pause, pacing, audio, renderer, stderr, probe).Run();
         }
         finally
         {
@@ -88,118 +88,5 @@ internal static class GameWindow
         }
         ClearWindowState(ConfigFlags.HiddenWindow);
         return antiAliasing;
-    }
-
-    private static int Loop(Engine engine, CommandLineOptions options, RunInput input, RaylibPointerSource mouse, PauseMenu pause,
-        FramePacing pacing, AudioOutput audio, FrameRenderer renderer, TextWriter stderr, IWindowProbe? probe)
-    {
-        var keys = new KeyTaps();
-        var frames = 0L;
-        var stepper = new FrameStepper(options.Speed);
-        // A signal ends the loop between frames, like closing the window.
-        while (!WindowShouldClose() && !ShutdownSignals.IsRequested)
-        {
-            pacing.Apply(engine.Clock);
-            keys.Poll();
-            if (keys.Pressed(KeyboardKey.Escape))
-            {
-                if (pause.IsOpen)
-                {
-                    pause.Close();
-                }
-                else
-                {
-                    // Presses from before the menu (a demo's, say) are not the menu's.
-                    mouse.Forget();
-                    pause.Open();
-                }
-            }
-            if (keys.Pressed(KeyboardKey.F11) && input.Player == null)
-            {
-                // Borderless at the monitor's own resolution: a true mode change would try to
-                // give the monitor the window's portrait size.
-                ToggleBorderlessWindowed();
-            }
-            if (keys.Pressed(KeyboardKey.F3))
-            {
-                renderer.ShowColliders = !renderer.ShowColliders;
-            }
-
-            UpdateScreenSize(engine.Screen, input);
-            var delta = GetFrameTime();
-            if (pause.IsOpen)
-            {
-                // The game stands still (its clock and its pointer too); only the menu takes the pointer.
-                stepper.Reset();
-                engine.DispatchOverlayPointer(mouse.Read());
-                if (pause.QuitChosen)
-                {
-                    return 0;
-                }
-            }
-            else
-            {
-                for (var due = stepper.Due(delta); due > 0 && !input.ReplayDone; due--)
-                {
-                    engine.Frame(HeadlessRunner.FrameSeconds);
-                }
-            }
-            audio.PlayPending(engine.Sound);
-            if (pause.IsOpen)
-            {
-                pause.Refresh();
-            }
-
-            BeginDrawing();
-            renderer.Draw(engine, delta);
-            frames++;
-            var last = options.Frames is int limit && frames >= limit;
-            if (last && options.Screenshot != null && !ScreenCapture.TrySave(options.Screenshot, out var error))
-            {
-                EndDrawing();
-                stderr.WriteLine($"{CommandLine.ProgramName}: {error}");
-                return 1;
-            }
-            EndDrawing();
-            probe?.FrameShown();
-            if (last || probe is { Done: true })
-            {
-                break;
-            }
-            if (input.Player is { } player && input.ReplayDone)
-            {
-                if ((player.Mismatch ?? player.EndMismatch()) is string mismatch)
-                {
-                    stderr.WriteLine($"{CommandLine.ProgramName}: replay: {mismatch}");
-                    return 1;
-                }
-                break;
-            }
-        }
-        return 0;
-    }
-
-    private static void UpdateScreenSize(Screen screen, RunInput input)
-    {
-        if (input.Player is { } player)
-        {
-            // The recording sets the game's screen each frame; the window follows it.
-            var (w, h) = player.NextScreenSize;
-            if (w != GetRenderWidth() || h != GetRenderHeight())
-            {
-                // The game's screen is in drawn pixels, the window's size in the system's units.
-                var scale = GetScreenWidth() > 0 ? (float)GetRenderWidth() / GetScreenWidth() : 1f;
-                SetWindowSize((int)MathF.Round(w / scale), (int)MathF.Round(h / scale));
-            }
-            return;
-        }
-        // A minimised window reports no size; the game keeps the last real one.
-        var width = GetRenderWidth();
-        var height = GetRenderHeight();
-        if (width > 0 && height > 0)
-        {
-            screen.Width = width;
-            screen.Height = height;
-        }
     }
 }

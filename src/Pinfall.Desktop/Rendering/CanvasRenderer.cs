@@ -20,6 +20,7 @@ public sealed class CanvasRenderer : IDisposable
 {
     private readonly UiFonts fonts = new();
     private readonly UiTextureCache textures = new();
+    private readonly List<LabelImage> labelImages = new();
     private Canvas[] worldCanvases = new Canvas[8];
     private float[] worldDepths = new float[8];
     private long frame;
@@ -77,6 +78,7 @@ public sealed class CanvasRenderer : IDisposable
         overlay.RefreshCanvases();
         DrawScreenCanvases(overlay.Canvases);
         textures.Sweep(frame);
+        SweepLabelImages();
     }
 
     private void DrawScreenCanvases(IReadOnlyList<Canvas> canvases)
@@ -94,7 +96,29 @@ public sealed class CanvasRenderer : IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        foreach (var image in labelImages)
+        {
+            image.Dispose();
+        }
+        labelImages.Clear();
         fonts.Dispose();
+    }
+
+    /// <summary>Lets go of the images of labels not drawn for a while (hidden, or gone with their scene).</summary>
+    private void SweepLabelImages()
+    {
+        const int KeptFrames = 120;
+        for (var i = labelImages.Count - 1; i >= 0; i--)
+        {
+            var image = labelImages[i];
+            if (frame - image.LastFrame > KeptFrames)
+            {
+                image.Dispose();
+                image.Tracked = false;
+                labelImages[i] = labelImages[^1];
+                labelImages.RemoveAt(labelImages.Count - 1);
+            }
+        }
     }
 
     private void DrawTree(SceneObject obj, Canvas canvas, float parentAlpha)
@@ -211,29 +235,70 @@ public sealed class CanvasRenderer : IDisposable
             return;
         }
         var font = label.Bold ? fonts.Bold : fonts.Regular;
-        if (label.RendererCache is not TextLayout layout)
+        if (label.RendererCache is not LabelImage image)
         {
-            layout = new TextLayout();
-            label.RendererCache = layout;
+            image = new LabelImage();
+            label.RendererCache = image;
         }
+        var layout = image.Layout;
         layout.Update(text, font, fonts.SpacingRatio);
+        if (!label.Outline && !label.Shadow)
+        {
+            // Drawn once anyway: straight to the screen.
+            DrawLines(label, layout, font, rect, size, Vector2.Zero, color);
+            return;
+        }
 
-        if (label.Shadow)
+        // Outlined or shadowed: drawn into the label's own image once, put on screen as one picture.
+        var outlineWidth = label.Outline ? MathF.Max(1f, label.OutlineWidth * scale) : 0f;
+        var shadowOffset = label.Shadow ? label.ShadowOffset * scale : Vector2.Zero;
+        var fill = ToRaylib(label.Color, label.Tint, 1f);
+        var outline = label.Outline ? ToRaylib(label.OutlineColor, PColor.White, 1f) : default;
+        var shadow = label.Shadow ? ToRaylib(label.ShadowColor, PColor.White, 1f) : default;
+        var key = new LabelImage.Key(text, font.Texture.Id, (int)MathF.Round(size * 10f), (int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height),
+            (int)label.Alignment, label.LineSpacing, fill, outline, (int)MathF.Round(outlineWidth * 10f), shadow, shadowOffset);
+        var topLeft = new Vector2(rect.X, screenHeight - rect.YMax);
+        if (!image.Shows(key))
         {
-            var offset = label.ShadowOffset * scale;
-            DrawLines(label, layout, font, rect, size, new Vector2(offset.X, -offset.Y), ToRaylib(label.ShadowColor, PColor.White, alpha));
-        }
-        if (label.Outline)
-        {
-            var w = MathF.Max(1f, label.OutlineWidth * scale);
-            var outline = ToRaylib(label.OutlineColor, PColor.White, alpha);
-            for (var k = 0; k < 8; k++)
+            image.BeginRender(key, TextArea(label, layout, rect, size, topLeft, outlineWidth + MathF.Max(MathF.Abs(shadowOffset.X), MathF.Abs(shadowOffset.Y))), topLeft);
+            if (label.Shadow)
             {
-                var angle = k * MathF.PI / 4f;
-                DrawLines(label, layout, font, rect, size, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w, outline);
+                DrawLines(label, layout, font, rect, size, new Vector2(shadowOffset.X, -shadowOffset.Y), shadow);
             }
+            if (label.Outline)
+            {
+                for (var k = 0; k < 8; k++)
+                {
+                    var angle = k * MathF.PI / 4f;
+                    DrawLines(label, layout, font, rect, size, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth, outline);
+                }
+            }
+            DrawLines(label, layout, font, rect, size, Vector2.Zero, fill);
+            image.EndRender();
         }
-        DrawLines(label, layout, font, rect, size, Vector2.Zero, color);
+        image.Draw(topLeft, alpha);
+        image.LastFrame = frame;
+        if (!image.Tracked)
+        {
+            image.Tracked = true;
+            labelImages.Add(image);
+        }
+    }
+
+    /// <summary>Where a label's text can reach on screen (top-left origin): its rectangle, grown by overflowing lines and the outline or shadow.</summary>
+    private Rectangle TextArea(TextLabel label, TextLayout layout, Rect rect, float size, Vector2 topLeft, float margin)
+    {
+        var ratio = size / layout.MeasuredSize;
+        var widest = 0f;
+        for (var i = 0; i < layout.LineCount; i++)
+        {
+            widest = MathF.Max(widest, layout.LineWidth(i) * ratio);
+        }
+        var block = (layout.LineCount - 1) * size * label.LineSpacing + size;
+        // Lines wider or a block taller than the rectangle spill out; glyphs may dip below their line.
+        var spillX = MathF.Max(0f, widest - rect.Width) + margin + 2f;
+        var spillY = MathF.Max(0f, block - rect.Height) + size * 0.3f + margin + 2f;
+        return new Rectangle(topLeft.X - spillX, topLeft.Y - spillY, rect.Width + 2f * spillX, rect.Height + 2f * spillY);
     }
 
     private unsafe void DrawLines(TextLabel label, TextLayout layout, Font font, Rect rect, float size, Vector2 offset, RColor color)

@@ -290,8 +290,12 @@ public sealed class WorldRenderer : IDisposable
         {
             DrawGlossyFloors(shadowed);
         }
+        // Solid meshes cover what is behind them: blending would only read the image back for nothing.
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableColorBlend();
         DrawMeshes(opaque: true, shadowed, skipGlossy: floor >= 0);
         DrawBatches(shadowed);
+        Rl.Rlgl.EnableColorBlend();
         DrawMeshes(opaque: false, shadowed, skipGlossy: floor >= 0);
 
         Faces(false);
@@ -635,3 +639,4 @@ public sealed class WorldRenderer : IDisposable
             0f, 0f, -1f, 0f);
     }
 }
+

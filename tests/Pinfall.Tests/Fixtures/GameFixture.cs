@@ -6,9 +6,6 @@ namespace Pinfall.Tests.Fixtures;
 /// <summary>The real game in a headless engine, driven frame by frame with a scripted pointer.</summary>
 internal sealed class GameFixture : EngineFixture
 {
-    // The older name of Clock.FixedStep, kept while branches written against it are merged in.
-    public const float Frame = Clock.FixedStep;
-
     /// <param name="levels">The build list's levels; by default three small ones that the rule tests
     /// are written against (a ten-pin rack with Mika, Jonas and Aiko, six pins, two blocks), kept
     /// apart from the game's own levels so that designing those never moves a rule test.</param>

@@ -10,17 +10,14 @@ namespace Pinfall.Tests.Fixtures;
 /// </summary>
 internal static class TestEngine
 {
-    // The older name of Clock.FixedStep, kept while branches written against it are merged in.
-    public const float Frame = Clock.FixedStep;
-
     /// <summary>An engine with one scene per builder, started in scene 0, seed 0.</summary>
     public static Engine Start(params Action<Engine>[] scenes) => Start(seed: 0, scenes);
 
     /// <summary>An engine with one scene per builder, started in scene 0.</summary>
     public static Engine Start(int seed, params Action<Engine>[] scenes) => Start(seed, null, null, scenes);
 
-    /// <summary>One scene, with the world's gravity set before its first physics step.</summary>
-    public static Engine Start(Action<Engine> scene, Vector3 gravity) => Start(0, gravity, null, [scene]);
+    /// <summary>One scene, with the world's gravity set before its first physics step (null: the usual pull).</summary>
+    public static Engine Start(Action<Engine> scene, Vector3? gravity) => Start(0, gravity, null, [scene]);
 
     /// <summary>An empty scene on a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public static Engine Empty(int seed = 0, int width = 540, int height = 960) => Start(seed, null, (width, height), [_ => { }]);

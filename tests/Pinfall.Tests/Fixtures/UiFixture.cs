@@ -32,7 +32,4 @@ internal sealed class UiFixture : EngineFixture
     /// <summary>A centred element of the given size at an anchored position.</summary>
     public static SceneObject Box(string name, SceneObject parent, Vector2 position, Vector2 size) =>
         Element(name, parent, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, size);
-
-    // The older name of Run, kept while branches written against it are merged in.
-    public void Frames(int count) => Run(count);
 }

@@ -85,17 +85,17 @@ public class ContactTests
     {
         SceneObject ball = null!;
         ContactRecorder recorder = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            PhysicsScene.Floor();
-            ball = PhysicsScene.Ball(new Vector3(0f, 0.3f, 0f), Vector3.Zero);
+            TestObjects.Floor();
+            ball = TestObjects.Ball(new Vector3(0f, 0.3f, 0f), Vector3.Zero);
             recorder = ball.AddComponent<ContactRecorder>();
         }, gravity: new Vector3(0f, -1f, 0f));
-        engine.Steps(30);
+        engine.Run(30);
         Assert.Single(recorder.Contacts);
 
         ball.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, hopSpeed, 0f);
-        engine.Steps(90);
+        engine.Run(90);
 
         Assert.Equal(calls, recorder.Contacts.Count);
     }
@@ -106,15 +106,15 @@ public class ContactTests
         // Near enough for the world to keep a contact ready in case the two close: no touch.
         SceneObject ball = null!;
         ContactRecorder calls = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            PhysicsScene.Floor();
-            ball = PhysicsScene.Ball(new Vector3(0f, 0.34f, -10f), new Vector3(0f, 0f, 13f));
-            PhysicsScene.CapsulePin(new Vector3(0.45f, 0f, 0f));
+            TestObjects.Floor();
+            ball = TestObjects.Ball(new Vector3(0f, 0.34f, -10f), new Vector3(0f, 0f, 13f));
+            TestObjects.CapsulePin(new Vector3(0.45f, 0f, 0f));
             calls = ball.AddComponent<ContactRecorder>();
         }, gravity: Vector3.Zero);
 
-        engine.Steps(120);
+        engine.Run(120);
 
         Assert.Empty(calls.Contacts);
     }

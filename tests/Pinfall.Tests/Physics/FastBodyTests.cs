@@ -23,11 +23,11 @@ public class FastBodyTests
     public void AFastHit_NeverSinksVisiblyIntoAStandingPin(string mover, Vector3 start, Vector3 velocity)
     {
         SceneObject moving = null!, target = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            PhysicsScene.Floor();
+            TestObjects.Floor();
             moving = mover == "ball"
-                ? PhysicsScene.Ball(start, velocity)
+                ? TestObjects.Ball(start, velocity)
                 : LathePin(start, velocity);
             target = LathePin(new Vector3(0f, 0.001f, 3f), Vector3.Zero);
         }, gravity: mover == "ball" ? Vector3.Zero : null);
@@ -42,9 +42,9 @@ public class FastBodyTests
     public void ATumblingPin_SwingingItsHeadIntoAnother_DoesNotPassIntoIt()
     {
         SceneObject spinning = null!, target = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            PhysicsScene.Floor();
+            TestObjects.Floor();
             // Lying on its side, turning end over end about the vertical: its head sweeps round at
             // about 10 units a second, far faster than its centre moves.
             spinning = LathePin(new Vector3(0f, 0.18f, 0f), Vector3.Zero);
@@ -77,7 +77,7 @@ public class FastBodyTests
         var deepest = float.NegativeInfinity;
         for (var i = 0; i < steps; i++)
         {
-            engine.Steps(1);
+            engine.Run(1);
             var ba = ca.body!.Body!;
             var bb = cb.body!.Body!;
             if (NarrowPhase.Collision(ca.shape!, cb.shape!, ba.Orientation, bb.Orientation, ba.Position, bb.Position,

@@ -69,9 +69,9 @@ public class LatheColliderTests
     public void APin_StandsOnAFloor_AndRightsItselfFromASmallTilt(float tiltDegrees)
     {
         SceneObject pin = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            PhysicsScene.Floor();
+            TestObjects.Floor();
             pin = new SceneObject("Pin").At(new Vector3(0f, 0.001f, 0f));
             pin.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltDegrees * MathF.PI / 180f);
             var lathe = new LatheCollider();
@@ -80,7 +80,7 @@ public class LatheColliderTests
             pin.AddComponent(new RigidBody { Mass = 1.36f });
         });
 
-        engine.Steps(600);
+        engine.Run(600);
 
         Assert.True(Vector3.Dot(pin.Transform.Up, Vector3.UnitY) > 0.999f, $"The pin did not stand: up is {pin.Transform.Up}.");
         Assert.InRange(pin.Transform.Position.Y, -0.01f, 0.005f);

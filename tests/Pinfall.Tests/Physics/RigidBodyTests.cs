@@ -150,23 +150,23 @@ public class RigidBodyTests
     public void AnInactiveBody_IsKeptAside_AndComesBackWithoutBeingMadeAnew()
     {
         SceneObject pin = null!;
-        using var engine = PhysicsScene.Start(_ =>
+        using var engine = TestEngine.Start(_ =>
         {
-            PhysicsScene.Floor();
+            TestObjects.Floor();
             pin = new SceneObject("Pin").At(new Vector3(0f, 0.001f, 0f));
             var lathe = new LatheCollider();
             lathe.SetOutline(PinArt.CollisionOutline);
             pin.AddComponent(lathe);
             pin.AddComponent(new RigidBody { Mass = 1.36f });
         });
-        engine.Steps(10);
+        engine.Run(10);
         var jitter = engine.Physics.JitterWorld;
         var collider = pin.GetComponent<Collider>()!;
         var kept = collider.body!.Body;
         var bodies = jitter.RigidBodies.Count;
 
         pin.SetActive(false);
-        engine.Steps(5);
+        engine.Run(5);
         Assert.Equal(1, engine.Physics.BodyCount);
         Assert.False(engine.Physics.Raycast(new Vector3(0f, 0.5f, -3f), Vector3.UnitZ, PhysicsWorld.AllLayers, out _));
 
@@ -179,14 +179,14 @@ public class RigidBodyTests
         Assert.Same(kept, collider.body!.Body);
         Assert.Equal(bodies, jitter.RigidBodies.Count);
         Assert.Equal(0, allocated);
-        engine.Steps(60);
+        engine.Run(60);
         Assert.InRange(pin.Transform.Position.Y, -0.01f, 0.005f);
         Assert.Equal(2f, pin.Transform.Position.X, 2);
 
         pin.SetActive(false);
-        engine.Steps(1);
+        engine.Run(1);
         pin.Destroy();
-        engine.Steps(1);
+        engine.Run(1);
         Assert.Equal(bodies - 1, jitter.RigidBodies.Count);
     }
 

@@ -36,10 +36,6 @@ internal static class LaunchScene
         };
     }
 
-    // The older way to start it, kept while branches written against it are merged in.
-    public static Engine Build(Vector3 launchPoint, float ballRadius, (Vector3 centre, Vector3 size)[] obstacles, bool moving = false) =>
-        TestEngine.Start(Of(launchPoint, ballRadius, obstacles, moving));
-
     /// <summary>An obstacle of a derived kind, as the moving ones are.</summary>
     internal sealed class ShuttleObstacle : Obstacle
     {

@@ -14,34 +14,31 @@ internal sealed class PostFilter : IDisposable
 {
     private const string FragmentSource = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
-
-        float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
         void main()
         {
-            ivec2 p = ivec2(fragTexCoord / texel);
+            // The image is the window's size and drawn over all of it: each pixel reads its own texel.
+            ivec2 p = ivec2(gl_FragCoord.xy);
             vec3 m = texelFetch(texture0, p, 0).rgb;
             vec3 n = texelFetch(texture0, p + ivec2(0, 1), 0).rgb;
             vec3 s = texelFetch(texture0, p + ivec2(0, -1), 0).rgb;
             vec3 e = texelFetch(texture0, p + ivec2(1, 0), 0).rgb;
             vec3 w = texelFetch(texture0, p + ivec2(-1, 0), 0).rgb;
-            float lm = Luma(m);
-            float ln = Luma(n);
-            float ls = Luma(s);
-            float le = Luma(e);
-            float lw = Luma(w);
+            const vec3 luma = vec3(0.299, 0.587, 0.114);
+            float lm = dot(m, luma);
+            float ln = dot(n, luma);
+            float ls = dot(s, luma);
+            float le = dot(e, luma);
+            float lw = dot(w, luma);
             float hi = max(lm, max(max(ln, ls), max(le, lw)));
             float lo = min(lm, min(min(ln, ls), min(le, lw)));
             float range = hi - lo;
             // How far this pixel stands out from its neighbours, against the local contrast: high on
             // the steps of an edge, low inside flat areas and on smooth gradients.
-            float lowpass = abs(0.25 * (ln + ls + le + lw) - lm) / max(range, 1e-4);
-            float blend = smoothstep(0.0, 1.0, clamp(lowpass, 0.0, 1.0)) * smoothstep(0.03, 0.12, range);
+            float lowpass = clamp(abs(0.25 * (ln + ls + le + lw) - lm) / max(range, 1e-4), 0.0, 1.0);
+            float blend = lowpass * lowpass * (3.0 - 2.0 * lowpass) * clamp((range - 0.03) * 11.0, 0.0, 1.0);
             // Across the edge, not along it: blend with the pair of neighbours that differ more.
             float across = abs(ln + ls - 2.0 * lm) - abs(le + lw - 2.0 * lm);
             vec3 pair = across >= 0.0 ? 0.5 * (n + s) : 0.5 * (e + w);
@@ -50,7 +47,6 @@ internal sealed class PostFilter : IDisposable
         """;
 
     private readonly Shader shader;
-    private readonly int texelLoc;
     private RenderTexture2D target;
     private bool hasTarget;
 
@@ -62,7 +58,6 @@ internal sealed class PostFilter : IDisposable
         {
             throw new InvalidOperationException("The edge-smoothing shader did not compile; the graphics driver needs OpenGL 3.3.");
         }
-        texelLoc = GetShaderLocation(shader, "texel");
     }
 
     /// <summary>Binds the off-screen image, sized to the window's drawing area, for the 3D view to draw into.</summary>
@@ -87,10 +82,13 @@ internal sealed class PostFilter : IDisposable
     {
         EndTextureMode();
         var size = new Vector2(target.Texture.Width, target.Texture.Height);
-        SetShaderValue(shader, texelLoc, Vector2.One / size, ShaderUniformDataType.Vec2);
         BeginShaderMode(shader);
+        // The image covers the window: nothing under it to blend with, and blending would read it all back.
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: a negative source height flips them upright.
         DrawTexturePro(target.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         EndShaderMode();
     }
 

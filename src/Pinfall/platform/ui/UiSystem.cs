@@ -185,13 +185,13 @@ internal sealed class UiSystem
             pointer.Pressed = hovered;
             pointer.PressPosition = position;
             clickObject = FindHandlerObject<IPointerClickHandler>(hovered);
-            Send<IPointerDownHandler>(FindHandlerObject<IPointerDownHandler>(hovered));
+            Send(FindHandlerObject<IPointerDownHandler>(hovered), Down);
         }
 
         if (pointer.Delta != Vector2.Zero)
         {
             var target = p.Held && pressedObject != null ? pressedObject : hovered;
-            Send<IPointerMoveHandler>(FindHandlerObject<IPointerMoveHandler>(target));
+            Send(FindHandlerObject<IPointerMoveHandler>(target), Move);
         }
 
         if (p.Released)
@@ -200,10 +200,10 @@ internal sealed class UiSystem
             var click = clickObject;
             pressedObject = null;
             clickObject = null;
-            Send<IPointerUpHandler>(FindHandlerObject<IPointerUpHandler>(press));
+            Send(FindHandlerObject<IPointerUpHandler>(press), Up);
             if (click != null && FindHandlerObject<IPointerClickHandler>(hovered) == click)
             {
-                Send<IPointerClickHandler>(click);
+                Send(click, Click);
             }
             pointer.Pressed = null;
         }
@@ -282,8 +282,14 @@ internal sealed class UiSystem
         return null;
     }
 
+    // One call per kind of pointer event, made once: the dispatch below is the same for all four.
+    private static readonly Action<IPointerDownHandler, PointerEventData> Down = static (h, p) => h.OnPointerDown(p);
+    private static readonly Action<IPointerUpHandler, PointerEventData> Up = static (h, p) => h.OnPointerUp(p);
+    private static readonly Action<IPointerMoveHandler, PointerEventData> Move = static (h, p) => h.OnPointerMove(p);
+    private static readonly Action<IPointerClickHandler, PointerEventData> Click = static (h, p) => h.OnPointerClick(p);
+
     /// <summary>Calls every enabled handler of type T on <paramref name="target"/>; handlers added meanwhile wait for the next event.</summary>
-    private void Send<T>(SceneObject? target) where T : class
+    private void Send<T>(SceneObject? target, Action<T, PointerEventData> call) where T : class
     {
         if (target == null)
         {
@@ -294,25 +300,9 @@ internal sealed class UiSystem
         for (var i = 0; i < count && i < list.Count; i++)
         {
             var c = list[i];
-            if (c is not T || !c.IsActiveAndEnabled)
+            if (c is T handler && c.IsActiveAndEnabled)
             {
-                continue;
-            }
-            if (typeof(T) == typeof(IPointerDownHandler))
-            {
-                ((IPointerDownHandler)c).OnPointerDown(pointer);
-            }
-            else if (typeof(T) == typeof(IPointerUpHandler))
-            {
-                ((IPointerUpHandler)c).OnPointerUp(pointer);
-            }
-            else if (typeof(T) == typeof(IPointerMoveHandler))
-            {
-                ((IPointerMoveHandler)c).OnPointerMove(pointer);
-            }
-            else if (typeof(T) == typeof(IPointerClickHandler))
-            {
-                ((IPointerClickHandler)c).OnPointerClick(pointer);
+                call(handler, pointer);
             }
         }
     }
