@@ -79,6 +79,11 @@ internal static class PinAction
             var label = Invariant($"{bin * AngleBin:F0}–{(bin + 1) * AngleBin:F0}°");
             return inBin.Count == 0 ? label + " –" : Invariant($"{label} {Rate(inBin):F0} %");
         })));
+        Console.WriteLine("pocket carry by thirds of those angles: " + string.Join(", ", Enumerable.Range(0, ProbeBins / 2).Select(third =>
+        {
+            var inThird = probe.Where(r => r.Kind == HitKind.Pocket && (int)(r.Angle / (2f * AngleBin)) == third).ToList();
+            return Invariant($"{third * 2 * AngleBin:F0}–{(third + 1) * 2 * AngleBin:F0}° {Rate(inThird):F0} % of {inThird.Count}");
+        })));
         var all = results.Concat(pocket).Concat(probe).ToList();
         Console.WriteLine(Invariant(
             $"all {all.Count} throws: deepest pin-pin {all.Max(r => r.PinPin):F3}, ball-pin {all.Max(r => r.BallPin):F3}, ball lift {all.Max(r => r.Lift):F3}, touches {all.Sum(r => r.Touches)}, missed {all.Sum(r => r.Missed)}, extra calls {all.Sum(r => r.Extra)}"));

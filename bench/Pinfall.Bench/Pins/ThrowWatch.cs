@@ -14,9 +14,14 @@ namespace Pinfall.Bench.Pins;
 /// </summary>
 internal sealed class ThrowWatch : ScriptComponent
 {
-    // Closer than this the ball and a pin touch; further apart than ApartGap they have visibly parted.
+    // Closer than NearGap a touch may be under way; within TouchGap (or pushed apart by the solver)
+    // the two touch; further apart than ApartGap they have visibly parted.
     private const float NearGap = 0.01f;
+    private const float TouchGap = 0.005f;
     private const float ApartGap = 0.03f;
+
+    // Overlapping by more than this, two shapes touch whatever the solver made of it.
+    private const float Overlapping = 0.001f;
 
     private static readonly bool Fast = Environment.GetEnvironmentVariable("PIN_ACTION_FAST") == "1";
 
@@ -73,7 +78,7 @@ internal sealed class ThrowWatch : ScriptComponent
     {
         for (var i = 0; i < touches.Length; i++)
         {
-            Close(ref touches[i]);
+            CloseAsTheBallLeaves(ref touches[i]);
         }
     }
 
@@ -113,17 +118,17 @@ internal sealed class ThrowWatch : ScriptComponent
                 }
                 DeepestBallPin = MathF.Max(DeepestBallPin, depth);
                 var solved = SolverTouched(ballCollider, pinColliders[i]);
-                Track(ref touches[i], depth, solved);
+                Track(ref touches[i], depth, solved, depth >= -TouchGap && HasContact(ballCollider, pinColliders[i]));
             }
             else
             {
-                Close(ref touches[i]);
+                CloseAsTheBallLeaves(ref touches[i]);
             }
         }
         pushed.Clear();
     }
 
-    private void Track(ref TouchState t, float depth, bool solverTouched)
+    private void Track(ref TouchState t, float depth, bool solverTouched, bool heldTouching)
     {
         if (depth >= -NearGap || solverTouched)
         {
@@ -133,7 +138,7 @@ internal sealed class ThrowWatch : ScriptComponent
                 t = new TouchState { Open = true, Start = step, Calls = t.PendingCalls };
             }
             t.LastNear = step;
-            t.Solved |= solverTouched || depth >= 0f;
+            t.Solved |= solverTouched || depth > Overlapping || heldTouching;
             if (depth < -ApartGap)
             {
                 // Pushed and parted within the step.
@@ -150,6 +155,13 @@ internal sealed class ThrowWatch : ScriptComponent
             ExtraCalls += t.PendingCalls;
             t.PendingCalls = 0;
         }
+    }
+
+    // The ball left in the step after a call: no look saw what that step did, so the call is taken at its word.
+    private void CloseAsTheBallLeaves(ref TouchState t)
+    {
+        t.Solved |= t.Open && t.Calls > 0 && t.LastNear >= step - 1;
+        Close(ref t);
     }
 
     private void Close(ref TouchState t)
@@ -206,14 +218,20 @@ internal sealed class ThrowWatch : ScriptComponent
         }
         var ba = a.body!.Body!;
         var bb = b.body!.Body!;
+        // Apart, the distance of the two; overlapping, how deep.
+        if (NarrowPhase.Distance(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position, out _, out _, out _, out var gap))
+        {
+            return -gap;
+        }
         return NarrowPhase.Collision(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position,
-            out _, out _, out _, out var penetration) ? penetration : -Margin;
+            out _, out _, out _, out var penetration) ? MathF.Max(0f, penetration) : 0f;
     }
 
     private readonly HashSet<ArbiterKey> pushed = new();
 
     // Pairs whose contact pushed in a substep of the step being taken, while touching: a push from
-    // further than the solver's touching distance only slows a pair that would close too fast.
+    // further apart only slows a pair that would close too fast. The world tells the solver of its
+    // look-ahead contacts 0.02 further apart than they are, and the solver holds 0.02 as touching.
     private void NotePushes(Jitter2.TimeStep step)
     {
         var contacts = Engine.Physics.JitterWorld.RawData.ActiveContacts;
@@ -232,7 +250,27 @@ internal sealed class ThrowWatch : ScriptComponent
     }
 
     private static bool Pushes(ref Jitter2.Dynamics.ContactData.Contact c, JVector p1, JVector p2) =>
-        c.Impulse > 0f && JVector.Dot(p1 + c.RelativePosition1 - (p2 + c.RelativePosition2), c.Normal) >= -0.02f;
+        c.Impulse > 0f && JVector.Dot(p1 + c.RelativePosition1 - (p2 + c.RelativePosition2), c.Normal) >= -0.04f;
+
+    // Whether Jitter holds a contact point for the two whose surfaces meet (within TouchGap).
+    private bool HasContact(Collider a, Collider b)
+    {
+        var ida = a.shape!.ShapeId;
+        var idb = b.shape!.ShapeId;
+        if (!Engine.Physics.JitterWorld.GetArbiter(Math.Min(ida, idb), Math.Max(ida, idb), out var arbiter))
+        {
+            return false;
+        }
+        ref var data = ref arbiter.Handle.Data;
+        var used = (data.UsageMask | (data.UsageMask >> 4)) & 0xF;
+        var p1 = data.Body1.Data.Position;
+        var p2 = data.Body2.Data.Position;
+        return ((used & 1) != 0 && Meets(ref data.Contact0, p1, p2)) || ((used & 2) != 0 && Meets(ref data.Contact1, p1, p2)) ||
+            ((used & 4) != 0 && Meets(ref data.Contact2, p1, p2)) || ((used & 8) != 0 && Meets(ref data.Contact3, p1, p2));
+    }
+
+    private static bool Meets(ref Jitter2.Dynamics.ContactData.Contact c, JVector p1, JVector p2) =>
+        JVector.Dot(p1 + c.RelativePosition1 - (p2 + c.RelativePosition2), c.Normal) >= -TouchGap;
 
     // Whether the solver pushed the two apart in the step just taken.
     private bool SolverTouched(Collider a, Collider b)

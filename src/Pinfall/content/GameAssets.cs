@@ -61,7 +61,7 @@ internal sealed class GameAssets
         resources.Register("Confeti/Fireworks", Fireworks);
     }
 
-    internal const float BallMass = 3.84f;
+    internal const float BallMass = 3.31f;
 
     private SceneObject BuildBall()
     {

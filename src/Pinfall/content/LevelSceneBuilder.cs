@@ -154,11 +154,11 @@ internal static class LevelSceneBuilder
     // How the rack carries comes from these together with the ball's mass (bench pin-action):
     // light, bouncy, grippy pins whose drag settles a felled pin within a second or two instead
     // of letting it roll across the wide deck into the standing corner pins.
-    internal const float PinMass = 1.36f;
-    internal const float PinBounciness = 0.47f;
-    internal const float PinFriction = 0.64f;
-    internal const float PinDrag = 0.019f;
-    internal const float PinAngularDrag = 0.031f;
+    internal const float PinMass = 1.114f;
+    internal const float PinBounciness = 0.556f;
+    internal const float PinFriction = 0.534f;
+    internal const float PinDrag = 0.026f;
+    internal const float PinAngularDrag = 0.033f;
 
     private static void BuildObstacles(LevelDefinition level)
     {

@@ -40,8 +40,7 @@ public sealed class LevelPackTests : IDisposable
         File.WriteAllText(Path.Combine(pack, "notes.txt"), "not a level");
         var data = folder.File("data");
 
-        // A seed whose first match the player wins, so that the button of its end screen saves progress.
-        var (code, stdout, stderr) = Run(["--headless", "--autoplay", "--matches", "2", "--seed", "2", "--levels", pack, "--data-dir", data]);
+        var (code, stdout, stderr) = Run(["--headless", "--autoplay", "--matches", "2", "--seed", "4", "--levels", pack, "--data-dir", data]);
 
         Assert.Equal((0, ""), (code, stderr));
         Assert.Contains("pack: Trapdoor, Carousel Block", File.ReadAllText(Path.Combine(data, "pinfall.log")));

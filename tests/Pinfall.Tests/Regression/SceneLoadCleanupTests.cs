@@ -2,6 +2,7 @@ using Pinfall.Platform;
 
 namespace Pinfall.Tests.Regression;
 
+/// <summary>The physics world once kept the destroyed objects it held aside for their return: a leak across level loads.</summary>
 public class SceneLoadCleanupTests
 {
     [Fact]

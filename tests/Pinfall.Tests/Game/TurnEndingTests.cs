@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinfall.Platform;
 
-namespace Pinfall.Tests.Regression;
+namespace Pinfall.Tests.Game;
 
 /// <summary>Every throw ends, and what one throw started never reaches into the next.</summary>
 public class TurnEndingTests
