@@ -12,17 +12,18 @@ namespace Pinfall.Bench.View;
 /// One match of the first level played at fixed 1/60 s frames and drawn in a hidden 540 × 960
 /// window exactly as the game draws it, saving a picture at each stage: the player aiming, the
 /// ball on its way in the pin camera, the ball among the pins, a strike, an opponent's throw, the
-/// winner's dance with fireworks and the end screen. The player aims for strikes, so the match
-/// normally ends in a win with every stage seen. Prints each picture's path and the average cost
-/// of a drawn frame at each stage; a stage the match never reached is reported as missing.
+/// winner's dance with fireworks and the end screen. The player takes the best line every time,
+/// so the match normally ends in a win with every stage seen. Prints each picture's path and the
+/// average cost of a drawn frame at each stage; a stage the match never reached is reported as
+/// missing. A few of the pictures are also put side by side, half size, in strip.png.
 /// </summary>
 internal static class StageShots
 {
     private const int Width = 540;
     private const int Height = 960;
 
-    // Aims that strike the full rack of the first level (from the throw sweep).
-    private static readonly float[] StrikeAims = [-1.0f, 0.8f, -1.15f, 0.85f];
+    // The stages shown in the strip, in the order of a match.
+    private static readonly string[] Strip = ["aiming", "ball-among-pins", "strike", "dance", "end-screen"];
 
     public static int Run(string directory, int seed)
     {
@@ -45,7 +46,7 @@ internal static class StageShots
             engine.Start(1);
             var stages = new Stages(engine, pointer);
             var cost = new Dictionary<string, (double Ms, int Frames)>();
-            for (var frame = 0; frame < 60 * 240 && !stages.AllTaken; frame++)
+            for (var frame = 0; frame < 60 * 240 && !stages.AllTaken && !stages.MatchOver; frame++)
             {
                 engine.Frame(1f / 60f);
                 engine.Sound.Clear();
@@ -81,6 +82,7 @@ internal static class StageShots
             {
                 Console.WriteLine($"stage-shots: {missing}: not reached");
             }
+            WriteStrip(directory);
             return stages.Missing.Count == 0 ? 0 : 1;
         }
         finally
@@ -89,12 +91,34 @@ internal static class StageShots
         }
     }
 
-    /// <summary>The player's pointer: a long, visible aim at a striking spot; the end screen's button through the auto-player.</summary>
+    private static void WriteStrip(string directory)
+    {
+        var pictures = Strip.Select(name => Path.Combine(directory, name + ".png")).Where(File.Exists).ToArray();
+        if (pictures.Length == 0)
+        {
+            return;
+        }
+        const int Gap = 6;
+        var strip = Rl.Raylib.GenImageColor(pictures.Length * (Width / 2 + Gap) - Gap, Height / 2, Rl.Color.White);
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            var picture = Rl.Raylib.LoadImage(pictures[i]);
+            Rl.Raylib.ImageResize(ref picture, Width / 2, Height / 2);
+            Rl.Raylib.ImageDraw(ref strip, picture, new Rl.Rectangle(0, 0, Width / 2, Height / 2),
+                new Rl.Rectangle(i * (Width / 2 + Gap), 0, Width / 2, Height / 2), Rl.Color.White);
+            Rl.Raylib.UnloadImage(picture);
+        }
+        var path = Path.Combine(directory, "strip.png");
+        Rl.Raylib.ExportImage(strip, path);
+        Rl.Raylib.UnloadImage(strip);
+        Console.WriteLine($"stage-shots: strip: {path}");
+    }
+
+    /// <summary>The player's pointer: a long, visible aim along the best line; the end screen's button through the auto-player.</summary>
     private sealed class StagePointer(Engine engine, int seed) : IPointerSource
     {
         private readonly AutoPlayer endScreen = new(engine, seed);
         private int held = -1;
-        private int throws;
         private PointerSample sample;
 
         /// <summary>Frames the pointer has been held on the current aim; −1 while up.</summary>
@@ -121,7 +145,7 @@ internal static class StageShots
             var controller = engine.Scene.FindComponent<BallController>();
             if (controller is { CanShoot: true } && engine.MainCamera is { } camera)
             {
-                var aim = StrikeAims[throws++ % StrikeAims.Length];
+                var aim = BestLine.Find(engine.Scene, AutoPlayer.PlayableAim);
                 var p = camera.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
                 sample = new PointerSample(true, new Vector2(p.X, p.Y));
                 held = 0;
@@ -142,6 +166,9 @@ internal static class StageShots
         private int frame;
 
         public bool AllTaken => taken.Count == all.Length;
+
+        /// <summary>The first match's end screen has been shown long enough for its picture.</summary>
+        public bool MatchOver => taken.Contains("end-screen");
 
         public IReadOnlyList<string> Missing => all.Where(s => !taken.Contains(s)).ToList();
 

@@ -53,6 +53,11 @@ internal sealed class LabelImage : IDisposable
     public void BeginRender(in Key wanted, Rectangle area, Vector2 anchor)
     {
         key = wanted;
+        // Read first: making the image binds and unbinds framebuffers of its own.
+        Rlgl.DrawRenderBatchActive();
+        previousTarget = Rlgl.GetActiveFramebuffer();
+        previousWidth = Rlgl.GetFramebufferWidth();
+        previousHeight = Rlgl.GetFramebufferHeight();
         var left = MathF.Floor(area.X);
         var top = MathF.Floor(area.Y);
         var width = Math.Max(1, (int)MathF.Ceiling(area.X + area.Width - left));
@@ -66,10 +71,6 @@ internal sealed class LabelImage : IDisposable
         offset = new Vector2(left, top) - anchor;
 
         // Into the image, keeping the caller's target, view and matrices (a 2D camera may be on).
-        Rlgl.DrawRenderBatchActive();
-        previousTarget = Rlgl.GetActiveFramebuffer();
-        previousWidth = Rlgl.GetFramebufferWidth();
-        previousHeight = Rlgl.GetFramebufferHeight();
         previousProjection = Rlgl.GetMatrixProjection();
         previousModelView = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(target.Id);

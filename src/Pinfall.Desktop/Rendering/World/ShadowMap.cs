@@ -73,6 +73,8 @@ internal sealed class ShadowMap : IDisposable
     private ShadowMap(int size)
     {
         Size = size;
+        // Made in the middle of a frame: the view's own target is bound again afterwards.
+        var previous = Rl.Rlgl.GetActiveFramebuffer();
         framebuffer = Rl.Rlgl.LoadFramebuffer();
         if (framebuffer == 0)
         {
@@ -82,7 +84,14 @@ internal sealed class ShadowMap : IDisposable
         var id = Rl.Rlgl.LoadTextureDepth(size, size, false);
         Rl.Rlgl.FramebufferAttach(framebuffer, id, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rl.Rlgl.FramebufferComplete(framebuffer);
-        Rl.Rlgl.DisableFramebuffer();
+        if (previous == 0)
+        {
+            Rl.Rlgl.DisableFramebuffer();
+        }
+        else
+        {
+            Rl.Rlgl.EnableFramebuffer(previous);
+        }
         depth = new Rl.Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR32 };
         if (!complete || !Rendering.GlDirect.MakeShadowCompare(id))
         {

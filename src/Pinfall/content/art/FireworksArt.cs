@@ -13,10 +13,10 @@ public static class FireworksArt
     public const string TemplateName = "Fireworks";
 
     /// <summary>Seconds from the first rocket until the last spark and scrap have faded.</summary>
-    public const float Duration = 5f;
+    public const float Duration = 5.5f;
 
-    // Rockets leave at these times, one each: a steady rhythm, then two together to finish.
-    private static readonly float[] Launches = [0f, 0.45f, 0.9f, 1.3f, 1.75f, 2.2f, 2.2f];
+    // Rockets leave at these times, one each: a quickening rhythm, with pairs now and then and to finish.
+    private static readonly float[] Launches = [0f, 0.3f, 0.55f, 0.85f, 1.15f, 1.15f, 1.45f, 1.75f, 2.05f, 2.3f, 2.3f];
 
     private static readonly Color[] SparkColors =
     [
@@ -44,10 +44,10 @@ public static class FireworksArt
         {
             rockets.Bursts.Add(new ParticleBurst(time, 1));
         }
-        rockets.MaxParticles = 16;
+        rockets.MaxParticles = 24;
         // Up and out over the lane in front of the winner, where the closing view looks.
         rockets.Direction = new Vector3(0f, 1f, 0.55f);
-        rockets.SpreadAngle = 24f;
+        rockets.SpreadAngle = 30f;
         rockets.EmitRadius = 0.25f;
         rockets.SpeedMin = 2.7f;
         rockets.SpeedMax = 3.3f;
@@ -70,16 +70,16 @@ public static class FireworksArt
         var sparks = sparksObject.AddComponent<ParticleEffect>();
         // Only ever set off by a rocket.
         sparks.PlayOnEnable = false;
-        sparks.MaxParticles = 700;
+        sparks.MaxParticles = 1200;
         sparks.SpreadAngle = 180f;
-        sparks.SpeedMin = 1f;
-        sparks.SpeedMax = 1.5f;
-        sparks.Drag = 1.4f;
+        sparks.SpeedMin = 1.5f;
+        sparks.SpeedMax = 2.1f;
+        sparks.Drag = 1.3f;
         sparks.GravityModifier = 0.16f;
         sparks.LifetimeMin = 1.1f;
         sparks.LifetimeMax = 1.7f;
-        sparks.StartSizeMin = 0.016f;
-        sparks.StartSizeMax = 0.024f;
+        sparks.StartSizeMin = 0.02f;
+        sparks.StartSizeMax = 0.03f;
         sparks.EndSizeScale = 0.5f;
         sparks.RenderMode = ParticleRenderMode.Streak;
         sparks.StreakSeconds = 0.16f;
@@ -89,7 +89,7 @@ public static class FireworksArt
         sparks.ColorOverLifeStart = Color.White;
         sparks.ColorOverLifeEnd = new Color(1f, 0.85f, 0.7f, 0f);
         rockets.SubEmitter = sparks;
-        rockets.SubEmitCount = 75;
+        rockets.SubEmitCount = 90;
 
         var paperObject = new SceneObject("Confetti");
         paperObject.Transform.SetParent(root.Transform, false);
