@@ -240,6 +240,30 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void ABodyThatFallsAsleepWhileCreeping_ReportsNoMotion()
+    {
+        // Slow enough for the world to put it to sleep after a while, faster than a pin at rest.
+        using var engine = FloatingBox(out var body, out _);
+        body.AngularVelocity = new Vector3(0f, 0.2f, 0f);
+        body.Velocity = new Vector3(0.1f, 0f, 0f);
+        engine.Run(1);
+        Assert.Equal(0.2f, body.AngularVelocity.Y, 4);
+
+        var frames = 0;
+        while (!body.IsSleeping && frames++ < 600)
+        {
+            engine.Run(1);
+        }
+        var rotation = body.Transform.Rotation;
+        engine.Run(10);
+
+        Assert.True(body.IsSleeping, "The creeping body never fell asleep.");
+        Assert.Equal(rotation, body.Transform.Rotation);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
+    [Fact]
     public void SetPosition_TeleportsBodyAndTransformTogether()
     {
         using var engine = FloatingBox(out var body, out _);

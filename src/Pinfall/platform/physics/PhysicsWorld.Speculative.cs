@@ -11,10 +11,11 @@ namespace Pinfall.Platform;
 /// Keeping fast bodies out of each other. Jitter finds contacts only between shapes that already
 /// overlap at the start of one of its steps, so a pin flying at 13 units a second would sink up
 /// to a fifth of a unit into whatever it meets before anything pushes back. Before each step,
-/// every body moving fast enough to close a visible gap looks for the shapes it could reach: for
-/// each one still apart, the nearest points go to the solver as a contact, which lets the pair
-/// close the gap but not pass into each other. What a contact at the nearest points cannot
-/// foresee, a tumbling pin's far end swinging round, is met by cutting the step into parts.
+/// every body moving fast enough to close a visible gap looks for the other moving bodies it could
+/// reach (the ball and the pins among each other): for each one still apart, the nearest points go
+/// to the solver as a contact, which lets the pair close the gap but not pass into each other.
+/// What a contact at the nearest points cannot foresee, a tumbling pin's far end swinging round,
+/// is met by cutting the step into parts.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -94,9 +95,26 @@ public sealed partial class PhysicsWorld
         var bodyB = b.RigidBody;
         ref var da = ref bodyA.Data;
         ref var db = ref bodyB.Data;
-        if (!NarrowPhase.Collision(a, b, da.Orientation, db.Orientation, da.Position, db.Position,
-                out var pointA, out var pointB, out var normal, out var penetration))
+        // Held touching by a contact of Jitter's own, the pair needs nothing but how fast it may close
+        // (for cutting the step); apart, the distance, a few times cheaper to find than a depth.
+        float penetration;
+        JVector pointA, pointB, normal;
+        if (HeldTouching(key, out normal))
         {
+            penetration = 0f;
+            pointA = da.Position;
+            pointB = db.Position;
+        }
+        else if (NarrowPhase.Distance(a, b, da.Orientation, db.Orientation, da.Position, db.Position,
+                out pointA, out pointB, out normal, out var gap))
+        {
+            penetration = -gap;
+        }
+        else if (!NarrowPhase.Collision(a, b, da.Orientation, db.Orientation, da.Position, db.Position,
+                out pointA, out pointB, out normal, out penetration))
+        {
+            // Overlapping as far as the distance could tell, yet no contact holds them: a hair
+            // apart or just met, which only the depth search tells apart.
             return;
         }
         // The normal points from A to B: A's point moving along it faster than B's closes the gap.
@@ -113,19 +131,6 @@ public sealed partial class PhysicsWorld
             // Overlapping already, which Jitter's own contact takes; or out of reach.
             return;
         }
-        if (da.MotionType != MotionType.Dynamic || db.MotionType != MotionType.Dynamic)
-        {
-            // Against the lane, a wall or a moving block, a contact at the nearest points would stop
-            // a ball that only slides by a corner: only a path that runs into it gets one, at the
-            // points where it would.
-            var sweepA = PointVelocity(bodyA, in da.Position, span);
-            var sweepB = PointVelocity(bodyB, in db.Position, span);
-            if (!NarrowPhase.Sweep(a, b, da.Orientation, db.Orientation, da.Position, db.Position, sweepA, sweepB,
-                    out pointA, out pointB, out normal, out var impact) || !(impact > 0f) || impact > span)
-            {
-                return;
-            }
-        }
         // Jitter's solver holds a point nearer than 0.02 as touching and lets no gap under that
         // close: given the real gap, it would stop a pair short and push one that only grazes by.
         // Told of a gap that much wider, it lets the pair close right up to touching.
@@ -133,6 +138,28 @@ public sealed partial class PhysicsWorld
         pointA -= half;
         pointB += half;
         world.RegisterContact(a.ShapeId, b.ShapeId, bodyA, bodyB, in pointA, in pointB, in normal);
+    }
+
+    // Whether Jitter holds a contact point for the pair whose surfaces meet, and its normal (A to B).
+    private bool HeldTouching(ArbiterKey key, out JVector normal)
+    {
+        if (world.GetArbiter(key.Key1, key.Key2, out var arbiter))
+        {
+            ref var data = ref arbiter.Handle.Data;
+            var position1 = data.Body1.Data.Position;
+            var position2 = data.Body2.Data.Position;
+            for (var k = 0; k < 4; k++)
+            {
+                ref var contact = ref ContactAt(ref data, k);
+                if ((data.UsageMask & (1u << k)) != 0 && Meets(ref contact, position1, position2))
+                {
+                    normal = contact.Normal;
+                    return true;
+                }
+            }
+        }
+        normal = default;
+        return false;
     }
 
     private bool IsTrigger(RigidBodyShape shape) =>
@@ -202,7 +229,12 @@ public sealed partial class PhysicsWorld
 
         public void Add(in IDynamicTreeProxy item)
         {
-            if (item is RigidBodyShape shape && shape.RigidBody != self && shape.RigidBody != null)
+            // Only moving bodies against each other. Against the lane, a wall, a block or a platform
+            // the world keeps its plain contacts: a contact kept ready there would only cost time
+            // (the ball flies level over the lane all the way), and it is the pins and the ball in
+            // the rack that must not pass into each other.
+            if (item is RigidBodyShape shape && shape.RigidBody != self && shape.RigidBody is { } body &&
+                body.Data.MotionType == MotionType.Dynamic)
             {
                 found.Add(shape);
             }

@@ -48,10 +48,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Units per second, world space.</summary>
+    /// <summary>Units per second, world space; zero while asleep.</summary>
     public Vector3 Velocity
     {
-        get => Live() is { } b && !isKinematic ? b.Velocity.ToNumerics() : velocity;
+        get => Live() is { } b && !isKinematic ? Awake(b, b.Velocity) : velocity;
         set
         {
             if (Live() is { } b && !isKinematic)
@@ -66,10 +66,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Radians per second about each world axis.</summary>
+    /// <summary>Radians per second about each world axis; zero while asleep.</summary>
     public Vector3 AngularVelocity
     {
-        get => Live() is { } b && !isKinematic ? b.AngularVelocity.ToNumerics() : angularVelocity;
+        get => Live() is { } b && !isKinematic ? Awake(b, b.AngularVelocity) : angularVelocity;
         set
         {
             if (Live() is { } b && !isKinematic)
@@ -83,6 +83,11 @@ public sealed class RigidBody : Component
             }
         }
     }
+
+    // The world puts a body to sleep once it has crept slowly for a while and keeps the last
+    // creeping velocity; a sleeping body does not move, and whoever waits for it to rest must see that.
+    private static Vector3 Awake(JBody b, Jitter2.LinearMath.JVector v) =>
+        b.IsActive ? v.ToNumerics() : Vector3.Zero;
 
     public bool UseGravity
     {
