@@ -241,8 +241,6 @@ public sealed partial class Engine : IDisposable
 
     internal void NoteDestroyed() => componentsNeedCompaction = true;
 
-    internal bool IsPendingBuild(SceneObject obj) => obj.pendingBuild;
-
     /// <summary>Objects created until the matching <see cref="EndBuild"/> get no calls until then.</summary>
     internal void BeginBuild() => buildDepth++;
 
