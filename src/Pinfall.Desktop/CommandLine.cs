@@ -367,6 +367,11 @@ internal sealed class CommandLine
         if (error.SymbolResult is OptionResult option)
         {
             var name = option.Option.Name;
+            if (option.Option is VersionOption)
+            {
+                // The library's own error; the option takes no value, so "needs a value" would mislead.
+                return $"{name} cannot be used with other options";
+            }
             return option.Tokens.Count == 0 ? $"{name} needs a value" : $"{name}: {error.Message}";
         }
         return error.Message;
