@@ -86,7 +86,7 @@ internal sealed class CommandLine
 
     private readonly Option<bool> autoplay = new("--autoplay")
     {
-        Description = "The game plays itself: throws through the pointer at random aims, presses the end screen's button.",
+        Description = "The game plays itself through the pointer: aims around the best line at the pins (see --skill), presses the end screen's button.",
     };
 
     private readonly Option<bool> verbose = new("--verbose")
