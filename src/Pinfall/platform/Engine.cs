@@ -241,8 +241,6 @@ public sealed partial class Engine : IDisposable
 
     internal void NoteDestroyed() => componentsNeedCompaction = true;
 
-    internal bool IsPendingBuild(SceneObject obj) => obj.pendingBuild;
-
     /// <summary>
     /// Activates a hierarchy made inactive by <see cref="Template.Prepare"/> and gives its
     /// components their calls in the order a clone made at this moment would get them: every

@@ -23,7 +23,7 @@ public class SceneLoadTests
                 e.MakePersistent(keep);
                 drop = new SceneObject("Drop");
             },
-            _ => new SceneObject("Second"));
+            e => { _ = new SceneObject("Second"); });
 
         engine.LoadScene(1);
         Assert.Equal(0, engine.Scene.BuildIndex); // loads happen at the end of the frame
