@@ -425,7 +425,7 @@ public sealed class WorldRenderer : IDisposable
                 }
             }
         }
-        map.End();
+        ShadowMap.End();
         lightViewProjection = map.LightViewProjection;
         return true;
     }
