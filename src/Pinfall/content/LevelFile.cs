@@ -1,7 +1,7 @@
-using Pinfall.Platform;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Pinfall.Platform;
 
 /// <summary>
 /// Reads level files: the built-in set or a folder of them (a level pack). Every fault is reported
