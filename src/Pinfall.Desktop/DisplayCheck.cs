@@ -54,7 +54,8 @@ internal static partial class DisplayCheck
             }
             finally
             {
-                XCloseDisplay(connection);
+                // Xlib always returns 0 here; there is nothing to act on.
+                _ = XCloseDisplay(connection);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -114,7 +114,15 @@ internal static class ArenaScene
         }
 
         /// <summary>The same bodies in another engine built the same way, in the same order.</summary>
-        public JBody[] BodiesOf(Engine engine) => DrivenBodies(engine).Select(b => b.body!.Body!).ToArray();
+        public JBody[] BodiesOf(Engine engine)
+        {
+            var driven = DrivenBodies(engine).Select(b => b.body!.Body!).ToArray();
+            if (driven.Length != bodies.Length)
+            {
+                throw new InvalidOperationException($"The engine drives {driven.Length} bodies; the recording has {bodies.Length}.");
+            }
+            return driven;
+        }
 
         public void Apply(int step, JBody[] target)
         {

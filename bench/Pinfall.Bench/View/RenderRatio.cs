@@ -212,7 +212,7 @@ internal static class RenderRatio
                 shadowMap.DrawCaster(mesh, Matrix4x4.Transpose(r.Transform.LocalToWorld));
             }
         }
-        shadowMap.End();
+        ShadowMap.End();
         Rl.Raylib.EndMode3D();
         Rl.Rlgl.DisableFramebuffer();
         Rl.Rlgl.Viewport(0, 0, Width, Height);

@@ -193,7 +193,7 @@ internal static class StageShots
         /// <summary>The first match's end screen has been shown long enough for its picture.</summary>
         public bool MatchOver => taken.Contains("end-screen");
 
-        public IReadOnlyList<string> Missing => all.Where(s => !taken.Contains(s)).ToList();
+        public List<string> Missing => all.Where(s => !taken.Contains(s)).ToList();
 
         /// <summary>The stage now (for the cost table), and the picture to take this frame, if any.</summary>
         public (string? Name, string? Shoot) Current()

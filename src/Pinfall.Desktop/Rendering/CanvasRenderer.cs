@@ -286,7 +286,7 @@ public sealed class CanvasRenderer : IDisposable
     }
 
     /// <summary>Where a label's text can reach on screen (top-left origin): its rectangle, grown by overflowing lines and the outline or shadow.</summary>
-    private Rectangle TextArea(TextLabel label, TextLayout layout, Rect rect, float size, Vector2 topLeft, float margin)
+    private static Rectangle TextArea(TextLabel label, TextLayout layout, Rect rect, float size, Vector2 topLeft, float margin)
     {
         var ratio = size / layout.MeasuredSize;
         var widest = 0f;

@@ -80,7 +80,7 @@ public sealed class BuildSettings : ScriptComponent
     /// <summary>The Android form of <see cref="GenerateDefine_iOS"/>.</summary>
     public string GenerateDefine_Android(string value) => WithPlatformDefines(value, GenerateDefines_Android());
 
-    private string WithPlatformDefines(string value, string platformDefines)
+    private static string WithPlatformDefines(string value, string platformDefines)
     {
         var result = ClearOldDefines(value);
         if (result.Length > 0 && !result.EndsWith(';'))
@@ -110,7 +110,7 @@ public sealed class BuildSettings : ScriptComponent
         androidIronSource = prefs.GetInt(KeyPrefix + nameof(androidIronSource)) == 1;
     }
 
-    private string ClearOldDefines(string value)
+    private static string ClearOldDefines(string value)
     {
         foreach (var key in OldDefines)
         {
@@ -121,7 +121,7 @@ public sealed class BuildSettings : ScriptComponent
 
     // Cuts as a plain substring, again and again, so a key that an earlier cut brought together
     // goes as well; a longer symbol containing the key loses that part.
-    private string RemoveKey(string value, string key)
+    private static string RemoveKey(string value, string key)
     {
         int at;
         while ((at = value.IndexOf(key, StringComparison.Ordinal)) >= 0)
@@ -131,7 +131,7 @@ public sealed class BuildSettings : ScriptComponent
         return value;
     }
 
-    private string RemoveGarbage(string value)
+    private static string RemoveGarbage(string value)
     {
         int at;
         while ((at = value.IndexOf(";;", StringComparison.Ordinal)) >= 0)

@@ -28,7 +28,7 @@ public static class GameContent
         };
     }
 
-    private static IReadOnlyList<SceneDefinition> BuildList(IReadOnlyList<LevelDefinition> levels, Func<GameAssets> assets)
+    private static List<SceneDefinition> BuildList(IReadOnlyList<LevelDefinition> levels, Func<GameAssets> assets)
     {
         var scenes = new List<SceneDefinition> { new("Boot", BuildBootScene) };
         foreach (var level in levels)

@@ -34,7 +34,7 @@ public class EngineDisposalTests
     public void Dispose_OfAnEngineNoLongerCurrent_LeavesTheCurrentOneRunning()
     {
         using var earlier = TestEngine.Start(_ => { });
-        using var current = TestEngine.Start(_ => new SceneObject("Still here"));
+        using var current = TestEngine.Start(e => { _ = new SceneObject("Still here"); });
 
         earlier.Dispose();
 

@@ -10,7 +10,7 @@ public class FrameAllocationTests
 
         protected override void OnFrameTick() => Ticks++;
 
-        public IEnumerator<Wait> Loop()
+        public static IEnumerator<Wait> Loop()
         {
             while (true)
             {
@@ -33,7 +33,7 @@ public class FrameAllocationTests
         });
         foreach (var t in tickers)
         {
-            t.StartRoutine(t.Loop());
+            t.StartRoutine(Ticker.Loop());
         }
         engine.Run(20);
 

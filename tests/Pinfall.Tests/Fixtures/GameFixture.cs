@@ -22,7 +22,15 @@ internal sealed class GameFixture : EngineFixture
 
     public Preferences Store { get; }
 
-    public GameController Game => GameController.Instance;
+    /// <summary>The game controller of this fixture's engine, even while another engine is current.</summary>
+    public GameController Game
+    {
+        get
+        {
+            Engine.MakeCurrent();
+            return GameController.Instance;
+        }
+    }
 
     /// <summary>A game whose build list is just the example level <paramref name="fileName"/>, started in it.</summary>
     public static GameFixture ForLevelFile(string fileName, int seed = 1) =>

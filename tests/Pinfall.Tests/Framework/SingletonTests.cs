@@ -23,7 +23,7 @@ public class SingletonTests
     [Fact]
     public void Instance_CreatesANamedObjectWithConstructorDefaults_WhenTheSceneHasNone()
     {
-        using var engine = TestEngine.Start(_ => new SceneObject("Lane"));
+        using var engine = TestEngine.Start(e => { _ = new SceneObject("Lane"); });
 
         var created = MarkedProbe.Instance;
 

@@ -13,7 +13,7 @@ public class LoadSystemTests
         for (var i = 1; i < SceneCount; i++)
         {
             var n = i;
-            scenes.Add(new SceneDefinition($"Level{n}", _ => new SceneObject($"Level{n}")));
+            scenes.Add(new SceneDefinition($"Level{n}", e => { _ = new SceneObject($"Level{n}"); }));
         }
         var engine = new Engine(new EngineOptions { Scenes = scenes, Preferences = store, Seed = seed });
         engine.Start(0);

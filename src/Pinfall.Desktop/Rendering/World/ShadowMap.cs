@@ -187,7 +187,7 @@ internal sealed class ShadowMap : IDisposable
         Rl.Raylib.DrawMesh(mesh, skinned, Matrix4x4.Identity);
     }
 
-    public void End() => Rl.Rlgl.DrawRenderBatchActive();
+    public static void End() => Rl.Rlgl.DrawRenderBatchActive();
 
     public void Dispose()
     {

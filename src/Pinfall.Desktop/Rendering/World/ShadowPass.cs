@@ -86,7 +86,7 @@ internal sealed class ShadowPass(WorldDrawList list, FaceCulling faces, int mapS
                 }
             }
         }
-        map.End();
+        ShadowMap.End();
         lightViewProjection = map.LightViewProjection;
         return true;
     }

@@ -146,7 +146,7 @@ internal static class ArenaArt
         }
     }
 
-    private static void Polygon(MeshBuilder b, IReadOnlyList<Vector2> points, Color color)
+    private static void Polygon(MeshBuilder b, List<Vector2> points, Color color)
     {
         for (var i = 1; i + 1 < points.Count; i++)
         {
@@ -154,7 +154,7 @@ internal static class ArenaArt
         }
     }
 
-    private static void Outline(MeshBuilder b, IReadOnlyList<Vector2> points, Color color)
+    private static void Outline(MeshBuilder b, List<Vector2> points, Color color)
     {
         var centre = points.Aggregate(Vector2.Zero, (s, p) => s + p) / points.Count;
         for (var i = 0; i < points.Count; i++)

@@ -76,7 +76,7 @@ public abstract class Collider : Component
 
     protected override void OnEnabled() => Engine.Physics.Attach(this);
 
-    protected override void OnDisabled() => Engine.Physics.Detach(this);
+    protected override void OnDisabled() => PhysicsWorld.Detach(this);
 
     // An object kept for its return (see PhysicsWorld.Flush) is let go when it is destroyed.
     protected override void OnDestroyed() => Engine.Physics.Forget(SceneObject);

@@ -265,42 +265,31 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            if (call.IsContact)
+            // Both sides are told what the pair was before either side's calls ran.
+            var (toA, toB) = SidesOf(call);
+            Deliver(pair.A.SceneObject, toA);
+            if (pair.IsLive)
             {
-                var va = pair.A.body!.PreStepVelocity;
-                var vb = pair.B.body!.PreStepVelocity;
-                Deliver(pair.A.SceneObject, new Contact(pair.B, call.Point, va - vb));
-                if (pair.IsLive)
-                {
-                    Deliver(pair.B.SceneObject, new Contact(pair.A, call.Point, vb - va));
-                }
-            }
-            else
-            {
-                DeliverTrigger(pair.A.SceneObject, pair.B);
-                if (pair.IsLive)
-                {
-                    DeliverTrigger(pair.B.SceneObject, pair.A);
-                }
+                Deliver(pair.B.SceneObject, toB);
             }
         }
         calls.Clear();
     }
 
-    private static void Deliver(SceneObject target, Contact contact)
+    private static (TouchCall ToA, TouchCall ToB) SidesOf(in PendingCall call)
     {
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
+        var pair = call.Pair;
+        if (!call.IsContact)
         {
-            var c = components[i];
-            if (c is ScriptComponent && c.started && c.IsActiveAndEnabled)
-            {
-                c.InvokeContact(contact);
-            }
+            return (TouchCall.OfTrigger(pair.B), TouchCall.OfTrigger(pair.A));
         }
+        var va = pair.A.body!.PreStepVelocity;
+        var vb = pair.B.body!.PreStepVelocity;
+        return (TouchCall.OfContact(new Contact(pair.B, call.Point, va - vb)),
+                TouchCall.OfContact(new Contact(pair.A, call.Point, vb - va)));
     }
 
-    private static void DeliverTrigger(SceneObject target, Collider other)
+    private static void Deliver(SceneObject target, in TouchCall call)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
@@ -308,7 +297,7 @@ public sealed partial class PhysicsWorld
             var c = components[i];
             if (c is ScriptComponent && c.started && c.IsActiveAndEnabled)
             {
-                c.InvokeTriggerEnter(other);
+                call.InvokeOn(c);
             }
         }
     }

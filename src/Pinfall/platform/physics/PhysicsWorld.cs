@@ -12,9 +12,10 @@ namespace Pinfall.Platform;
 /// added, the world steps, dynamic and kinematic bodies write their poses back, then the contact
 /// and trigger-enter calls of the pairs that began touching run.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly World world;
+    private bool disposed;
     private readonly Dictionary<SceneObject, PhysicsBody> byObject = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<PhysicsBody> rebuildQueue = new();
@@ -43,8 +44,19 @@ public sealed partial class PhysicsWorld
         set => world.Gravity = value.ToJitter();
     }
 
-    /// <summary>Frees Jitter's native buffers; the engine that owns the world calls it when it is disposed.</summary>
-    internal void Dispose() => world.Dispose();
+    /// <summary>
+    /// Frees Jitter's native buffers; the engine that owns the world calls it when it is disposed,
+    /// and nothing may step or query the world afterwards. A second call does nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        world.Dispose();
+    }
 
     /// <summary>The Jitter world underneath, for measurements that step it bare.</summary>
     internal World JitterWorld => world;
@@ -86,7 +98,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal void Detach(Collider collider)
+    internal static void Detach(Collider collider)
     {
         var body = collider.body;
         if (body == null)
@@ -112,7 +124,7 @@ public sealed partial class PhysicsWorld
         body.MarkDirty();
     }
 
-    internal void Detach(RigidBody rigid)
+    internal static void Detach(RigidBody rigid)
     {
         var body = rigid.body;
         rigid.body = null;
@@ -371,15 +383,15 @@ public sealed partial class PhysicsWorld
     private static void FollowTransform(PhysicsBody pb, Jitter2.Dynamics.RigidBody b, float dt)
     {
         var rigid = pb.Rigid!;
-        if (!pb.TransformMoved() && rigid.velocity == Vector3.Zero && rigid.angularVelocity == Vector3.Zero)
+        if (!pb.TransformMoved() && rigid.heldVelocity == Vector3.Zero && rigid.heldAngularVelocity == Vector3.Zero)
         {
             // Left alone, it may fall asleep; rounding noise in a velocity would keep it awake.
             pb.PreStepVelocity = Vector3.Zero;
             return;
         }
         pb.TransformPose(out var targetPosition, out var targetRotation);
-        var velocity = rigid.velocity + (targetPosition - b.Position.ToNumerics()) / dt;
-        var angular = rigid.angularVelocity;
+        var velocity = rigid.heldVelocity + (targetPosition - b.Position.ToNumerics()) / dt;
+        var angular = rigid.heldAngularVelocity;
         var turn = targetRotation * Quaternion.Inverse(b.Orientation.ToNumerics());
         if (turn.W < 0f)
         {
@@ -415,8 +427,8 @@ public sealed partial class PhysicsWorld
             {
                 // What it took to follow the transform this step is not the body's own motion.
                 var rigid = pb.Rigid!;
-                b.Velocity = rigid.velocity.ToJitter();
-                b.AngularVelocity = rigid.angularVelocity.ToJitter();
+                b.Velocity = rigid.heldVelocity.ToJitter();
+                b.AngularVelocity = rigid.heldAngularVelocity.ToJitter();
             }
         }
     }

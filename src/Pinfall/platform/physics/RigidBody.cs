@@ -24,8 +24,8 @@ public sealed class RigidBody : Component
 
     // While out of the world: what the body starts with. For a kinematic body: its own motion,
     // on top of which the world adds what it takes to follow the transform.
-    internal Vector3 velocity;
-    internal Vector3 angularVelocity;
+    internal Vector3 heldVelocity;
+    internal Vector3 heldAngularVelocity;
     internal Vector3 pendingForce;
 
     internal PhysicsBody? body;
@@ -51,7 +51,7 @@ public sealed class RigidBody : Component
     /// <summary>Units per second, world space; zero while asleep.</summary>
     public Vector3 Velocity
     {
-        get => Live() is { } b && !isKinematic ? Awake(b, b.Velocity) : velocity;
+        get => Live() is { } b && !isKinematic ? Awake(b, b.Velocity) : heldVelocity;
         set
         {
             if (Live() is { } b && !isKinematic)
@@ -61,7 +61,7 @@ public sealed class RigidBody : Component
             }
             else
             {
-                velocity = value;
+                heldVelocity = value;
             }
         }
     }
@@ -69,7 +69,7 @@ public sealed class RigidBody : Component
     /// <summary>Radians per second about each world axis; zero while asleep.</summary>
     public Vector3 AngularVelocity
     {
-        get => Live() is { } b && !isKinematic ? Awake(b, b.AngularVelocity) : angularVelocity;
+        get => Live() is { } b && !isKinematic ? Awake(b, b.AngularVelocity) : heldAngularVelocity;
         set
         {
             if (Live() is { } b && !isKinematic)
@@ -79,7 +79,7 @@ public sealed class RigidBody : Component
             }
             else
             {
-                angularVelocity = value;
+                heldAngularVelocity = value;
             }
         }
     }
@@ -123,17 +123,17 @@ public sealed class RigidBody : Component
                 b.MotionType = MotionType.Kinematic;
                 b.Velocity = default;
                 b.AngularVelocity = default;
-                velocity = default;
-                angularVelocity = default;
+                heldVelocity = default;
+                heldAngularVelocity = default;
             }
             else
             {
                 b.MotionType = MotionType.Dynamic;
                 body!.ApplyMass();
-                b.Velocity = velocity.ToJitter();
-                b.AngularVelocity = angularVelocity.ToJitter();
-                velocity = default;
-                angularVelocity = default;
+                b.Velocity = heldVelocity.ToJitter();
+                b.AngularVelocity = heldAngularVelocity.ToJitter();
+                heldVelocity = default;
+                heldAngularVelocity = default;
             }
             Wake(b);
         }
@@ -277,7 +277,7 @@ public sealed class RigidBody : Component
         }
         else
         {
-            velocity += impulse / mass;
+            heldVelocity += impulse / mass;
         }
     }
 
@@ -296,7 +296,7 @@ public sealed class RigidBody : Component
         }
         else
         {
-            velocity += impulse / mass;
+            heldVelocity += impulse / mass;
         }
     }
 
@@ -355,7 +355,7 @@ public sealed class RigidBody : Component
 
     protected override void OnEnabled() => Engine.Physics.Attach(this);
 
-    protected override void OnDisabled() => Engine.Physics.Detach(this);
+    protected override void OnDisabled() => PhysicsWorld.Detach(this);
 
     protected override void OnDestroyed() => Engine.Physics.Forget(SceneObject);
 
@@ -371,10 +371,10 @@ public sealed class RigidBody : Component
         b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!isKinematic)
         {
-            b.Velocity = velocity.ToJitter();
-            b.AngularVelocity = angularVelocity.ToJitter();
-            velocity = default;
-            angularVelocity = default;
+            b.Velocity = heldVelocity.ToJitter();
+            b.AngularVelocity = heldAngularVelocity.ToJitter();
+            heldVelocity = default;
+            heldAngularVelocity = default;
         }
     }
 
@@ -383,16 +383,16 @@ public sealed class RigidBody : Component
     {
         if (!isKinematic)
         {
-            velocity = b.Velocity.ToNumerics();
-            angularVelocity = b.AngularVelocity.ToNumerics();
+            heldVelocity = b.Velocity.ToNumerics();
+            heldAngularVelocity = b.AngularVelocity.ToNumerics();
         }
     }
 
     /// <summary>A body that leaves the world comes back at rest.</summary>
     internal void ResetMotion()
     {
-        velocity = default;
-        angularVelocity = default;
+        heldVelocity = default;
+        heldAngularVelocity = default;
         pendingForce = default;
     }
 
@@ -403,7 +403,7 @@ public sealed class RigidBody : Component
     internal (Vector3 Velocity, Vector3 AngularVelocity) PeekMotion() =>
         body is { Body: { } b } pb && pb.Rigid == this && !isKinematic
             ? (b.Velocity.ToNumerics(), b.AngularVelocity.ToNumerics())
-            : (velocity, angularVelocity);
+            : (heldVelocity, heldAngularVelocity);
 
     private JBody? Live()
     {

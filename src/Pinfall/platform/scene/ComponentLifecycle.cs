@@ -19,7 +19,7 @@ internal sealed class ComponentLifecycle
     public void Sync(Component c)
     {
         var owner = c.SceneObjectOrNull;
-        if (c.IsDestroyed || owner == null || engine.IsPendingBuild(owner))
+        if (c.IsDestroyed || owner == null || owner.pendingBuild)
         {
             return;
         }

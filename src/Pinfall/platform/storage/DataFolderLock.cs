@@ -76,7 +76,8 @@ public sealed class DataFolderLock : IDisposable
         }
         if (!OperatingSystem.IsWindows())
         {
-            flock((int)stream.SafeFileHandle.DangerousGetHandle(), LockUnlock);
+            // A failed unlock holds nothing: closing the file below releases the lock as well.
+            _ = flock((int)stream.SafeFileHandle.DangerousGetHandle(), LockUnlock);
         }
         stream.Dispose();
         stream = null;

@@ -1,5 +1,7 @@
 using Pinfall.Platform;
 
+namespace Pinfall.Bench.Frames;
+
 /// <summary>The scene of the engine-frame measurements: N objects with a ticking component each.</summary>
 public static class EngineFrameScene
 {

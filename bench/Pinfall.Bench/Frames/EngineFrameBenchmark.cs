@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Pinfall.Platform;
 
+namespace Pinfall.Bench.Frames;
+
 /// <summary>
 /// One engine frame of 500 ticking components, each with a running routine, against calling the
 /// same methods directly: the ratio is the engine's own overhead per frame.

@@ -1,11 +1,14 @@
 using System.Runtime.CompilerServices;
 using Pinfall.Platform;
 
+namespace Pinfall.Bench.Frames;
+
 /// <summary>A component with the smallest real work: a counter in its tick and in one routine.</summary>
 public sealed class TickingComponent : ScriptComponent
 {
-    public int Ticks;
-    public int Steps;
+    public int Ticks { get; private set; }
+
+    public int Steps { get; private set; }
 
     protected override void OnFrameTick() => Tick();
 
