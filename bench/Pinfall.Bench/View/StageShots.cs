@@ -49,7 +49,7 @@ internal static class StageShots
     }
 
     /// <summary>One match from <paramref name="seed"/>; returns the stages it did not reach.</summary>
-    private static IReadOnlyList<string> Play(string directory, int seed)
+    private static List<string> Play(string directory, int seed)
     {
         using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
         engine.Screen.Width = Width;
