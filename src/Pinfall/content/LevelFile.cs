@@ -77,8 +77,9 @@ public static class LevelFile
             try
             {
                 // Opening a FIFO would wait for a writer, and a device such as /dev/zero reads without end.
-                var found = FileProbe.Look(file);
-                if (found.Kind != FileKind.Regular)
+                // The full path, as the reads below take it: "a/../b" is looked up by name, not through a.
+                var found = FileProbe.Look(Path.GetFullPath(file));
+                if (found.Kind is FileKind.Directory or FileKind.Special)
                 {
                     throw new LevelFileException(file, "(file)", "is not a regular file");
                 }

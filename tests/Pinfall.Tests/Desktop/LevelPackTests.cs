@@ -39,8 +39,10 @@ public sealed class LevelPackTests : IDisposable
         Directory.CreateDirectory(Path.Combine(pack, "old"));
         File.WriteAllText(Path.Combine(pack, "notes.txt"), "not a level");
         var data = folder.File("data");
+        // Given through a folder that is not there, as a path that is read by its name.
+        var given = Path.Combine(folder.Path, "nowhere", "..", "pack");
 
-        var (code, stdout, stderr) = Run(["--headless", "--autoplay", "--matches", "2", "--seed", "4", "--levels", pack, "--data-dir", data]);
+        var (code, stdout, stderr) = Run(["--headless", "--autoplay", "--matches", "2", "--seed", "4", "--levels", given, "--data-dir", data]);
 
         Assert.Equal((0, ""), (code, stderr));
         Assert.Contains("pack: Trapdoor, Carousel Block", File.ReadAllText(Path.Combine(data, "pinfall.log")));
