@@ -84,6 +84,7 @@ internal static class PinAction
             var inThird = probe.Where(r => r.Kind == HitKind.Pocket && (int)(r.Angle / (2f * AngleBin)) == third).ToList();
             return Invariant($"{third * 2 * AngleBin:F0}–{(third + 1) * 2 * AngleBin:F0}° {Rate(inThird):F0} % of {inThird.Count}");
         })));
+        PrintCarryByOffset(probe);
         var all = results.Concat(pocket).Concat(probe).ToList();
         Console.WriteLine(Invariant(
             $"all {all.Count} throws: deepest pin-pin {all.Max(r => r.PinPin):F3}, ball-pin {all.Max(r => r.BallPin):F3}, ball lift {all.Max(r => r.Lift):F3}, touches {all.Sum(r => r.Touches)}, missed {all.Sum(r => r.Missed)}, extra calls {all.Sum(r => r.Extra)}"));
@@ -111,6 +112,24 @@ internal static class PinAction
             $"  all         | {Cell(results, HitKind.Pocket)} | {Cell(results, HitKind.HeadOn)} | {Cell(results, HitKind.Other)} | {results.Max(r => r.PinPin),6:F3}  {results.Max(r => r.BallPin),6:F3}  {results.Max(r => r.Lift),6:F3}   (no pin: {missedPins})"));
         Console.WriteLine(Invariant(
             $"  strikes {Rate(results):F1} % of {results.Count}, mean pins {results.Average(r => r.Felled):F2}; touches {results.Sum(r => r.Touches)}, missed calls {results.Sum(r => r.Missed)}, extra calls {results.Sum(r => r.Extra)}"));
+    }
+
+    // Where in the pocket the strikes come from at each entry angle: from a heavy hit (towards the
+    // head pin) to a light one, in quarters of the pocket's width.
+    private static void PrintCarryByOffset(List<ThrowResult> probe)
+    {
+        Console.WriteLine("pocket carry by entry angle and offset (probe), heavy to light:");
+        for (var bin = 0; bin < ProbeBins; bin++)
+        {
+            var cells = Enumerable.Range(0, 4).Select(quarter =>
+            {
+                var from = PocketWindow * ((quarter / 2f) - 1f);
+                var inCell = probe.Where(r => r.Kind == HitKind.Pocket && (int)(r.Angle / AngleBin) == bin &&
+                    r.PocketOffset >= from && r.PocketOffset < from + (PocketWindow / 2f)).ToList();
+                return inCell.Count == 0 ? "   –  " : Invariant($"{Rate(inCell),4:F0} %");
+            });
+            Console.WriteLine(Invariant($"  {bin * AngleBin,2:F0}–{(bin + 1) * AngleBin,2:F0}°  ") + string.Join("  ", cells));
+        }
     }
 
     private static string Cell(List<ThrowResult> results, HitKind kind)
@@ -174,6 +193,7 @@ internal static class PinAction
             Touches = watch.Touches,
             Missed = watch.MissedTouches,
             Extra = watch.ExtraCalls,
+            DeepestAt = watch.DeepestPinPinAt,
         };
         if (watch.FirstTouch is var (position, velocity))
         {
@@ -186,7 +206,7 @@ internal static class PinAction
         if (Verbose)
         {
             Console.WriteLine(Invariant(
-                $"    aim={aim:F3} target={probe?.Angle ?? float.NaN:F1}/{probe?.Offset ?? float.NaN:F3}/{probe?.Side ?? float.NaN:F0} angle={result.Angle:F1} offset={result.Offset:F3} pocket={result.PocketOffset:F3} kind={result.Kind} pins={result.Felled} leave={result.Leave} pin-pin={result.PinPin:F3} ball-pin={result.BallPin:F3} lift={result.Lift:F3} touches={result.Touches} missed={result.Missed} extra={result.Extra}"));
+                $"    aim={aim:F3} target={probe?.Angle ?? float.NaN:F1}/{probe?.Offset ?? float.NaN:F3}/{probe?.Side ?? float.NaN:F0} angle={result.Angle:F1} offset={result.Offset:F3} pocket={result.PocketOffset:F3} kind={result.Kind} pins={result.Felled} leave={result.Leave} pin-pin={result.PinPin:F3} ball-pin={result.BallPin:F3} lift={result.Lift:F3} touches={result.Touches} missed={result.Missed} extra={result.Extra} deepest-at={result.DeepestAt}"));
         }
         return result;
     }
@@ -304,6 +324,7 @@ internal static class PinAction
         public int Touches;
         public int Missed;
         public int Extra;
+        public string DeepestAt = "";
     }
 
     private sealed class AimPointer : IPointerSource

@@ -37,6 +37,9 @@ internal sealed class ThrowWatch : ScriptComponent
     /// <summary>Deepest overlap of two pins' hulls, units.</summary>
     public float DeepestPinPin { get; private set; }
 
+    /// <summary>When and between which pins the deepest pin overlap was seen.</summary>
+    public string DeepestPinPinAt { get; private set; } = "";
+
     /// <summary>Deepest overlap of the ball and a pin, units.</summary>
     public float DeepestBallPin { get; private set; }
 
@@ -106,7 +109,13 @@ internal sealed class ThrowWatch : ScriptComponent
                 if (pins[j].SceneObject.ActiveInHierarchy && pinColliders[j].shape != null)
                 {
                     var pp = Penetration(pinColliders[i], pinColliders[j]);
-                    DeepestPinPin = MathF.Max(DeepestPinPin, pp);
+                    if (pp > DeepestPinPin)
+                    {
+                        DeepestPinPin = pp;
+                        var bi = pins[i].GetComponent<RigidBody>()!;
+                        var bj = pins[j].GetComponent<RigidBody>()!;
+                        DeepestPinPinAt = FormattableString.Invariant($"step {step} pins {i + 1}-{j + 1} v {bi.Velocity.Length():F1}/{bj.Velocity.Length():F1} y {pins[i].Transform.Position.Y:F2}/{pins[j].Transform.Position.Y:F2}");
+                    }
                 }
             }
             if (ballLive)

@@ -45,6 +45,8 @@ internal static class LevelSceneBuilder
         BuildRack(level, platforms);
         BuildObstacles(level);
         BuildCharacters(level, canvas, assets);
+        // The winner's fireworks are made with the level, not as the match ends.
+        new SceneObject("ConfetiController").AddComponent<ConfetiController>();
     }
 
     private static void BuildWorld(GameAssets assets)

@@ -68,63 +68,121 @@ public sealed partial class PinController
 
     private IEnumerator<Wait> SettleCheck(float startTimer)
     {
+        var run = BeginSettle(startTimer);
+        while (true)
+        {
+            RunTimer(run);
+            CountFelledPins(run);
+            if (IsSettled(run))
+            {
+                break;
+            }
+            yield return Wait.NextFrame;
+        }
+        TakeFelledPinsOut();
+        ScoreThrow(run);
+        GameController.Instance.PushBall();
+        isGoal = false;
+    }
+
+    /// <summary>What one run of the settle check knows of its throw, and what it has seen so far.</summary>
+    private sealed class SettleRun(Character thrower, int pinCount, float startTimer)
+    {
+        public Character Thrower { get; } = thrower;
+
+        /// <summary>The thrower's score grid, shared: the first throw's count of the frame is read from it.</summary>
+        public int[,] RoundScore { get; } = thrower.RoundScore;
+
+        /// <summary>The rack's full size.</summary>
+        public int PinCount { get; } = pinCount;
+
+        /// <summary>0 for the first throw of a frame, 1 for the second.</summary>
+        public int ThrowIndex { get; init; }
+
+        public int RoundIndex { get; init; }
+
+        /// <summary>Seconds still to run once the ball is out of play.</summary>
+        public float Timer { get; set; } = startTimer;
+
+        /// <summary>Game time since the timer ran out, while pins still turn.</summary>
+        public float Overtime { get; set; }
+
+        public bool IsStrike { get; set; }
+
+        public bool IsSpare { get; set; }
+    }
+
+    private SettleRun BeginSettle(float startTimer)
+    {
         var game = GameController.Instance;
         var p = PinCount;
         isGoal = false;
         Show(0);
-        var timer = startTimer;
         score = 0;
-        var thrower = game.CurrentCharacter!;
-        var roundScore = thrower.RoundScore;
-        var throwIndex = game.ThrowBall - 1;
-        var roundIndex = game.Round - 1;
-        var isStrike = false;
-        var isSpare = false;
-        var overtime = 0f;
-
-        while (true)
+        return new SettleRun(game.CurrentCharacter!, p, startTimer)
         {
-            if (isGoal)
+            ThrowIndex = game.ThrowBall - 1,
+            RoundIndex = game.Round - 1,
+        };
+    }
+
+    // The timer runs only once the ball is out of play.
+    private void RunTimer(SettleRun run)
+    {
+        if (!isGoal)
+        {
+            return;
+        }
+        run.Timer -= Engine.Clock.DeltaTime;
+        if (run.Timer <= 0f)
+        {
+            run.Overtime += Engine.Clock.DeltaTime;
+        }
+    }
+
+    /// <summary>Counts each standing pin that has tilted past the limit since the last pass, once, and shows the count.</summary>
+    private void CountFelledPins(SettleRun run)
+    {
+        foreach (var pin in pinList)
+        {
+            if (pin.IsGround || !IsFelled(pin))
             {
-                timer -= Engine.Clock.DeltaTime;
-                if (timer <= 0f)
-                {
-                    overtime += Engine.Clock.DeltaTime;
-                }
-            }
-            foreach (var pin in pinList)
-            {
-                if (pin.IsGround || !IsFelled(pin))
-                {
-                    continue;
-                }
-                score++;
-                if (score == p)
-                {
-                    globalScoreText?.ShowScore("Strike!\n" + (3 * p).ToString(CultureInfo.InvariantCulture));
-                    isStrike = true;
-                    RackCleared?.Invoke(RackClear.Strike);
-                }
-                else if (throwIndex == 1 && roundScore[0, roundIndex] + score == p)
-                {
-                    globalScoreText?.ShowScore("Spare!\n" + (2 * p).ToString(CultureInfo.InvariantCulture));
-                    isSpare = true;
-                    RackCleared?.Invoke(RackClear.Spare);
-                }
-                else
-                {
-                    Show(score);
-                }
-                pin.IsGround = true;
-            }
-            if (timer > 0f || (!CheckAngularSpeedPin() && overtime < SettleTimeLimit))
-            {
-                yield return Wait.NextFrame;
                 continue;
             }
-            break;
+            score++;
+            ShowCount(run);
+            pin.IsGround = true;
         }
+    }
 
+    private void ShowCount(SettleRun run)
+    {
+        var p = run.PinCount;
+        if (score == p)
+        {
+            globalScoreText?.ShowScore("Strike!\n" + (3 * p).ToString(CultureInfo.InvariantCulture));
+            run.IsStrike = true;
+            RackCleared?.Invoke(RackClear.Strike);
+        }
+        else if (run.ThrowIndex == 1 && run.RoundScore[0, run.RoundIndex] + score == p)
+        {
+            globalScoreText?.ShowScore("Spare!\n" + (2 * p).ToString(CultureInfo.InvariantCulture));
+            run.IsSpare = true;
+            RackCleared?.Invoke(RackClear.Spare);
+        }
+        else
+        {
+            Show(score);
+        }
+    }
+
+    // Settled once the timer has run out and no standing pin turns, or pins have turned for the time limit.
+    private bool IsSettled(SettleRun run) =>
+        run.Timer <= 0f && (CheckAngularSpeedPin() || run.Overtime >= SettleTimeLimit);
+
+    /// <summary>Felled pins leave play; the standing ones are the rack of the next throw.</summary>
+    private void TakeFelledPinsOut()
+    {
         pinRoundList.Clear();
         foreach (var pin in pinList)
         {
@@ -138,9 +196,16 @@ public sealed partial class PinController
                 pinRoundList.Add(pin);
             }
         }
+    }
 
+    /// <summary>Files the throw's count, stands the rack for what comes next and moves the throw counter on.</summary>
+    private void ScoreThrow(SettleRun run)
+    {
+        var game = GameController.Instance;
+        var thrower = run.Thrower;
+        var p = run.PinCount;
         var isPlayer = thrower.GetType() == typeof(MainCharacter);
-        if (isStrike)
+        if (run.IsStrike)
         {
             Celebrate(game, isPlayer);
             globalScoreText?.ShowScore("Strike!\n " + (3 * p).ToString(CultureInfo.InvariantCulture));
@@ -148,7 +213,7 @@ public sealed partial class PinController
             thrower.AddScore(score);
             game.ThrowBall += 2;
         }
-        else if (isSpare)
+        else if (run.IsSpare)
         {
             Celebrate(game, isPlayer);
             globalScoreText?.ShowScore("Spire!\n " + (2 * p).ToString(CultureInfo.InvariantCulture));
@@ -157,7 +222,7 @@ public sealed partial class PinController
         }
         else
         {
-            if (isPlayer && throwIndex == 1)
+            if (isPlayer && run.ThrowIndex == 1)
             {
                 game.IsWave = true;
             }
@@ -165,8 +230,6 @@ public sealed partial class PinController
             ResetRoundPin(game.Round - 1);
             game.ThrowBall += 1;
         }
-        game.PushBall();
-        isGoal = false;
     }
 
     private void Celebrate(GameController game, bool isPlayer)

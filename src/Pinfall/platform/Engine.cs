@@ -241,6 +241,50 @@ public sealed partial class Engine : IDisposable
 
     internal void NoteDestroyed() => componentsNeedCompaction = true;
 
+    /// <summary>
+    /// Activates a hierarchy made inactive by <see cref="Template.Prepare"/> and gives its
+    /// components their calls in the order a clone made at this moment would get them: every
+    /// object is active before the first component is created.
+    /// </summary>
+    public void BringIntoPlay(SceneObject root)
+    {
+        if (root.IsDestroyed || root.ActiveSelf)
+        {
+            return;
+        }
+        BeginBuild();
+        try
+        {
+            var first = pendingBuild.Count;
+            MarkBuilding(root);
+            // The order they were made in, as the build that made them would have called them.
+            pendingBuild.Sort(first, pendingBuild.Count - first, CreationOrder.Instance);
+            root.SetActive(true);
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    private void MarkBuilding(SceneObject obj)
+    {
+        pendingBuild.Add(obj);
+        obj.pendingBuild = true;
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkBuilding(children[i].SceneObject);
+        }
+    }
+
+    private sealed class CreationOrder : IComparer<SceneObject>
+    {
+        public static readonly CreationOrder Instance = new();
+
+        public int Compare(SceneObject? a, SceneObject? b) => a!.CreationIndex.CompareTo(b!.CreationIndex);
+    }
+
     /// <summary>Objects created until the matching <see cref="EndBuild"/> get no calls until then.</summary>
     internal void BeginBuild() => buildDepth++;
 

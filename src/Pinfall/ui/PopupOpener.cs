@@ -7,11 +7,28 @@ public sealed class PopupOpener : Singleton<PopupOpener>
     internal Template? winGameTemplate;
     private Canvas? m_canvas;
 
-    protected override void OnCreate() => m_canvas = Engine.Scene.Find("Canvas")?.GetComponent<Canvas>();
+    // Made with the level and kept inactive: the match's end then builds nothing.
+    private SceneObject? preparedWinPopup;
+
+    protected override void OnCreate()
+    {
+        m_canvas = Engine.Scene.Find("Canvas")?.GetComponent<Canvas>();
+        preparedWinPopup = winGameTemplate?.Prepare();
+    }
 
     public SceneObject OpenWinPopup()
     {
-        var popup = winGameTemplate!.Instantiate();
+        SceneObject popup;
+        if (preparedWinPopup is { IsDestroyed: false } prepared)
+        {
+            Engine.BringIntoPlay(prepared);
+            popup = prepared;
+        }
+        else
+        {
+            popup = winGameTemplate!.Instantiate();
+        }
+        preparedWinPopup = null;
         OpenPopupLogic(popup);
         return popup;
     }

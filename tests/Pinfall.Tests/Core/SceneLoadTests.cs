@@ -90,10 +90,50 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void APreparedClone_IsQuietUntilBroughtIntoPlay_ThenGetsTheCallsOfAFreshClone()
+    {
+        var journal = new List<string>();
+        using var engine = TestEngine.Start(_ => { });
+        var template = new Template("Thing", () =>
+        {
+            var root = new SceneObject("Thing");
+            root.AddComponent(new LifecycleRecorder { Journal = journal, Label = "root" });
+            root.AddComponent(new PartFinder { Journal = journal });
+            var child = new SceneObject("Part");
+            child.Transform.SetParent(root.Transform, keepWorldPose: false);
+            child.AddComponent(new LifecycleRecorder { Journal = journal, Label = "part" });
+            return root;
+        });
+        template.Instantiate();
+        var fresh = journal.ToArray();
+        journal = new List<string>();
+
+        var prepared = template.Prepare();
+        engine.Frame(1f / 60f);
+        Assert.Empty(journal);
+        Assert.False(prepared.ActiveInHierarchy);
+
+        engine.BringIntoPlay(prepared);
+        Assert.Equal(["root.create", "root.enabled", "finds its part", "part.create", "part.enabled"], journal);
+        Assert.Equal(fresh, journal);
+        engine.Frame(1f / 60f);
+        Assert.Contains("part.first", journal);
+    }
+
+    [Fact]
     public void LoadScene_RejectsAnIndexOutsideTheBuildList()
     {
         using var engine = TestEngine.Start(_ => { });
         Assert.Throws<ArgumentOutOfRangeException>(() => engine.LoadScene(1));
         Assert.Equal(1, engine.SceneCount);
+    }
+
+    // Looks for its child as it is created, as an end screen finds its buttons.
+    private sealed class PartFinder : ScriptComponent
+    {
+        public List<string> Journal { get; set; } = new();
+
+        protected override void OnCreate() =>
+            Journal.Add(Transform.GetChild(0).SceneObject.ActiveInHierarchy ? "finds its part" : "finds no part");
     }
 }

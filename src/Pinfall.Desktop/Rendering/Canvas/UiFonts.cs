@@ -12,6 +12,9 @@ internal sealed class UiFonts : IDisposable
     /// <summary>Pixel size the glyphs are rasterised at; drawn sizes scale from it.</summary>
     public const int LoadSize = 96;
 
+    // Space around each glyph in the atlas, as raylib leaves it.
+    private const int GlyphPadding = 4;
+
     private static readonly (string Regular, string Bold)[] Candidates = BuildCandidates();
 
     private readonly bool regularLoaded;
@@ -69,16 +72,58 @@ internal sealed class UiFonts : IDisposable
 
     private static bool TryLoad(string path, int[] codepoints, out Font font)
     {
-        font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+        font = LoadMipmapped(path, codepoints);
         if (!Raylib.IsFontValid(font))
         {
             return false;
         }
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
+    }
+
+    /// <summary>
+    /// What raylib's LoadFontEx does, with the atlas's smaller sizes made here before it goes to
+    /// the graphics card: a software rasteriser spent about 0.1 s of the game's start building
+    /// them itself, the first time it was asked to. Unloads with UnloadFont like any font.
+    /// </summary>
+    private static unsafe Font LoadMipmapped(string path, int[] codepoints)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable file is passed over like one raylib cannot read: the next candidate is tried.
+            return default;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, bytes.Length, LoadSize, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return default;
+        }
+        var font = new Font { BaseSize = LoadSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs };
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, font.GlyphCount, LoadSize, GlyphPadding, 0);
+        font.Recs = recs;
+        var mipmapped = Raylib.ImageCopy(atlas);
+        Raylib.ImageMipmaps(&mipmapped);
+        font.Texture = Raylib.LoadTextureFromImage(mipmapped);
+        Raylib.UnloadImage(mipmapped);
+        // As raylib keeps them: each glyph's image cut from the atlas.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        Raylib.UnloadImage(atlas);
+        return font;
     }
 
     private static int[] Codepoints()

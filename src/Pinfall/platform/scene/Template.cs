@@ -38,8 +38,16 @@ public sealed class Template
         }
     }
 
+    /// <summary>
+    /// A clone made ahead, inactive and getting no calls, to be brought into play later with
+    /// <see cref="Engine.BringIntoPlay"/>: the moment it is needed then builds nothing.
+    /// </summary>
+    public SceneObject Prepare() => Instantiate(parent: null, active: false);
+
     /// <summary>Clones under <paramref name="parent"/> keeping the template's own local placement.</summary>
-    public SceneObject Instantiate(Transform? parent = null)
+    public SceneObject Instantiate(Transform? parent = null) => Instantiate(parent, active: true);
+
+    private SceneObject Instantiate(Transform? parent, bool active)
     {
         var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
         engine.BeginBuild();
@@ -47,6 +55,10 @@ public sealed class Template
         {
             var root = build();
             root.Transform.SetParent(parent, keepWorldPose: false);
+            if (!active)
+            {
+                root.SetActive(false);
+            }
             return root;
         }
         finally

@@ -68,6 +68,10 @@ public sealed class RectTransform : Component
         get => sizeDelta;
         set
         {
+            if (sizeDelta == value)
+            {
+                return;
+            }
             sizeDelta = value;
             NoteChange();
         }
@@ -84,8 +88,13 @@ public sealed class RectTransform : Component
         set
         {
             Sync();
-            anchoredPosition = value;
-            NoteChange();
+            // Set again as it is (an animation holding still, a layout putting an element back
+            // in its place): the frame's layout pass has nothing new to do for it.
+            if (anchoredPosition != value)
+            {
+                anchoredPosition = value;
+                NoteChange();
+            }
             WriteLocal();
         }
     }
@@ -113,10 +122,13 @@ public sealed class RectTransform : Component
     /// <summary>Places the element at the rectangle given by its parent-relative anchors and offsets, like a stretched layout.</summary>
     public void SetAnchors(Vector2 min, Vector2 max, Vector2 pivotFraction)
     {
-        anchorMin = min;
-        anchorMax = max;
-        pivot = pivotFraction;
-        NoteChange();
+        if (anchorMin != min || anchorMax != max || pivot != pivotFraction)
+        {
+            anchorMin = min;
+            anchorMax = max;
+            pivot = pivotFraction;
+            NoteChange();
+        }
         Sync();
     }
 

@@ -162,16 +162,7 @@ public static class MeshFactory
         segments = Math.Max(segments, 3);
         var count = profile.Count;
         var columns = segments + 1;
-
-        // Normal of each profile segment in the (radius, y) plane: the profile's direction turned
-        // a quarter to the outside.
-        var segmentNormals = new Vector2[count - 1];
-        for (var k = 0; k < count - 1; k++)
-        {
-            var d = profile[k + 1] - profile[k];
-            var n = new Vector2(d.Y, -d.X);
-            segmentNormals[k] = n.LengthSquared() > 1e-12f ? Vector2.Normalize(n) : Vector2.Zero;
-        }
+        var segmentNormals = SegmentNormals(profile);
 
         var capBottom = profile[0].X > 1e-6f;
         var capTop = profile[count - 1].X > 1e-6f;
@@ -184,34 +175,85 @@ public static class MeshFactory
 
         for (var k = 0; k < count; k++)
         {
-            var n2 = Vector2.Zero;
-            if (k > 0)
-            {
-                n2 += segmentNormals[k - 1];
-            }
-            if (k < count - 1)
-            {
-                n2 += segmentNormals[k];
-            }
-            // A repeated point has a zero-length segment on one side: that side adds nothing, so
-            // each copy takes the normal of its own side and the edge stays sharp.
-            n2 = n2.LengthSquared() > 1e-12f ? Vector2.Normalize(n2) : new Vector2(0f, k == 0 ? -1f : 1f);
-            for (var j = 0; j <= segments; j++)
-            {
-                var phi = 2f * MathF.PI * j / segments;
-                var cos = MathF.Cos(phi);
-                var sin = MathF.Sin(phi);
-                var index = k * columns + j;
-                vertices[index] = new Vector3(profile[k].X * cos, profile[k].Y, profile[k].X * sin);
-                normals[index] = new Vector3(n2.X * cos, n2.Y, n2.X * sin);
-                uvs[index] = new Vector2((float)j / segments, (float)k / (count - 1));
-                if (colors != null)
-                {
-                    colors[index] = profileColors![k];
-                }
-            }
+            AddRing(profile[k], PointNormal(segmentNormals, k), (float)k / (count - 1), k * columns, segments, vertices, normals, uvs);
+            colors?.AsSpan(k * columns, columns).Fill(profileColors![k]);
         }
-        for (var k = 0; k < count - 1; k++)
+        AddSides(profile, segmentNormals, columns, segments, triangles);
+
+        var next = count * columns;
+        if (capBottom)
+        {
+            var start = next;
+            next = AddCap(profile[0], -1f, next, segments, vertices, normals, uvs, triangles);
+            colors?.AsSpan(start, next - start).Fill(profileColors![0]);
+        }
+        if (capTop)
+        {
+            var start = next;
+            next = AddCap(profile[count - 1], 1f, next, segments, vertices, normals, uvs, triangles);
+            colors?.AsSpan(start, next - start).Fill(profileColors![count - 1]);
+        }
+
+        var mesh = new Mesh("Lathe");
+        mesh.Set(vertices, triangles.ToArray(), normals, uvs, colors);
+        return mesh;
+    }
+
+    /// <summary>
+    /// The normal of each profile segment in the (radius, y) plane: the profile's direction turned
+    /// a quarter to the outside; zero for a repeated point's zero-length segment.
+    /// </summary>
+    private static Vector2[] SegmentNormals(IReadOnlyList<Vector2> profile)
+    {
+        var segmentNormals = new Vector2[profile.Count - 1];
+        for (var k = 0; k < segmentNormals.Length; k++)
+        {
+            var d = profile[k + 1] - profile[k];
+            var n = new Vector2(d.Y, -d.X);
+            segmentNormals[k] = n.LengthSquared() > 1e-12f ? Vector2.Normalize(n) : Vector2.Zero;
+        }
+        return segmentNormals;
+    }
+
+    /// <summary>The smooth normal at profile point k, in the (radius, y) plane: the mean of the segments on either side.</summary>
+    private static Vector2 PointNormal(Vector2[] segmentNormals, int k)
+    {
+        var n2 = Vector2.Zero;
+        if (k > 0)
+        {
+            n2 += segmentNormals[k - 1];
+        }
+        if (k < segmentNormals.Length)
+        {
+            n2 += segmentNormals[k];
+        }
+        // A repeated point has a zero-length segment on one side: that side adds nothing, so
+        // each copy takes the normal of its own side and the edge stays sharp.
+        return n2.LengthSquared() > 1e-12f ? Vector2.Normalize(n2) : new Vector2(0f, k == 0 ? -1f : 1f);
+    }
+
+    /// <summary>
+    /// One profile point turned full circle from vertex <paramref name="first"/> on, at texture row
+    /// <paramref name="v"/>; the seam's first column is repeated at the end for the texture's wrap.
+    /// </summary>
+    private static void AddRing(Vector2 point, Vector2 normal, float v, int first, int segments, Vector3[] vertices, Vector3[] normals, Vector2[] uvs)
+    {
+        for (var j = 0; j <= segments; j++)
+        {
+            var phi = 2f * MathF.PI * j / segments;
+            var cos = MathF.Cos(phi);
+            var sin = MathF.Sin(phi);
+            var index = first + j;
+            vertices[index] = new Vector3(point.X * cos, point.Y, point.X * sin);
+            normals[index] = new Vector3(normal.X * cos, normal.Y, normal.X * sin);
+            uvs[index] = new Vector2((float)j / segments, v);
+        }
+    }
+
+    /// <summary>The quads between neighbouring rings, as triangles; a ring on the axis makes fans, not slivers.</summary>
+    private static void AddSides(IReadOnlyList<Vector2> profile, Vector2[] segmentNormals, int columns, int segments, List<int> triangles)
+    {
+        for (var k = 0; k < segmentNormals.Length; k++)
         {
             if (segmentNormals[k] == Vector2.Zero)
             {
@@ -231,24 +273,6 @@ public static class MeshFactory
                 }
             }
         }
-
-        var next = count * columns;
-        if (capBottom)
-        {
-            var start = next;
-            next = AddCap(profile[0], -1f, next, segments, vertices, normals, uvs, triangles);
-            colors?.AsSpan(start, next - start).Fill(profileColors![0]);
-        }
-        if (capTop)
-        {
-            var start = next;
-            next = AddCap(profile[count - 1], 1f, next, segments, vertices, normals, uvs, triangles);
-            colors?.AsSpan(start, next - start).Fill(profileColors![count - 1]);
-        }
-
-        var mesh = new Mesh("Lathe");
-        mesh.Set(vertices, triangles.ToArray(), normals, uvs, colors);
-        return mesh;
     }
 
     private static int AddCap(Vector2 rim, float facing, int start, int segments, Vector3[] vertices, Vector3[] normals,
