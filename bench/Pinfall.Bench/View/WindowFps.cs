@@ -30,9 +30,10 @@ internal static class WindowFps
             return 1;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window-fps: median {capped.Value.MedianFps:F1} fps, p95 frame {capped.Value.P95Ms:F1} ms at {Width}x{Height}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window-fps: uncapped median {free.Value.MedianFps:F1} fps, p95 frame {free.Value.P95Ms:F1} ms ({free.Value.Frames} frames)"));
+        // Last, the figure that counts: at the game's own frame cap, as a player sees it.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window-fps: median {capped.Value.MedianFps:F1} fps, p95 frame {capped.Value.P95Ms:F1} ms at {Width}x{Height}"));
         return 0;
     }
 
