@@ -63,6 +63,7 @@ public class CommandLineTests
     [InlineData("--width", "--width needs a value")]
     [InlineData("--level 4", "--level must be a level from 1 to 3, or 0 to resume the saved one, got '4'")]
     [InlineData("--level -1", "--level must be a level from 1 to 3")]
+    [InlineData("--mute --version", "--version cannot be used with other options")]
     [InlineData("--mute --mute", "--mute is given more than once")]
     [InlineData("--headless --verbose --headless", "--headless is given more than once")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
