@@ -269,6 +269,10 @@ internal sealed class CommandLine
         {
             return "--screenshot needs a window, so it cannot be used with --headless";
         }
+        if (options.Fullscreen && options.Headless)
+        {
+            return "--fullscreen needs a window, so it cannot be used with --headless";
+        }
         if (options.Screenshot != null && options.Frames == null)
         {
             return "--screenshot needs --frames N, the frame after which to save the image";

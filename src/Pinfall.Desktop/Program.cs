@@ -151,6 +151,7 @@ internal static class Program
             var code = options.Headless
                 ? HeadlessRunner.Run(engine, level, options, seed, input, stdout, stderr)
                 : GameWindow.Run(engine, level, options, seed, input, stdout, stderr);
+            GameStart.End(engine);
             return ShutdownSignals.IsRequested ? ShutdownSignals.ExitCode : code;
         }
         finally

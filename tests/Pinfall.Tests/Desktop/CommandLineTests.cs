@@ -72,6 +72,7 @@ public class CommandLineTests
     [InlineData("--screenshot shot.jpg --frames 2", "--screenshot must name a .png file")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
     [InlineData("--screenshot shot.png --frames 2 --headless", "--screenshot needs a window")]
+    [InlineData("--headless --fullscreen", "--fullscreen needs a window")]
     [InlineData("--autoplay --skill master", "--skill must be novice, regular or expert, got 'master'")]
     [InlineData("--skill expert", "--skill needs --autoplay")]
     [InlineData("--balance 20", "--balance needs --headless")]
