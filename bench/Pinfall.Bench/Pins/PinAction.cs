@@ -34,9 +34,21 @@ internal static class PinAction
 
     private static readonly bool Verbose = Environment.GetEnvironmentVariable("PIN_ACTION_VERBOSE") == "1";
 
+    private static PinSettings settings = PinSettings.None;
+
     public static int Run(int throws, int seed = 2026)
     {
         DebugLog.EchoToStandardError = false;
+        try
+        {
+            settings = PinSettings.FromEnvironment();
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        Console.WriteLine($"settings: {settings}; seed {seed}");
         probePerBin = Math.Max(16, throws / 8);
         var random = new RandomSource(seed);
         var results = new List<ThrowResult>();
@@ -158,6 +170,7 @@ internal static class PinAction
         {
             engine.Frame(Clock.FixedStep);
         }
+        settings.Apply(engine, PinController.Instance.PinList, controller.Ball);
         var watch = new SceneObject("Throw Watch").AddComponent<ThrowWatch>();
         watch.Watch(controller.Ball!, PinController.Instance.PinList);
         var head = HeadPin(PinController.Instance.PinList);
@@ -288,6 +301,7 @@ internal static class PinAction
         {
             engine.Frame(Clock.FixedStep);
         }
+        settings.Apply(engine, PinController.Instance.PinList, controller.Ball);
         PinController.Instance.DeactiveAllPins();
         controller.Speed = sideways + new Vector3(0f, 0f, BallController.Launch(0f).Z);
         controller.G = hook;
