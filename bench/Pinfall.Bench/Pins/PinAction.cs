@@ -29,7 +29,8 @@ internal static class PinAction
 
     // The probe covers the entry angles the aims produce: up to about 24 degrees.
     private const int ProbeBins = 6;
-    // Probe throws per bin: an eighth of the aimed throws, so that a larger run narrows these rates too.
+    // Probe throws per bin: an eighth of the aimed throws, so that a larger run narrows these rates
+    // too, unless PIN_ACTION_PROBE_PER_BIN says (a search that screens on the probe alone).
     private static int probePerBin = 48;
 
     private static readonly bool Verbose = Environment.GetEnvironmentVariable("PIN_ACTION_VERBOSE") == "1";
@@ -49,7 +50,9 @@ internal static class PinAction
             return 2;
         }
         Console.WriteLine($"settings: {settings}; seed {seed}");
-        probePerBin = Math.Max(16, throws / 8);
+        probePerBin = int.TryParse(Environment.GetEnvironmentVariable("PIN_ACTION_PROBE_PER_BIN"), out var perBin) && perBin > 0
+            ? perBin
+            : Math.Max(16, throws / 8);
         var random = new RandomSource(seed);
         var results = new List<ThrowResult>();
         for (var i = 0; i < throws; i++)
