@@ -1,7 +1,7 @@
 using System.Globalization;
+using Pinfall.Platform;
 using ContactData = Jitter2.Dynamics.ContactData;
 using MotionType = Jitter2.Dynamics.MotionType;
-using Pinfall.Platform;
 
 namespace Pinfall.Bench.Pins;
 
