@@ -86,7 +86,7 @@ internal sealed class CommandLine
 
     private readonly Option<bool> autoplay = new("--autoplay")
     {
-        Description = "The game plays itself: throws through the pointer at random aims, presses the end screen's button.",
+        Description = "The game plays itself through the pointer: aims around the best line at the pins (see --skill), presses the end screen's button.",
     };
 
     private readonly Option<bool> verbose = new("--verbose")
@@ -269,6 +269,10 @@ internal sealed class CommandLine
         {
             return "--screenshot needs a window, so it cannot be used with --headless";
         }
+        if (options.Fullscreen && options.Headless)
+        {
+            return "--fullscreen needs a window, so it cannot be used with --headless";
+        }
         if (options.Screenshot != null && options.Frames == null)
         {
             return "--screenshot needs --frames N, the frame after which to save the image";
@@ -367,6 +371,11 @@ internal sealed class CommandLine
         if (error.SymbolResult is OptionResult option)
         {
             var name = option.Option.Name;
+            if (option.Option is VersionOption)
+            {
+                // The library's own error; the option takes no value, so "needs a value" would mislead.
+                return $"{name} cannot be used with other options";
+            }
             return option.Tokens.Count == 0 ? $"{name} needs a value" : $"{name}: {error.Message}";
         }
         return error.Message;

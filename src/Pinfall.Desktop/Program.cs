@@ -140,9 +140,9 @@ internal static class Program
         var input = replay != null
             ? RunInput.Play(engine, replay)
             : RunInput.Record(engine, fingerprint, seed, level, options.Record, Path.Combine(dataDirectory, RunInput.LastMatchFile));
-        if (options.Record != null && !RunInput.TryWrite(input.Recorder!.Replay, options.Record, out var error))
+        if (options.Record != null && RecordFault(options.Record, input.Recorder!.Replay) is string recordFault)
         {
-            stderr.WriteLine($"{CommandLine.ProgramName}: --record cannot write '{options.Record}': {error}");
+            stderr.WriteLine($"{CommandLine.ProgramName}: --record cannot write '{options.Record}': {recordFault}");
             return ExitUsage;
         }
         using var signals = ShutdownSignals.Listen();
@@ -151,6 +151,7 @@ internal static class Program
             var code = options.Headless
                 ? HeadlessRunner.Run(engine, level, options, seed, input, stdout, stderr)
                 : GameWindow.Run(engine, level, options, seed, input, stdout, stderr);
+            GameStart.End(engine);
             return ShutdownSignals.IsRequested ? ShutdownSignals.ExitCode : code;
         }
         finally
@@ -171,7 +172,17 @@ internal static class Program
     private static bool TryOpenReplay(string path, string fingerprint, int sceneCount, out Replay? replay, out string? fault)
     {
         replay = null;
-        fault = null;
+        // Opening a FIFO would wait for a writer that never comes.
+        fault = FileProbe.Look(path).Kind switch
+        {
+            FileKind.Directory => $"cannot read the replay '{path}': it is a folder",
+            FileKind.Special => $"cannot read the replay '{path}': it is not a regular file",
+            _ => null,
+        };
+        if (fault != null)
+        {
+            return false;
+        }
         try
         {
             using var stream = File.OpenRead(path);
@@ -194,6 +205,32 @@ internal static class Program
             return false;
         }
         return true;
+    }
+
+    /// <summary>Why the recording cannot go to <paramref name="path"/>, found by writing its start there before the run; null when it can.</summary>
+    private static string? RecordFault(string path, Replay start)
+    {
+        // A replace would put a file where a folder, a device or a FIFO was.
+        switch (FileProbe.Look(path).Kind)
+        {
+            case FileKind.Directory:
+                return "it is a folder";
+            case FileKind.Special:
+                return "it is not a regular file";
+            case FileKind.Missing or FileKind.Regular:
+                break;
+            default:
+                throw new InvalidOperationException($"Unknown file kind at {path}.");
+        }
+        try
+        {
+            RunInput.Write(start, path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     private static string OneLine(string message) => string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));

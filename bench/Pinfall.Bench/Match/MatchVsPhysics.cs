@@ -23,6 +23,7 @@ internal static class MatchVsPhysics
         var ratios = new List<double>();
         var speedups = new List<double>();
         long allWall = 0, allPhysics = 0;
+        var allGame = 0.0;
         for (var m = 1; m <= matches; m++)
         {
             var physicsBefore = timer.Ticks;
@@ -34,8 +35,11 @@ internal static class MatchVsPhysics
             speedups.Add(gameSeconds / wall.Elapsed.TotalSeconds);
             allWall += wall.ElapsedTicks;
             allPhysics += physics;
+            allGame += gameSeconds;
         }
         Console.WriteLine($"match-vs-physics: {matches} matches, game time over wall time {Spread.Of(speedups).Format("F0")}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"match-vs-physics: all matches, {allGame:F0} s of game time in {(double)allWall / Stopwatch.Frequency:F2} s: {allGame * Stopwatch.Frequency / allWall:F0}x game time"));
         Console.WriteLine($"match-vs-physics: a match over the Jitter steps in it {Spread.Of(ratios).Format("F3")}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"match-vs-physics: ratio {(double)allWall / allPhysics:F3}"));
         return 0;

@@ -41,7 +41,11 @@ internal static class ScaleRun
             var levels = LevelFile.LoadFolder(pack).ToArray();
             var alone = configurations.FindIndex(c => c.Opponents == 0);
             levels[alone] = levels[alone] with { Opponents = [] };
-            // Compiles everything once, not counted.
+            // Compiles everything, not counted: once was not enough on one core, where the
+            // optimising compiler still had work queued and the first row came out slower than
+            // the same configuration measured again later.
+            Measure(levels, 1);
+            Measure(levels, 3);
             Measure(levels, 1);
             for (var i = 0; i < configurations.Count; i++)
             {

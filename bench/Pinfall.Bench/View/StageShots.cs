@@ -12,10 +12,11 @@ namespace Pinfall.Bench.View;
 /// One match of the first level played at fixed 1/60 s frames and drawn in a hidden 540 × 960
 /// window exactly as the game draws it, saving a picture at each stage: the player aiming, the
 /// ball on its way in the pin camera, the ball among the pins, a strike, an opponent's throw, the
-/// winner's dance with fireworks and the end screen. The player takes the best line every time,
-/// so the match normally ends in a win with every stage seen. Prints each picture's path and the
+/// winner's dance with fireworks and the end screen. The player throws near the best line, so the
+/// match normally ends in a win. Prints each picture's path and the
 /// average cost of a drawn frame at each stage; a stage the match never reached is reported as
-/// missing. A few of the pictures are also put side by side, half size, in strip.png.
+/// missing and the match is played again from the next seed. A few of the pictures are also put
+/// side by side, half size, in strip.png.
 /// </summary>
 internal static class StageShots
 {
@@ -25,10 +26,31 @@ internal static class StageShots
     // The stages shown in the strip, in the order of a match.
     private static readonly string[] Strip = ["aiming", "ball-among-pins", "strike", "dance", "end-screen"];
 
+    // A match whose throws happen to miss a strike is played again from the next seed.
+    private const int Attempts = 8;
+
     public static int Run(string directory, int seed)
     {
         DebugLog.EchoToStandardError = false;
         Directory.CreateDirectory(directory);
+        for (var attempt = 0; attempt < Attempts; attempt++)
+        {
+            var missing = Play(directory, seed + attempt);
+            if (missing.Count == 0)
+            {
+                WriteStrip(directory);
+                return 0;
+            }
+            Console.WriteLine($"stage-shots: seed {seed + attempt} did not reach {string.Join(", ", missing)}; next seed");
+        }
+        Console.WriteLine($"stage-shots: no seed from {seed} to {seed + Attempts - 1} reached every stage");
+        WriteStrip(directory);
+        return 1;
+    }
+
+    /// <summary>One match from <paramref name="seed"/>; returns the stages it did not reach.</summary>
+    private static List<string> Play(string directory, int seed)
+    {
         using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
         engine.Screen.Width = Width;
         engine.Screen.Height = Height;
@@ -78,12 +100,7 @@ internal static class StageShots
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stage-shots: {name}: {ms / frames:F2} ms a drawn frame over {frames} frames"));
             }
-            foreach (var missing in stages.Missing)
-            {
-                Console.WriteLine($"stage-shots: {missing}: not reached");
-            }
-            WriteStrip(directory);
-            return stages.Missing.Count == 0 ? 0 : 1;
+            return stages.Missing;
         }
         finally
         {
@@ -114,10 +131,15 @@ internal static class StageShots
         Console.WriteLine($"stage-shots: strip: {path}");
     }
 
-    /// <summary>The player's pointer: a long, visible aim along the best line; the end screen's button through the auto-player.</summary>
+    /// <summary>
+    /// The player's pointer: a long, visible aim near the best line (each seed strays from it its
+    /// own way, so another seed throws differently); the end screen's button through the auto-player.
+    /// </summary>
     private sealed class StagePointer(Engine engine, int seed) : IPointerSource
     {
+        private const float Stray = 0.5f;
         private readonly AutoPlayer endScreen = new(engine, seed);
+        private readonly RandomSource stray = new(seed);
         private int held = -1;
         private PointerSample sample;
 
@@ -145,7 +167,8 @@ internal static class StageShots
             var controller = engine.Scene.FindComponent<BallController>();
             if (controller is { CanShoot: true } && engine.MainCamera is { } camera)
             {
-                var aim = BestLine.Find(engine.Scene, AutoPlayer.PlayableAim);
+                var aim = Math.Clamp(BestLine.Find(engine.Scene, AutoPlayer.PlayableAim) + stray.Range(-Stray, Stray), -AutoPlayer.PlayableAim,
+                    AutoPlayer.PlayableAim);
                 var p = camera.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
                 sample = new PointerSample(true, new Vector2(p.X, p.Y));
                 held = 0;

@@ -32,7 +32,7 @@ internal static class BalancePlot
             line.LineWidth = 2;
             line.MarkerSize = 6;
         }
-        plot.Title($"Wins against the opponents, {matches} matches per level and skill");
+        plot.Title($"Wins against the opponents, {matches} {(matches == 1 ? "match" : "matches")} per level and skill");
         plot.XLabel("level");
         plot.YLabel("matches won (%)");
         plot.Axes.SetLimits(0.5, table.Count + 0.5, -2, 102);

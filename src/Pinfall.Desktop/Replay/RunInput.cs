@@ -77,31 +77,33 @@ internal sealed class RunInput
         }
         if (recordPath != null)
         {
-            TryWrite(Recorder.Replay, recordPath, out _);
+            TryWrite(Recorder.Replay, recordPath);
         }
         if (lastMatchPath != null && Recorder.Replay.Checks.Count > 0)
         {
-            TryWrite(Recorder.Replay, lastMatchPath, out _);
+            TryWrite(Recorder.Replay, lastMatchPath);
         }
     }
 
     private static bool failing;
 
-    /// <summary>Writes <paramref name="replay"/> over <paramref name="path"/> in one step: a run killed mid-write leaves the previous recording whole.</summary>
-    public static bool TryWrite(Replay replay, string path, out string? error)
+    /// <summary>Writes <paramref name="replay"/> over <paramref name="path"/> in one step (a run killed mid-write leaves the previous recording whole); throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</summary>
+    public static void Write(Replay replay, string path)
     {
         var bytes = new MemoryStream();
         replay.Write(bytes);
+        AtomicFile.Replace(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+    }
+
+    private static void TryWrite(Replay replay, string path)
+    {
         try
         {
-            AtomicFile.Replace(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
-            error = null;
+            Write(replay, path);
             failing = false;
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = e.Message;
             // Said once while it lasts: a full disk would otherwise repeat it after every match.
             if (failing)
             {
@@ -112,7 +114,6 @@ internal sealed class RunInput
                 DebugLog.Warning($"could not write the replay {path}: {e.Message}");
             }
             failing = true;
-            return false;
         }
     }
 }

@@ -19,14 +19,17 @@ public sealed class TrajectoryRenderer : ScriptComponent
     // Where no theme has been applied yet: a deep navy that reads on every light lane.
     private static readonly Color FallbackDotColor = new(0.08f, 0.1f, 0.3f);
 
+    private const int DotCount = 23;
+
     internal Template? ballTempTemplate;
-    private readonly int count = 23;
-    private readonly List<SceneObject> trSphereList = new();
+    private readonly int count = DotCount;
+    // Sized for the dots from the start: the level's first aim then grows nothing.
+    private readonly List<SceneObject> trSphereList = new(DotCount);
     internal Template? trSphereTemplate;
     private TimedRoutine? sizeControlSphere;
     private readonly float speedScale = 5f;
     private readonly float mulScale = 2f;
-    private readonly List<MeshRenderer?> dotRenderers = new();
+    private readonly List<MeshRenderer?> dotRenderers = new(DotCount);
     private readonly List<Bounds> sideBorders = new();
     private bool sideBordersFound;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Pinfall.Platform;
 
 /// <summary>
 /// Reads level files: the built-in set or a folder of them (a level pack). Every fault is reported
@@ -75,12 +76,18 @@ public static class LevelFile
             byte[] bytes;
             try
             {
-                var length = new FileInfo(file).Length;
-                if (length > MaxFileBytes)
+                // Opening a FIFO would wait for a writer, and a device such as /dev/zero reads without end.
+                // The full path, as the reads below take it: "a/../b" is looked up by name, not through a.
+                var found = FileProbe.Look(Path.GetFullPath(file));
+                if (found.Kind is FileKind.Directory or FileKind.Special)
                 {
-                    throw new LevelFileException(file, "(file)", $"is {length} bytes long; a level file is at most {MaxFileBytes} bytes");
+                    throw new LevelFileException(file, "(file)", "is not a regular file");
                 }
-                bytes = File.ReadAllBytes(file);
+                if (found.Size > MaxFileBytes)
+                {
+                    throw new LevelFileException(file, "(file)", $"is {found.Size} bytes long; a level file is at most {MaxFileBytes} bytes");
+                }
+                bytes = ReadAtMost(file, MaxFileBytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -89,6 +96,19 @@ public static class LevelFile
             levels.Add(Parse(file, bytes));
         }
         return levels;
+    }
+
+    // The size was looked at before, but the file may have grown since.
+    private static byte[] ReadAtMost(string file, int limit)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+        var buffer = new byte[Math.Min(stream.Length, limit) + 1];
+        var read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        if (read > limit)
+        {
+            throw new LevelFileException(file, "(file)", $"is more than {limit} bytes long; a level file is at most {limit} bytes");
+        }
+        return buffer[..read];
     }
 
     /// <summary>A level file's bytes: UTF-8 text (a byte-order mark allowed), nothing replaced.</summary>

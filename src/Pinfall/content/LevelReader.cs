@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Pinfall.Platform;
 
 /// <summary>
 /// Reads the values of one level file and turns every fault into a <see cref="LevelFileException"/>
@@ -76,14 +77,18 @@ public sealed class LevelReader
         {
             throw Fault(field, "must not be empty");
         }
-        for (var i = 0; i < s.Length; i++)
+        // By whole characters: the halves of a pair (an emoji, say) are no characters of their own.
+        foreach (var rune in s.EnumerateRunes())
         {
-            var category = CharUnicodeInfo.GetUnicodeCategory(s, i);
+            var category = Rune.GetUnicodeCategory(rune);
             if (category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator
                 or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse)
             {
-                var code = char.IsSurrogatePair(s, i) ? char.ConvertToUtf32(s, i) : s[i];
-                throw Fault(field, $"holds the control character U+{code:X4}; names are plain text on one line");
+                throw Fault(field, $"holds the control character U+{rune.Value:X4}; names are plain text on one line");
+            }
+            if (!TextGlyphs.IsDrawable(rune.Value))
+            {
+                throw Fault(field, $"holds '{rune}' (U+{rune.Value:X4}), which the game's font does not draw; names use the letters of Western European languages");
             }
         }
         var length = new StringInfo(s).LengthInTextElements;

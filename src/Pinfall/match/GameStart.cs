@@ -1,6 +1,6 @@
 using Pinfall.Platform;
 
-/// <summary>How a run begins: with the boot scene, which resumes the saved level, or with a practice run of one level.</summary>
+/// <summary>How a run begins (with the boot scene, which resumes the saved level, or with a practice run of one level) and ends.</summary>
 public static class GameStart
 {
     /// <summary>
@@ -16,5 +16,20 @@ public static class GameStart
             LoadSystem.Instance.BeginPractice(practiceLevel);
         }
         engine.Start(0);
+    }
+
+    /// <summary>
+    /// Ends a run of <paramref name="engine"/> that is still whole (not one stopped by a fault):
+    /// a match won whose end screen still waits for its button keeps its win in the saved progress.
+    /// Call before the store is saved for the last time.
+    /// </summary>
+    public static void End(Engine engine)
+    {
+        engine.MakeCurrent();
+        if (engine.Scene.FindComponent<GameController>() is { Result: ScreenType.Win })
+        {
+            // The button would have chosen the next level; quitting there must not cost the win.
+            LoadSystem.Instance.SaveNextLevel();
+        }
     }
 }

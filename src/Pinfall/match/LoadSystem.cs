@@ -76,6 +76,15 @@ public sealed class LoadSystem : Singleton<LoadSystem>, IDestroyOnLoad
 
     public void LoadNextScene()
     {
+        ChooseNextLevel();
+        Engine.LoadScene(currentLevelId);
+    }
+
+    /// <summary>Chooses and stores the next level as <see cref="LoadNextScene"/> does, without loading it: for a run that closes on a won match.</summary>
+    public void SaveNextLevel() => ChooseNextLevel();
+
+    private void ChooseNextLevel()
+    {
         LoadIndMas();
         if (Store.HasKey(isEndGameKey))
         {
@@ -94,7 +103,6 @@ public sealed class LoadSystem : Singleton<LoadSystem>, IDestroyOnLoad
         }
         Store.SetInt(levelIdKey, currentLevelId);
         Store.SetInt(levelStr, level);
-        Engine.LoadScene(currentLevelId);
     }
 
     public void ReloadLevel() => Engine.LoadScene(currentLevelId);

@@ -39,8 +39,10 @@ public sealed class LevelPackTests : IDisposable
         Directory.CreateDirectory(Path.Combine(pack, "old"));
         File.WriteAllText(Path.Combine(pack, "notes.txt"), "not a level");
         var data = folder.File("data");
+        // Given through a folder that is not there, as a path that is read by its name.
+        var given = Path.Combine(folder.Path, "nowhere", "..", "pack");
 
-        var (code, stdout, stderr) = Run(["--headless", "--autoplay", "--matches", "2", "--seed", "4", "--levels", pack, "--data-dir", data]);
+        var (code, stdout, stderr) = Run(["--headless", "--autoplay", "--matches", "2", "--seed", "4", "--levels", given, "--data-dir", data]);
 
         Assert.Equal((0, ""), (code, stderr));
         Assert.Contains("pack: Trapdoor, Carousel Block", File.ReadAllText(Path.Combine(data, "pinfall.log")));
@@ -99,6 +101,35 @@ public sealed class LevelPackTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Equal($"pinfall: level file {Path.Combine(pack, "02-bad.json")}: line 1: not valid UTF-8 text (byte 0xFF at offset 12)", stderr.Trim());
+    }
+
+    public static TheoryData<string> SpecialLevelFiles => new() { "fifo", "link to /dev/zero" };
+
+    [Theory]
+    [MemberData(nameof(SpecialLevelFiles))]
+    public async Task ALevelFileThatIsNoRegularFile_IsNeverOpened_ButNamed(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var pack = Pack("01-cascade.json");
+        var file = Path.Combine(pack, "02-odd.json");
+        if (kind == "fifo")
+        {
+            Pinfall.Tests.Storage.Fifo.Make(file);
+        }
+        else
+        {
+            File.CreateSymbolicLink(file, "/dev/zero");
+        }
+
+        // A FIFO opened for reading would wait here for a writer that never comes.
+        var (code, _, stderr) = await Task.Run(() => Run(["--headless", "--frames", "5", "--levels", pack, "--data-dir", folder.File("data")]))
+            .WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(2, code);
+        Assert.Equal($"pinfall: level file {file}: (file): is not a regular file", stderr.Trim());
     }
 
     [Fact]

@@ -83,11 +83,13 @@ public sealed class ReplayTests(RecordedMatch recorded, ITestOutputHelper output
         { "a byte flipped", "is damaged" },
         { "format version 2", "has replay format version 2; this game plays version 1" },
         { "missing", "cannot read the replay" },
+        { "a folder", "it is a folder" },
+        { "a fifo", "it is not a regular file" },
     };
 
     [Theory]
     [MemberData(nameof(UnplayableFiles))]
-    public void Replay_RefusesWithOneLineAndExitTwo_AFileItCannotPlay(string damage, string expected)
+    public async Task Replay_RefusesWithOneLineAndExitTwo_AFileItCannotPlay(string damage, string expected)
     {
         using var folder = new TempFolder();
         var bytes = File.ReadAllBytes(recorded.File);
@@ -113,15 +115,63 @@ public sealed class ReplayTests(RecordedMatch recorded, ITestOutputHelper output
                 break;
             case "missing":
                 break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a fifo" when OperatingSystem.IsLinux():
+                Pinfall.Tests.Storage.Fifo.Make(path);
+                break;
+            case "a fifo":
+                return;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
         }
 
-        var (code, stdout, stderr) = Run(["--headless", "--replay", path]);
+        // A FIFO opened for reading would wait here for a writer that never comes.
+        var (code, stdout, stderr) = await Task.Run(() => Run(["--headless", "--replay", path])).WaitAsync(TimeSpan.FromSeconds(20));
 
         Assert.Equal(2, code);
         Assert.Contains(expected, Assert.Single(stderr));
         Assert.Empty(stdout);
+    }
+
+    public static TheoryData<string, string> UnwritableRecordings => new()
+    {
+        { "a folder", "it is a folder" },
+        { "a fifo", "it is not a regular file" },
+        { "in a missing folder", "Could not find a part of the path" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableRecordings))]
+    public void Record_RefusesBeforeTheRun_WithOneLineAndExitTwo_APlaceItCannotWriteTo(string place, string expected)
+    {
+        if (place == "a fifo" && !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        using var folder = new TempFolder();
+        var path = place == "in a missing folder" ? Path.Combine(folder.Path, "none", "run.replay") : folder.File("run.replay");
+        if (place == "a folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else if (place == "a fifo")
+        {
+            // Stands for any special file (a device such as /dev/null): a replace would put a regular file in its place.
+            Pinfall.Tests.Storage.Fifo.Make(path);
+        }
+
+        var (code, stdout, stderr) = Run(["--headless", "--frames", "5", "--record", path]);
+
+        Assert.Equal((2, 0), (code, stdout.Length));
+        var line = Assert.Single(stderr);
+        Assert.StartsWith($"pinfall: --record cannot write '{path}': ", line);
+        Assert.Contains(expected, line);
+        if (place == "a fifo")
+        {
+            Assert.Equal(FileKind.Special, FileProbe.Look(path).Kind);
+        }
     }
 
     [Fact]

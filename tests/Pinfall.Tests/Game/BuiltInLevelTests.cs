@@ -14,6 +14,23 @@ public class BuiltInLevelTests
         return data;
     }
 
+    // The set a player goes through: enough levels, a gentle ten-pin start against one
+    // opponent, racks of several sizes, and enough of the lane in motion and of pins riding.
+    [Fact]
+    public void TheBuiltInSet_StartsGently_AndBringsRacksMotionAndPlatforms()
+    {
+        var levels = LevelFile.LoadBuiltIn();
+
+        Assert.True(levels.Count >= 30, $"{levels.Count} levels");
+        Assert.Equal((10, 1, 0), (levels[0].Pins.Count, levels[0].Opponents.Count, levels[0].Obstacles.Count));
+        Assert.True(levels.Select(l => l.Pins.Count).Distinct().Count() >= 5, "racks of fewer than five sizes");
+        var moving = levels.Count(l => l.Obstacles.Any(o => o.Kind.Path != ArenaPath.Still));
+        Assert.True(moving >= 8, $"{moving} levels with moving obstacles");
+        var riding = levels.Count(l => l.Pins.Any(p => p.Platform1 != null || p.Platform2 != null));
+        Assert.True(riding >= 6, $"{riding} levels with pins on platforms");
+        Assert.Equal(levels.Count, levels.Select(l => l.Name).Distinct(StringComparer.OrdinalIgnoreCase).Count());
+    }
+
     // The balancing run measures every round with many throws; this holds each to one: the best
     // line, thrown at the moment the auto-player picks, without any spread.
     [Theory]

@@ -29,6 +29,9 @@ public class LevelFormatTests
         { Level(opponents: """["\u001b[31mRed"]"""), "opponents[0]", "control character U+001B" },
         { Level(opponents: """["Ada", "\u202eevil"]"""), "opponents[1]", "control character U+202E" },
         { Level(opponents: """["  "]"""), "opponents[0]", "must not be empty" },
+        // Names the font would show as question marks: an emoji is one character, not two halves.
+        { Level(opponents: """["Ada \uD83D\uDE00"]"""), "opponents[0]", "holds '\U0001F600' (U+1F600), which the game's font does not draw" },
+        { Level(opponents: """["Дмитрий"]"""), "opponents[0]", "holds 'Д' (U+0414), which the game's font does not draw" },
         { Level(opponents: """["Ada", "ADA"]"""), "opponents[1]", "\"ADA\" is already the name of opponents[0]" },
         { Level(opponents: """["you"]"""), "opponents[0]", "the player's own name" },
         { Level(opponents: "[]"), "opponents", "at least one opponent" },
@@ -73,6 +76,14 @@ public class LevelFormatTests
         Assert.Equal((field, true), (e.Field, e.Fault.Contains(fault, StringComparison.Ordinal)));
         Assert.DoesNotContain('\n', e.Message);
         Assert.DoesNotContain('\u001b', e.Message);
+    }
+
+    [Fact]
+    public void NamesInTheFontsLetters_AreReadAsWritten()
+    {
+        var level = LevelFile.Parse("levels/09-test.json", Level(opponents: """["Zoë Ñúñez", "O’Brien", "Åse"]"""));
+
+        Assert.Equal(["Zoë Ñúñez", "O’Brien", "Åse"], level.Opponents);
     }
 
     [Fact]

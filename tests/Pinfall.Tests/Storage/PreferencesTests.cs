@@ -71,6 +71,28 @@ public class PreferencesTests
         Assert.Equal("again bad", File.ReadAllText(path + ".unreadable-2"));
     }
 
+    [Theory]
+    [InlineData("\uFEFF{\"version\":1,\"ints\":{\"level\":3}}\r\n")] // saved again by an editor on Windows
+    [InlineData("{\"version\":\"1\",\"ints\":{\"level\":3}}")]
+    [InlineData("{\"version\":1e30,\"ints\":{\"level\":3}}")]
+    [InlineData("{\"version\":null,\"ints\":{\"level\":3}}")]
+    public void AReadableSaveWithAnOddHead_KeepsItsProgress_AndIsWrittenBackWithOneVersion(string content)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("preferences.json");
+        File.WriteAllText(path, content);
+
+        var store = Preferences.Open(path);
+
+        Assert.Equal(3, store.GetInt("level"));
+        Assert.False(File.Exists(path + ".unreadable"));
+        store.SetInt("level", 4);
+        Assert.True(store.Save());
+        using var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Single(written.RootElement.EnumerateObject(), m => m.Name == "version");
+        Assert.Equal(4, Preferences.Open(path).GetInt("level"));
+    }
+
     [Fact]
     public void AWriteThatFailsBeforeTheReplace_LeavesTheOldFileWhole()
     {

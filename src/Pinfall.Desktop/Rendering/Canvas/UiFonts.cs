@@ -1,3 +1,4 @@
+using Pinfall.Platform;
 using Raylib_cs;
 
 namespace Pinfall.Desktop.Rendering;
@@ -126,21 +127,7 @@ internal sealed class UiFonts : IDisposable
         return font;
     }
 
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-        for (var c = 160; c < 256; c++)
-        {
-            list.Add(c);
-        }
-        // Dashes, quotes, bullet, ellipsis, euro, star.
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605]);
-        return list.ToArray();
-    }
+    private static int[] Codepoints() => [.. TextGlyphs.Codepoints];
 
     private static (string, string)[] BuildCandidates()
     {

@@ -55,7 +55,7 @@ public static class LaneArt
         ArgumentNullException.ThrowIfNull(hole);
         ArgumentNullException.ThrowIfNull(sideBoards);
         var root = new SceneObject("Lane");
-        // Only the lane itself takes shadows: everything stands or rolls on it, and the rest then costs less to draw.
+        // Only what is stood or rolled on takes shadows (the lane, and the carpet where the others wait): the rest costs less to draw.
         Part(root, "LaneSurface", laneMesh ??= BuildLaneMesh(), ground, receiveShadows: true);
         Part(root, "Gutters", gutterMesh ??= BuildGutterMesh(), hole);
         Part(root, "SideBoards", sideBoardMesh ??= BuildSideBoardMesh(), sideBoards);
@@ -63,7 +63,8 @@ public static class LaneArt
         Part(root, "Pit", pitMesh ??= BuildPitMesh(), sideBoards);
         Part(root, "Deck Lights", deckLightsMesh ??= BuildDeckLightsMesh(),
             deckLightsMaterial ??= new Material("DeckLights", new Color(1f, 0.95f, 0.82f)) { Gloss = 0f, Unlit = true });
-        Part(root, "Floor", floorMesh ??= BuildFloorMesh(), floorMaterial ??= new Material("Floor", new Color(0.3f, 0.32f, 0.42f)) { Gloss = 0f });
+        Part(root, "Floor", floorMesh ??= BuildFloorMesh(), floorMaterial ??= new Material("Floor", new Color(0.3f, 0.32f, 0.42f)) { Gloss = 0f },
+            receiveShadows: true);
         Part(root, "Room", roomMesh ??= BuildRoomMesh(), roomMaterial ??= new Material("Room", new Color(0.78f, 0.7f, 0.72f)) { Gloss = 0f, Unlit = true });
         return root;
     }

@@ -74,7 +74,13 @@ public sealed partial class Preferences
 
     private void Parse(byte[] bytes)
     {
-        using var document = JsonDocument.Parse(bytes);
+        // An editor on Windows may have saved it with a byte-order mark, which the JSON reader refuses.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(System.Text.Encoding.UTF8.Preamble))
+        {
+            text = text[System.Text.Encoding.UTF8.Preamble.Length..];
+        }
+        using var document = JsonDocument.Parse(text);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -84,9 +90,13 @@ public sealed partial class Preferences
         {
             switch (member.Name)
             {
-                case VersionMember when member.Value.TryGetInt32(out var v):
+                case VersionMember when member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var v):
                     // A newer version's number is kept, so that it never takes our write for an older format.
                     version = Math.Max(v, CurrentVersion);
+                    break;
+                case VersionMember:
+                    // Not kept as an unknown member: the file is written with our own version number.
+                    DebugLog.Warning($"the saved format version ({Shorten(member.Value.GetRawText())}) is not a whole number; the store is read as version {CurrentVersion}");
                     break;
                 case IntsMember or FloatsMember or StringsMember:
                     ReadMap(member.Name, member.Value);
