@@ -29,15 +29,30 @@ internal static class PinAction
 
     // The probe covers the entry angles the aims produce: up to about 24 degrees.
     private const int ProbeBins = 6;
-    // Probe throws per bin: an eighth of the aimed throws, so that a larger run narrows these rates too.
+    // Probe throws per bin: an eighth of the aimed throws, so that a larger run narrows these rates
+    // too, unless PIN_ACTION_PROBE_PER_BIN says (a search that screens on the probe alone).
     private static int probePerBin = 48;
 
     private static readonly bool Verbose = Environment.GetEnvironmentVariable("PIN_ACTION_VERBOSE") == "1";
 
+    private static PinSettings settings = PinSettings.None;
+
     public static int Run(int throws, int seed = 2026)
     {
         DebugLog.EchoToStandardError = false;
-        probePerBin = Math.Max(16, throws / 8);
+        try
+        {
+            settings = PinSettings.FromEnvironment();
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        Console.WriteLine($"settings: {settings}; seed {seed}");
+        probePerBin = int.TryParse(Environment.GetEnvironmentVariable("PIN_ACTION_PROBE_PER_BIN"), out var perBin) && perBin > 0
+            ? perBin
+            : Math.Max(16, throws / 8);
         var random = new RandomSource(seed);
         var results = new List<ThrowResult>();
         for (var i = 0; i < throws; i++)
@@ -158,6 +173,7 @@ internal static class PinAction
         {
             engine.Frame(Clock.FixedStep);
         }
+        settings.Apply(engine, PinController.Instance.PinList, controller.Ball);
         var watch = new SceneObject("Throw Watch").AddComponent<ThrowWatch>();
         watch.Watch(controller.Ball!, PinController.Instance.PinList);
         var head = HeadPin(PinController.Instance.PinList);
@@ -288,6 +304,7 @@ internal static class PinAction
         {
             engine.Frame(Clock.FixedStep);
         }
+        settings.Apply(engine, PinController.Instance.PinList, controller.Ball);
         PinController.Instance.DeactiveAllPins();
         controller.Speed = sideways + new Vector3(0f, 0f, BallController.Launch(0f).Z);
         controller.G = hook;
