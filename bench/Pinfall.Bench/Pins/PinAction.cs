@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Pinfall.Bench.Match;
 using Pinfall.Platform;
 
 namespace Pinfall.Bench.Pins;
@@ -163,16 +164,9 @@ internal static class PinAction
 
     private static ThrowResult Throw(int seed, float aim, (float Angle, float Offset, float Side)? probe)
     {
-        var pointer = new AimPointer();
-        using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
-        engine.PointerSource = pointer;
-        engine.Start(1);
-        var game = GameController.Instance;
+        using var first = new FirstThrow(seed);
+        var engine = first.Engine;
         var controller = BallController.Instance;
-        while (!controller.CanShoot)
-        {
-            engine.Frame(Clock.FixedStep);
-        }
         settings.Apply(engine, PinController.Instance.PinList, controller.Ball);
         var watch = new SceneObject("Throw Watch").AddComponent<ThrowWatch>();
         watch.Watch(controller.Ball!, PinController.Instance.PinList);
@@ -180,29 +174,19 @@ internal static class PinAction
         var pocketRight = PocketPoint(PinController.Instance.PinList, head, 1f);
         var pocketLeft = PocketPoint(PinController.Instance.PinList, head, -1f);
 
-        var p = engine.MainCamera!.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
-        pointer.Sample = new PointerSample(true, new Vector2(p.X, p.Y));
-        for (var i = 0; i < 4; i++)
-        {
-            engine.Frame(Clock.FixedStep);
-        }
-        pointer.Sample = pointer.Sample with { Down = false };
+        first.Aim(aim);
         engine.Frame(Clock.FixedStep);
         if (probe is var (angle, offset, side))
         {
             (controller.Speed, controller.G) = ProbeLaunch(head, side > 0f ? pocketRight : pocketLeft, angle, offset, side);
         }
-        while (game.ThrowBall == 1 && engine.Clock.Time < 60f)
-        {
-            engine.Frame(Clock.FixedStep);
-        }
+        first.RunUntilScored();
         watch.Finish();
-        var cell = game.AllOfCharacters[0].RoundScore[0, 0];
         var rack = PinController.Instance.PinList;
         var result = new ThrowResult
         {
             Leave = string.Join("-", PinController.Instance.PinRoundList.Select(p => rack.IndexOf(p) + 1)),
-            Felled = cell == 30 ? 10 : cell,
+            Felled = FirstThrow.FelledPins(),
             PinPin = watch.DeepestPinPin,
             BallPin = watch.DeepestBallPin,
             Lift = watch.BallLift,
@@ -296,14 +280,9 @@ internal static class PinAction
     /// <summary>The ball's sideways position (x) and speed (y) against its depth (z), frame by frame, with the pins away.</summary>
     private static List<Vector3> Fly(Vector3 sideways, Vector3 hook)
     {
-        using var engine = new Engine(GameContent.CreateOptions(1, Preferences.InMemory()));
-        engine.PointerSource = new AimPointer();
-        engine.Start(1);
+        using var first = new FirstThrow(1);
+        var engine = first.Engine;
         var controller = BallController.Instance;
-        while (!controller.CanShoot)
-        {
-            engine.Frame(Clock.FixedStep);
-        }
         settings.Apply(engine, PinController.Instance.PinList, controller.Ball);
         PinController.Instance.DeactiveAllPins();
         controller.Speed = sideways + new Vector3(0f, 0f, BallController.Launch(0f).Z);
@@ -342,12 +321,5 @@ internal static class PinAction
         public int Missed;
         public int Extra;
         public string DeepestAt = "";
-    }
-
-    private sealed class AimPointer : IPointerSource
-    {
-        public PointerSample Sample { get; set; }
-
-        public PointerSample Read() => Sample;
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Pinfall.Bench.Match;
 using Pinfall.Platform;
 
 namespace Pinfall.Bench.Pins;
@@ -55,31 +56,13 @@ internal static class PinStepCost
 
     private static (long Fixed, long Jitter) Throw(int seed, float aim, PinSettings settings, StepTimer timer)
     {
-        var pointer = new Pointer();
-        using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
-        engine.PointerSource = pointer;
-        engine.Start(1);
-        var game = GameController.Instance;
-        var controller = BallController.Instance;
-        while (!controller.CanShoot)
-        {
-            engine.Frame(Clock.FixedStep);
-        }
-        settings.Apply(engine, PinController.Instance.PinList, controller.Ball);
-        var p = engine.MainCamera!.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
-        pointer.Sample = new PointerSample(true, new Vector2(p.X, p.Y));
-        for (var i = 0; i < 4; i++)
-        {
-            engine.Frame(Clock.FixedStep);
-        }
-        pointer.Sample = pointer.Sample with { Down = false };
-        var physics = engine.Physics;
+        using var first = new FirstThrow(seed);
+        settings.Apply(first.Engine, PinController.Instance.PinList, BallController.Instance.Ball);
+        first.Aim(aim);
+        var physics = first.Engine.Physics;
         var (fixedBefore, jitterBefore) = (physics.FixedSteps, physics.JitterSteps);
         physics.StepObserver = timer;
-        while (game.ThrowBall == 1 && engine.Clock.Time < 60f)
-        {
-            engine.Frame(Clock.FixedStep);
-        }
+        first.RunUntilScored();
         physics.StepObserver = null;
         return (physics.FixedSteps - fixedBefore, physics.JitterSteps - jitterBefore);
     }
@@ -99,12 +82,5 @@ internal static class PinStepCost
             Ticks += Stopwatch.GetTimestamp() - started;
             Steps++;
         }
-    }
-
-    private sealed class Pointer : IPointerSource
-    {
-        public PointerSample Sample { get; set; }
-
-        public PointerSample Read() => Sample;
     }
 }
