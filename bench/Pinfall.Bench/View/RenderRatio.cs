@@ -75,7 +75,8 @@ internal static class RenderRatio
         try
         {
             Console.WriteLine($"render: {GlDirect.Renderer() ?? "unknown renderer"}");
-            using var frame = new FrameRenderer(AntiAliasing.PostFilter);
+            using var frame = new FrameRenderer(AntiAliasing.EdgeFringes);
+            using var filterFrame = new FrameRenderer(AntiAliasing.PostFilter);
             using var plainFrame = new FrameRenderer(AntiAliasing.None);
             using var world = new WorldRenderer();
             using var meshes = new MeshCache();
@@ -88,6 +89,13 @@ internal static class RenderRatio
             {
                 Rl.Raylib.BeginDrawing();
                 frame.Draw(engine, 1f / 60f);
+                Rl.Raylib.EndDrawing();
+            }
+
+            void FilterFrame()
+            {
+                Rl.Raylib.BeginDrawing();
+                filterFrame.Draw(engine, 1f / 60f);
                 Rl.Raylib.EndDrawing();
             }
 
@@ -151,12 +159,13 @@ internal static class RenderRatio
             for (var i = 0; i < 40; i++)
             {
                 Frame();
+                FilterFrame();
                 PlainFrame();
                 World();
                 BareLook();
                 Bare();
             }
-            long frameTicks = 0, plainTicks = 0, worldTicks = 0, lookTicks = 0, bareTicks = 0;
+            long filterTicks = 0, frameTicks = 0, plainTicks = 0, worldTicks = 0, lookTicks = 0, bareTicks = 0;
             for (var block = 0; block < Blocks; block++)
             {
                 bareTicks += Time(Bare);
@@ -164,6 +173,7 @@ internal static class RenderRatio
                 worldTicks += Time(World);
                 plainTicks += Time(PlainFrame);
                 frameTicks += Time(Frame);
+                filterTicks += Time(FilterFrame);
             }
             Rl.Raylib.UnloadMaterial(bare);
             double PerFrame(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / (Blocks * FramesPerBlock);
@@ -172,6 +182,7 @@ internal static class RenderRatio
             Console.WriteLine($"render: bare raylib, same meshes, same look (shadow map, mirror image, lit shaders): {lookMs:F3} ms/frame");
             Console.WriteLine($"render: game 3D view: {PerFrame(worldTicks):F3} ms/frame, ratio {PerFrame(worldTicks) / lookMs:F2}");
             Console.WriteLine($"render: game frame without the edge filter (3D view, flash, HUD): {PerFrame(plainTicks):F3} ms/frame, ratio {PerFrame(plainTicks) / lookMs:F2}");
+            Console.WriteLine($"render: OLD filter frame: {PerFrame(filterTicks):F3} ms/frame, ratio {PerFrame(filterTicks) / lookMs:F2}");
             Console.WriteLine($"render: game frame as played here (3D view, edge filter, flash, HUD): {PerFrame(frameTicks):F3} ms/frame, ratio {PerFrame(frameTicks) / lookMs:F2}");
             return 0;
         }

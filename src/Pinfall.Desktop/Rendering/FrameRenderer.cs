@@ -34,6 +34,7 @@ internal sealed class FrameRenderer : IDisposable
         {
             postFilter = new PostFilter();
         }
+        worldRenderer.SmoothEdges = antiAliasing == AntiAliasing.EdgeFringes;
     }
 
     public AntiAliasing AntiAliasing { get; }

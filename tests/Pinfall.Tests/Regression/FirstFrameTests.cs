@@ -38,7 +38,7 @@ public sealed class FirstFrameTests
         Rl.Raylib.InitWindow(Width, Height, "first frame test");
         try
         {
-            using var renderer = new FrameRenderer(AntiAliasing.PostFilter);
+            using var renderer = new FrameRenderer(AntiAliasing.EdgeFringes);
             Rl.Raylib.BeginDrawing();
             renderer.Draw(engine, Clock.FixedStep);
             Rl.Rlgl.DrawRenderBatchActive();

@@ -14,4 +14,10 @@ internal enum AntiAliasing
     /// than multisampling where the pixels are computed by the processor.
     /// </summary>
     PostFilter,
+
+    /// <summary>
+    /// Strips along the edges of the meshes, fading out from them, drawn straight into the window:
+    /// the cheapest smoothing where the pixels are computed by the processor.
+    /// </summary>
+    EdgeFringes,
 }
