@@ -24,7 +24,10 @@ internal sealed class EdgeFringes : IDisposable
 
     // A strip spans edges that keep within this many pixels of a straight line, up to this length.
     private const float Tolerance = 0.3f;
-    private const float MaxRun = 24f;
+    private const float MaxRun = 160f;
+
+    // A change of colour smaller than this on screen (in any channel, 0 to 1) is not worth a strip.
+    private const float VisibleStep = 0.06f;
 
     // Brought toward the eye by this many pixels' worth of distance, so a strip beats the surface it lies on.
     private const float DepthLead = 2f;
@@ -83,13 +86,14 @@ internal sealed class EdgeFringes : IDisposable
         }
         var places = edges.Places;
         var count = 0;
+        var brightest = MathF.Max(tint.R, MathF.Max(tint.G, tint.B));
         foreach (var edge in edges.Edges)
         {
             // A border or a hard edge shows from its face's side; a silhouette from the side that faces the eye.
             var front = facing[edge.FaceA];
             var back = edge.FaceB >= 0 && facing[edge.FaceB];
             Picked pick;
-            if (front && (edge.FaceB < 0 || !back || edge.Hard))
+            if (front && (edge.FaceB < 0 || !back || edge.Crease || edge.ColourStep * brightest >= VisibleStep))
             {
                 pick = new Picked(edge.A0, edge.A1, edge.A2, places[edge.A0], places[edge.A1]);
             }

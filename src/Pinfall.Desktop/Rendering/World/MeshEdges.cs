@@ -20,8 +20,8 @@ internal sealed class MeshEdges
     // Faces meeting at a sharper angle than this (its cosine) make a crease.
     private const float CreaseCosine = 0.9f;
 
-    // A colour step larger than this, in any channel, makes a line.
-    private const float ColourStep = 0.1f;
+    // Vertex colours that change by less than this, in every channel, make no line.
+    private const float ColourStep = 0.05f;
 
     private static readonly ConditionalWeakTable<Platform.Mesh, MeshEdges> Cache = new();
 
@@ -117,7 +117,7 @@ internal sealed class MeshEdges
                 else
                 {
                     open[key] = edges.Count;
-                    edges.Add(new Edge(f, -1, a, b, c, -1, -1, -1, false));
+                    edges.Add(new Edge(f, -1, a, b, c, -1, -1, -1, false, 0f));
                 }
             }
         }
@@ -129,10 +129,10 @@ internal sealed class MeshEdges
             if (edge.FaceB >= 0)
             {
                 // A crease shows only where the shading breaks too: the two sides' own normals part there.
-                var hard = (Vector3.Dot(normals[edge.FaceA], normals[edge.FaceB]) < CreaseCosine && vertexNormals.Length == positions.Length &&
-                        (Vector3.Dot(vertexNormals[edge.A0], vertexNormals[edge.B0]) < CreaseCosine || Vector3.Dot(vertexNormals[edge.A1], vertexNormals[edge.B1]) < CreaseCosine)) ||
-                    (mesh.HasColors && (Differs(colours[edge.A0], colours[edge.B0]) || Differs(colours[edge.A1], colours[edge.B1])));
-                edges[e] = edge with { Hard = hard };
+                var crease = Vector3.Dot(normals[edge.FaceA], normals[edge.FaceB]) < CreaseCosine && vertexNormals.Length == positions.Length &&
+                    (Vector3.Dot(vertexNormals[edge.A0], vertexNormals[edge.B0]) < CreaseCosine || Vector3.Dot(vertexNormals[edge.A1], vertexNormals[edge.B1]) < CreaseCosine);
+                var step = mesh.HasColors ? MathF.Max(Step(colours[edge.A0], colours[edge.B0]), Step(colours[edge.A1], colours[edge.B1])) : 0f;
+                edges[e] = edge with { Crease = crease, ColourStep = step > ColourStep ? step : 0f };
             }
         }
         JoinSeams(edges, positions, normals, colours, mesh.HasColors);
@@ -212,8 +212,8 @@ internal sealed class MeshEdges
                     continue;
                 }
                 // The other piece's colour where this edge's middle meets it.
-                var hard = hasColours && Differs(Mix(colours[edge.A0], colours[edge.A1]), Mix(colours[other.A0], colours[other.A1], t));
-                joined.Add((e, hard ? edge with { FaceB = other.FaceA, B0 = other.A0, B1 = other.A1, B2 = other.A2, Hard = true } : edge with { FaceA = -1 }));
+                var step = hasColours ? Step(Mix(colours[edge.A0], colours[edge.A1]), Mix(colours[other.A0], colours[other.A1], t)) : 0f;
+                joined.Add((e, step > ColourStep ? edge with { FaceB = other.FaceA, B0 = other.A0, B1 = other.A1, B2 = other.A2, ColourStep = step } : edge with { FaceA = -1 }));
                 break;
             }
         }
@@ -226,12 +226,19 @@ internal sealed class MeshEdges
     private static Platform.Color Mix(Platform.Color a, Platform.Color b, float t = 0.5f) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
-    private static bool Differs(Platform.Color a, Platform.Color b) =>
-        MathF.Abs(a.R - b.R) > ColourStep || MathF.Abs(a.G - b.G) > ColourStep || MathF.Abs(a.B - b.B) > ColourStep;
+    /// <summary>The largest change of any channel between two colours.</summary>
+    private static float Step(Platform.Color a, Platform.Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
 
     /// <summary>
     /// An edge from A0 to A1 of face A, whose third corner is A2; on the other side face B (−1 for
-    /// none) with B0 at the place of A0, B1 at A1's and B2 its third corner. All are vertex indices of the mesh.
+    /// none) with B0 at the place of A0, B1 at A1's and B2 its third corner. All are vertex indices
+    /// of the mesh. A crease breaks the shading; <see cref="ColourStep"/> is how much the vertex
+    /// colour changes across it (0 for no change worth a line): how much that shows depends on the
+    /// material's colour over it.
     /// </summary>
-    internal readonly record struct Edge(int FaceA, int FaceB, int A0, int A1, int A2, int B0, int B1, int B2, bool Hard);
+    internal readonly record struct Edge(int FaceA, int FaceB, int A0, int A1, int A2, int B0, int B1, int B2, bool Crease, float ColourStep)
+    {
+        /// <summary>Whether the edge can show between two faces that both face the eye.</summary>
+        public bool Hard => Crease || ColourStep > 0f;
+    }
 }
