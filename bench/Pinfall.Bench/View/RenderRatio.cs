@@ -168,12 +168,20 @@ internal static class RenderRatio
             long filterTicks = 0, frameTicks = 0, plainTicks = 0, worldTicks = 0, lookTicks = 0, bareTicks = 0;
             for (var block = 0; block < Blocks; block++)
             {
-                bareTicks += Time(Bare);
-                lookTicks += Time(BareLook);
-                worldTicks += Time(World);
-                plainTicks += Time(PlainFrame);
-                frameTicks += Time(Frame);
-                filterTicks += Time(FilterFrame);
+                bareTicks += Time(Bare, engine, moving: false);
+                lookTicks += Time(BareLook, engine, moving: false);
+                worldTicks += Time(World, engine, moving: false);
+                plainTicks += Time(PlainFrame, engine, moving: false);
+                frameTicks += Time(Frame, engine, moving: false);
+                filterTicks += Time(FilterFrame, engine, moving: false);
+            }
+            // Then with the game running between drawn frames (the bowlers breathe and look round):
+            // nothing drawn can be reused from the frame before.
+            long movingLookTicks = 0, movingFrameTicks = 0;
+            for (var block = 0; block < Blocks; block++)
+            {
+                movingLookTicks += Time(BareLook, engine, moving: true);
+                movingFrameTicks += Time(Frame, engine, moving: true);
             }
             Rl.Raylib.UnloadMaterial(bare);
             double PerFrame(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / (Blocks * FramesPerBlock);
@@ -181,9 +189,12 @@ internal static class RenderRatio
             Console.WriteLine($"render: bare raylib, same meshes, plain diffuse shader, no shadow or mirror: {PerFrame(bareTicks):F3} ms/frame, ratio {PerFrame(bareTicks) / lookMs:F2}");
             Console.WriteLine($"render: bare raylib, same meshes, same look (shadow map, mirror image, lit shaders): {lookMs:F3} ms/frame");
             Console.WriteLine($"render: game 3D view: {PerFrame(worldTicks):F3} ms/frame, ratio {PerFrame(worldTicks) / lookMs:F2}");
-            Console.WriteLine($"render: game frame without the edge filter (3D view, flash, HUD): {PerFrame(plainTicks):F3} ms/frame, ratio {PerFrame(plainTicks) / lookMs:F2}");
+            Console.WriteLine($"render: game frame without smoothing (3D view, flash, HUD): {PerFrame(plainTicks):F3} ms/frame, ratio {PerFrame(plainTicks) / lookMs:F2}");
             Console.WriteLine($"render: OLD filter frame: {PerFrame(filterTicks):F3} ms/frame, ratio {PerFrame(filterTicks) / lookMs:F2}");
-            Console.WriteLine($"render: game frame as played here (3D view, edge filter, flash, HUD): {PerFrame(frameTicks):F3} ms/frame, ratio {PerFrame(frameTicks) / lookMs:F2}");
+            Console.WriteLine($"render: game frame as played here (3D view, edge strips, flash, HUD): {PerFrame(frameTicks):F3} ms/frame, ratio {PerFrame(frameTicks) / lookMs:F2}");
+            var movingLookMs = PerFrame(movingLookTicks);
+            Console.WriteLine($"render: scene moving, bare raylib with the same look: {movingLookMs:F3} ms/frame");
+            Console.WriteLine($"render: scene moving, game frame as played here: {PerFrame(movingFrameTicks):F3} ms/frame, ratio {PerFrame(movingFrameTicks) / movingLookMs:F2}");
             return 0;
         }
         finally
@@ -288,13 +299,20 @@ internal static class RenderRatio
         Rl.Rlgl.SetCullFace(1);
     }
 
-    private static long Time(Action frame)
+    /// <summary>One block of drawn frames; <paramref name="moving"/> runs a game frame before each, outside the timing.</summary>
+    private static long Time(Action frame, Engine engine, bool moving)
     {
-        var start = Stopwatch.GetTimestamp();
+        long ticks = 0;
         for (var i = 0; i < FramesPerBlock; i++)
         {
+            if (moving)
+            {
+                engine.Frame(1f / 60f);
+            }
+            var start = Stopwatch.GetTimestamp();
             frame();
+            ticks += Stopwatch.GetTimestamp() - start;
         }
-        return Stopwatch.GetTimestamp() - start;
+        return ticks;
     }
 }
