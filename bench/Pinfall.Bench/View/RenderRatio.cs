@@ -11,11 +11,13 @@ namespace Pinfall.Bench.View;
 /// The cost of a drawn frame of the first level (the player's turn, the whole rack standing)
 /// through the game's renderers, against two bare raylib loops over the same meshes, one draw
 /// call per mesh renderer straight into the window, with no scene walk, batching, culling, edge
-/// filter or interface: one with the game's look (the shadow map pass, the mirror image under
+/// smoothing or interface: one with the game's look (the shadow map pass, the mirror image under
 /// the glossy lane, the same lit shaders), which is what the ratio is taken against, and one with
 /// a plain diffuse shader only, to show what the look itself costs. In one hidden 540 × 960
-/// window and one run, in alternating blocks so that all see the same machine. Needs a display
-/// (a virtual one will do); prints each cost per frame and its ratio to the bare loop with the look.
+/// window and one run, in alternating blocks so that all see the same machine: first with the
+/// scene still (the game may reuse what did not change, such as the shadow map), then with a game
+/// frame run between drawn frames, outside the timing, so the bowlers move. Needs a display (a
+/// virtual one will do); prints each cost per frame and its ratio to the bare loop with the look.
 /// </summary>
 internal static class RenderRatio
 {
@@ -76,7 +78,6 @@ internal static class RenderRatio
         {
             Console.WriteLine($"render: {GlDirect.Renderer() ?? "unknown renderer"}");
             using var frame = new FrameRenderer(AntiAliasing.EdgeFringes);
-            using var filterFrame = new FrameRenderer(AntiAliasing.PostFilter);
             using var plainFrame = new FrameRenderer(AntiAliasing.None);
             using var world = new WorldRenderer();
             using var meshes = new MeshCache();
@@ -89,13 +90,6 @@ internal static class RenderRatio
             {
                 Rl.Raylib.BeginDrawing();
                 frame.Draw(engine, 1f / 60f);
-                Rl.Raylib.EndDrawing();
-            }
-
-            void FilterFrame()
-            {
-                Rl.Raylib.BeginDrawing();
-                filterFrame.Draw(engine, 1f / 60f);
                 Rl.Raylib.EndDrawing();
             }
 
@@ -159,13 +153,12 @@ internal static class RenderRatio
             for (var i = 0; i < 40; i++)
             {
                 Frame();
-                FilterFrame();
                 PlainFrame();
                 World();
                 BareLook();
                 Bare();
             }
-            long filterTicks = 0, frameTicks = 0, plainTicks = 0, worldTicks = 0, lookTicks = 0, bareTicks = 0;
+            long frameTicks = 0, plainTicks = 0, worldTicks = 0, lookTicks = 0, bareTicks = 0;
             for (var block = 0; block < Blocks; block++)
             {
                 bareTicks += Time(Bare, engine, moving: false);
@@ -173,7 +166,6 @@ internal static class RenderRatio
                 worldTicks += Time(World, engine, moving: false);
                 plainTicks += Time(PlainFrame, engine, moving: false);
                 frameTicks += Time(Frame, engine, moving: false);
-                filterTicks += Time(FilterFrame, engine, moving: false);
             }
             // Then with the game running between drawn frames (the bowlers breathe and look round):
             // nothing drawn can be reused from the frame before.
@@ -190,7 +182,6 @@ internal static class RenderRatio
             Console.WriteLine($"render: bare raylib, same meshes, same look (shadow map, mirror image, lit shaders): {lookMs:F3} ms/frame");
             Console.WriteLine($"render: game 3D view: {PerFrame(worldTicks):F3} ms/frame, ratio {PerFrame(worldTicks) / lookMs:F2}");
             Console.WriteLine($"render: game frame without smoothing (3D view, flash, HUD): {PerFrame(plainTicks):F3} ms/frame, ratio {PerFrame(plainTicks) / lookMs:F2}");
-            Console.WriteLine($"render: OLD filter frame: {PerFrame(filterTicks):F3} ms/frame, ratio {PerFrame(filterTicks) / lookMs:F2}");
             Console.WriteLine($"render: game frame as played here (3D view, edge strips, flash, HUD): {PerFrame(frameTicks):F3} ms/frame, ratio {PerFrame(frameTicks) / lookMs:F2}");
             var movingLookMs = PerFrame(movingLookTicks);
             Console.WriteLine($"render: scene moving, bare raylib with the same look: {movingLookMs:F3} ms/frame");
