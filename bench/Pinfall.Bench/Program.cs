@@ -102,6 +102,14 @@ if (args.Length is 2 or 3 && args[0] == "pin-action")
     return Pinfall.Bench.Pins.PinAction.Run(int.Parse(args[1], inv), args.Length == 3 ? int.Parse(args[2], inv) : 2026);
 }
 
+// "pin-step-cost N [SEED]" times the physics step over N unwatched first throws, with the game's
+// values or the candidate settings that pin-action also reads (PIN_ACTION_SET).
+if (args.Length is 2 or 3 && args[0] == "pin-step-cost")
+{
+    var inv = System.Globalization.CultureInfo.InvariantCulture;
+    return Pinfall.Bench.Pins.PinStepCost.Run(int.Parse(args[1], inv), args.Length == 3 ? int.Parse(args[2], inv) : 2026);
+}
+
 // "pin-shots AIM FOLDER [EVERY] [COUNT]" saves pictures of a throw's pin action (needs a display).
 if (args.Length >= 3 && args[0] == "pin-shots")
 {

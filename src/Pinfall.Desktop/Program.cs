@@ -21,6 +21,8 @@ internal static class Program
         Func<IReadOnlyList<LevelDefinition>>? loadLevels = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
+        // Every line of ours may quote a path or a value as it was given.
+        stderr = new PrintableLineWriter(stderr);
         var echoLevel = DebugLog.MinimumEchoLevel;
         try
         {

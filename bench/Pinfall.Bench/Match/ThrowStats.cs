@@ -66,43 +66,18 @@ internal static class ThrowStats
         var pins = 0;
         for (var i = 0; i < count; i++)
         {
-            var felled = FirstThrow(i + 1, aim());
+            var felled = ThrowOnce(i + 1, aim());
             pins += felled;
             strikes += felled == 10 ? 1 : 0;
         }
         return (strikes, pins);
     }
 
-    private static int FirstThrow(int seed, float aim)
+    private static int ThrowOnce(int seed, float aim)
     {
-        var pointer = new AimPointer();
-        using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
-        engine.PointerSource = pointer;
-        engine.Start(1);
-        var game = GameController.Instance;
-        while (!BallController.Instance.CanShoot)
-        {
-            engine.Frame(1f / 60f);
-        }
-        var p = engine.MainCamera!.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
-        pointer.Sample = new PointerSample(true, new Vector2(p.X, p.Y));
-        for (var i = 0; i < 4; i++)
-        {
-            engine.Frame(1f / 60f);
-        }
-        pointer.Sample = pointer.Sample with { Down = false };
-        while (game.ThrowBall == 1 && engine.Clock.Time < 60f)
-        {
-            engine.Frame(1f / 60f);
-        }
-        var cell = game.AllOfCharacters[0].RoundScore[0, 0];
-        return cell == 30 ? 10 : cell;
-    }
-
-    private sealed class AimPointer : IPointerSource
-    {
-        public PointerSample Sample { get; set; }
-
-        public PointerSample Read() => Sample;
+        using var first = new FirstThrow(seed);
+        first.Aim(aim);
+        first.RunUntilScored();
+        return FirstThrow.FelledPins();
     }
 }

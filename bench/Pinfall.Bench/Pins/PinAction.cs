@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Pinfall.Bench.Match;
 using Pinfall.Platform;
 
 namespace Pinfall.Bench.Pins;
@@ -29,15 +30,30 @@ internal static class PinAction
 
     // The probe covers the entry angles the aims produce: up to about 24 degrees.
     private const int ProbeBins = 6;
-    // Probe throws per bin: an eighth of the aimed throws, so that a larger run narrows these rates too.
+    // Probe throws per bin: an eighth of the aimed throws, so that a larger run narrows these rates
+    // too, unless PIN_ACTION_PROBE_PER_BIN says (a search that screens on the probe alone).
     private static int probePerBin = 48;
 
     private static readonly bool Verbose = Environment.GetEnvironmentVariable("PIN_ACTION_VERBOSE") == "1";
 
+    private static PinSettings settings = PinSettings.None;
+
     public static int Run(int throws, int seed = 2026)
     {
         DebugLog.EchoToStandardError = false;
-        probePerBin = Math.Max(16, throws / 8);
+        try
+        {
+            settings = PinSettings.FromEnvironment();
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        Console.WriteLine($"settings: {settings}; seed {seed}");
+        probePerBin = int.TryParse(Environment.GetEnvironmentVariable("PIN_ACTION_PROBE_PER_BIN"), out var perBin) && perBin > 0
+            ? perBin
+            : Math.Max(16, throws / 8);
         var random = new RandomSource(seed);
         var results = new List<ThrowResult>();
         for (var i = 0; i < throws; i++)
@@ -148,45 +164,29 @@ internal static class PinAction
 
     private static ThrowResult Throw(int seed, float aim, (float Angle, float Offset, float Side)? probe)
     {
-        var pointer = new AimPointer();
-        using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
-        engine.PointerSource = pointer;
-        engine.Start(1);
-        var game = GameController.Instance;
+        using var first = new FirstThrow(seed);
+        var engine = first.Engine;
         var controller = BallController.Instance;
-        while (!controller.CanShoot)
-        {
-            engine.Frame(Clock.FixedStep);
-        }
+        settings.Apply(engine, PinController.Instance.PinList, controller.Ball);
         var watch = new SceneObject("Throw Watch").AddComponent<ThrowWatch>();
         watch.Watch(controller.Ball!, PinController.Instance.PinList);
         var head = HeadPin(PinController.Instance.PinList);
         var pocketRight = PocketPoint(PinController.Instance.PinList, head, 1f);
         var pocketLeft = PocketPoint(PinController.Instance.PinList, head, -1f);
 
-        var p = engine.MainCamera!.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
-        pointer.Sample = new PointerSample(true, new Vector2(p.X, p.Y));
-        for (var i = 0; i < 4; i++)
-        {
-            engine.Frame(Clock.FixedStep);
-        }
-        pointer.Sample = pointer.Sample with { Down = false };
+        first.Aim(aim);
         engine.Frame(Clock.FixedStep);
         if (probe is var (angle, offset, side))
         {
             (controller.Speed, controller.G) = ProbeLaunch(head, side > 0f ? pocketRight : pocketLeft, angle, offset, side);
         }
-        while (game.ThrowBall == 1 && engine.Clock.Time < 60f)
-        {
-            engine.Frame(Clock.FixedStep);
-        }
+        first.RunUntilScored();
         watch.Finish();
-        var cell = game.AllOfCharacters[0].RoundScore[0, 0];
         var rack = PinController.Instance.PinList;
         var result = new ThrowResult
         {
             Leave = string.Join("-", PinController.Instance.PinRoundList.Select(p => rack.IndexOf(p) + 1)),
-            Felled = cell == 30 ? 10 : cell,
+            Felled = FirstThrow.FelledPins(),
             PinPin = watch.DeepestPinPin,
             BallPin = watch.DeepestBallPin,
             Lift = watch.BallLift,
@@ -280,14 +280,10 @@ internal static class PinAction
     /// <summary>The ball's sideways position (x) and speed (y) against its depth (z), frame by frame, with the pins away.</summary>
     private static List<Vector3> Fly(Vector3 sideways, Vector3 hook)
     {
-        using var engine = new Engine(GameContent.CreateOptions(1, Preferences.InMemory()));
-        engine.PointerSource = new AimPointer();
-        engine.Start(1);
+        using var first = new FirstThrow(1);
+        var engine = first.Engine;
         var controller = BallController.Instance;
-        while (!controller.CanShoot)
-        {
-            engine.Frame(Clock.FixedStep);
-        }
+        settings.Apply(engine, PinController.Instance.PinList, controller.Ball);
         PinController.Instance.DeactiveAllPins();
         controller.Speed = sideways + new Vector3(0f, 0f, BallController.Launch(0f).Z);
         controller.G = hook;
@@ -325,12 +321,5 @@ internal static class PinAction
         public int Missed;
         public int Extra;
         public string DeepestAt = "";
-    }
-
-    private sealed class AimPointer : IPointerSource
-    {
-        public PointerSample Sample { get; set; }
-
-        public PointerSample Read() => Sample;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Pinfall.Bench.Match;
 using Pinfall.Desktop;
 using Pinfall.Desktop.Rendering;
 using Pinfall.Platform;
@@ -21,25 +22,14 @@ internal static class PinShots
     {
         DebugLog.EchoToStandardError = false;
         Directory.CreateDirectory(folder);
-        var pointer = new AimPointer();
-        using var engine = new Engine(GameContent.CreateOptions(1, Preferences.InMemory()));
-        engine.Screen.Width = Width;
-        engine.Screen.Height = Height;
-        engine.PointerSource = pointer;
-        engine.Start(1);
-        var controller = BallController.Instance;
-        while (!controller.CanShoot)
+        using var first = new FirstThrow(1, engine =>
         {
-            engine.Frame(Clock.FixedStep);
-        }
-        var p = engine.MainCamera!.WorldToScreenPoint(LaneDimensions.AimPoint(aim));
-        pointer.Sample = new PointerSample(true, new Vector2(p.X, p.Y));
-        for (var i = 0; i < 4; i++)
-        {
-            engine.Frame(Clock.FixedStep);
-        }
-        pointer.Sample = pointer.Sample with { Down = false };
-        var ball = controller.Ball!;
+            engine.Screen.Width = Width;
+            engine.Screen.Height = Height;
+        });
+        var engine = first.Engine;
+        first.Aim(aim);
+        var ball = BallController.Instance.Ball!;
         var head = PinController.Instance.PinList.Min(pin => pin.Transform.Position.Z);
         // On until the ball is a little short of the head pin.
         while (!(ball.SceneObject.ActiveInHierarchy && ball.Position.Z > head - 1.2f) && engine.Clock.Time < 30f)
@@ -77,12 +67,5 @@ internal static class PinShots
         }
         Console.WriteLine($"pin-shots: {count} pictures every {every} frames in {folder}");
         return 0;
-    }
-
-    private sealed class AimPointer : IPointerSource
-    {
-        public PointerSample Sample { get; set; }
-
-        public PointerSample Read() => Sample;
     }
 }

@@ -130,7 +130,7 @@ internal static class RenderRatio
                 // The same view as the game's: its camera space with z flipped for OpenGL.
                 var view = camera.WorldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f);
                 Rl.Raylib.BeginMode3D(new Rl.Camera3D(eye, eye + Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, Rl.CameraProjection.Perspective));
-                Rl.Rlgl.SetMatrixProjection(Perspective(camera.FieldOfView, (float)Width / Height, camera.NearClip, camera.FarClip));
+                Rl.Rlgl.SetMatrixProjection(CameraView.Perspective(camera.FieldOfView, (float)Width / Height, camera.NearClip, camera.FarClip));
                 Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
                 Rl.Rlgl.SetCullFace(0);
                 foreach (var r in renderers)
@@ -190,7 +190,7 @@ internal static class RenderRatio
     {
         var eye = camera.Transform.Position;
         var view = camera.WorldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f);
-        var projection = Perspective(camera.FieldOfView, (float)Width / Height, camera.NearClip, camera.FarClip);
+        var projection = CameraView.Perspective(camera.FieldOfView, (float)Width / Height, camera.NearClip, camera.FarClip);
         var camera3D = new Rl.Camera3D(eye, eye + Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, Rl.CameraProjection.Perspective);
 
         Rl.Raylib.BeginMode3D(camera3D);
@@ -285,16 +285,5 @@ internal static class RenderRatio
             frame();
         }
         return Stopwatch.GetTimestamp() - start;
-    }
-
-    /// <summary>An OpenGL perspective projection in raylib's matrix layout, as the game's renderer makes it.</summary>
-    private static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
-    {
-        var f = 1f / MathF.Tan(fovYDegrees * (MathF.PI / 360f));
-        return new Matrix4x4(
-            f / aspect, 0f, 0f, 0f,
-            0f, f, 0f, 0f,
-            0f, 0f, (far + near) / (near - far), 2f * far * near / (near - far),
-            0f, 0f, -1f, 0f);
     }
 }

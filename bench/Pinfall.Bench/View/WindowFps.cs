@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pinfall.Desktop;
+using Pinfall.Desktop.Rendering;
 using Pinfall.Platform;
 
 namespace Pinfall.Bench.View;
@@ -29,6 +30,11 @@ internal static class WindowFps
             Console.Error.WriteLine("window-fps: the window did not open or ran no frames");
             return 1;
         }
+        // A software rasteriser's speed depends on how many threads it may use: part of the figure.
+        var threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS");
+        var renderer = capped.Value.Renderer ?? "unknown renderer";
+        Console.WriteLine($"window-fps: {renderer}, {(GlDirect.IsSoftware(renderer) ? "edge filter" : "4x multisampling")}" +
+            (threads != null ? $", LP_NUM_THREADS={threads}" : "") + $", {Environment.ProcessorCount} processors");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window-fps: uncapped median {free.Value.MedianFps:F1} fps, p95 frame {free.Value.P95Ms:F1} ms ({free.Value.Frames} frames)"));
         // Last, the figure that counts: at the game's own frame cap, as a player sees it.
@@ -37,7 +43,7 @@ internal static class WindowFps
         return 0;
     }
 
-    private static (double MedianFps, double P95Ms, int Frames)? Measure(double seconds, bool uncapped)
+    private static (double MedianFps, double P95Ms, int Frames, string? Renderer)? Measure(double seconds, bool uncapped)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "pinfall-window-fps-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -69,7 +75,7 @@ internal static class WindowFps
             intervals.Sort();
             var median = intervals[intervals.Count / 2];
             var p95 = intervals[Math.Min(intervals.Count - 1, (int)Math.Ceiling(intervals.Count * 0.95) - 1)];
-            return (1000.0 / median, p95, intervals.Count);
+            return (1000.0 / median, p95, intervals.Count, probe.Renderer);
         }
         finally
         {
@@ -87,7 +93,17 @@ internal static class WindowFps
 
         public bool Done => Stopwatch.GetElapsedTime(start).TotalSeconds >= runSeconds;
 
-        public void FrameShown() => shown.Add(Stopwatch.GetTimestamp());
+        /// <summary>What drew the frames, as the driver names itself.</summary>
+        public string? Renderer { get; private set; }
+
+        public void FrameShown()
+        {
+            shown.Add(Stopwatch.GetTimestamp());
+            if (shown.Count == 1)
+            {
+                Renderer = GlDirect.Renderer();
+            }
+        }
 
         /// <summary>Milliseconds between consecutive frames shown after the warm-up.</summary>
         public List<double> Intervals(double warmUpSeconds)

@@ -216,7 +216,7 @@ public static class LevelFile
         if (layouts[0].Length != layouts[1].Length)
         {
             throw reader.Fault("rounds[1].pins",
-                $"both rounds stand the same rack: round 1 has {layouts[0].Length} pins, round 2 has {layouts[1].Length}");
+                $"both rounds stand the same rack: round 1 has {layouts[0].Length} {(layouts[0].Length == 1 ? "pin" : "pins")}, round 2 has {layouts[1].Length}");
         }
         var placements = layouts[0]
             .Select((p, i) => new PinPlacement(p.Position, layouts[1][i].Position, p.Platform, layouts[1][i].Platform))

@@ -46,6 +46,12 @@ public sealed partial class GameController : Singleton<GameController>
     /// <summary>The end screen's verdict once the match has ended; null before.</summary>
     internal ScreenType? Result { get; private set; }
 
+    /// <summary>
+    /// The match's verdict from the moment its winner is decided (the dance, the wait for the end
+    /// screen) on: the end screen's own once it shows, the one it will give before; null before.
+    /// </summary>
+    internal ScreenType? Verdict => Result ?? (IsMatchOver ? EndScreen.Verdict(allOfCharacters) : null);
+
     /// <summary>Raised once the end screen shows the match's result.</summary>
     internal event Action? MatchEnded;
 

@@ -20,15 +20,15 @@ public static class GameStart
 
     /// <summary>
     /// Ends a run of <paramref name="engine"/> that is still whole (not one stopped by a fault):
-    /// a match won whose end screen still waits for its button keeps its win in the saved progress.
-    /// Call before the store is saved for the last time.
+    /// a match won, whether its winner still dances or its end screen waits for its button, keeps
+    /// its win in the saved progress. Call before the store is saved for the last time.
     /// </summary>
     public static void End(Engine engine)
     {
         engine.MakeCurrent();
-        if (engine.Scene.FindComponent<GameController>() is { Result: ScreenType.Win })
+        if (engine.Scene.FindComponent<GameController>() is { Verdict: ScreenType.Win })
         {
-            // The button would have chosen the next level; quitting there must not cost the win.
+            // The end screen's button would have chosen the next level; quitting first must not cost the win.
             LoadSystem.Instance.SaveNextLevel();
         }
     }

@@ -78,10 +78,32 @@ public sealed class EndScreen : ScriptComponent
         return outcome;
     }
 
+    /// <summary>The verdict this screen gives on a match with these final totals, without showing anything.</summary>
+    internal static ScreenType Verdict(IEnumerable<Character> characters) => VerdictOfRanked(Rank(characters));
+
+    // OrderByDescending is a stable sort: equal totals keep the line-up's order.
+    private static Character[] Rank(IEnumerable<Character> characters) => characters.OrderByDescending(c => c.Score).ToArray();
+
+    private static ScreenType VerdictOfRanked(Character[] ranked)
+    {
+        if (ranked.Length == 0 || ranked[0].GetType() != typeof(MainCharacter))
+        {
+            return ScreenType.Lose;
+        }
+        var top = ranked[0].Score;
+        for (var i = 1; i < ranked.Length; i++)
+        {
+            if (ranked[i].Score == top)
+            {
+                return ScreenType.Draw;
+            }
+        }
+        return ScreenType.Win;
+    }
+
     private ScreenType OrderArray(Character[] characters)
     {
-        // OrderByDescending is a stable sort: equal totals keep the line-up's order.
-        allCharacters = characters.OrderByDescending(c => c.Score).ToArray();
+        allCharacters = Rank(characters);
         for (var i = 0; i < allCharacters.Length && i < horizLayoutScore.Length; i++)
         {
             var c = allCharacters[i];
@@ -90,19 +112,7 @@ public sealed class EndScreen : ScriptComponent
             horizLayoutScore[i].ShowScoreInfo(c.Flag, c.Name, f.ToString(CultureInfo.InvariantCulture), s.ToString(CultureInfo.InvariantCulture));
         }
         CentreTable(Math.Min(allCharacters.Length, horizLayoutScore.Length));
-        if (allCharacters.Length == 0 || allCharacters[0].GetType() != typeof(MainCharacter))
-        {
-            return ScreenType.Lose;
-        }
-        var top = allCharacters[0].Score;
-        for (var i = 1; i < allCharacters.Length; i++)
-        {
-            if (allCharacters[i].Score == top)
-            {
-                return ScreenType.Draw;
-            }
-        }
-        return ScreenType.Win;
+        return VerdictOfRanked(allCharacters);
     }
 
     /// <summary>

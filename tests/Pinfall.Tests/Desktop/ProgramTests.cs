@@ -50,6 +50,21 @@ public sealed class ProgramTests : IDisposable
         Assert.False(Directory.Exists(dataDir), "nothing is written before the command line is accepted");
     }
 
+    [Theory]
+    [InlineData("--seed", "1\n2", "got '1\\n2'")]
+    [InlineData("--seed", "\u001b[2J7", "got '\\u001B[2J7'")]
+    [InlineData("--levels", "no\nwhere", "no\\nwhere'")]
+    [InlineData("--replay", "no\u2028where", "no\\u2028where'")]
+    public void AValueWithALineBreakOrAnEscape_IsQuotedInOneLine_ThatCannotDriveTheTerminal(string option, string value, string shown)
+    {
+        var (code, _, stderr) = Run(["--headless", option, value, "--data-dir", dataDir]);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(Lines(stderr));
+        Assert.Contains(shown, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(line.TrimEnd('\r'), c => char.IsControl(c) || c == '\u2028');
+    }
+
     [Fact]
     public void Headless_RunsTheRequestedFrames_AndExitsZero()
     {

@@ -86,6 +86,7 @@ internal sealed class UiTextureCache : IDisposable
 
     private static Entry Upload(Texture texture)
     {
+        var mipmapped = texture.Smooth && Math.Max(texture.Width, texture.Height) >= 16;
         Texture2D gpu;
         unsafe
         {
@@ -99,13 +100,20 @@ internal sealed class UiTextureCache : IDisposable
                     Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
-                gpu = Raylib.LoadTextureFromImage(image);
+                if (mipmapped)
+                {
+                    // The smaller sizes made here and sent along: a software rasteriser takes about
+                    // 0.1 s the first time it is asked to make them itself.
+                    var withMipmaps = Raylib.ImageCopy(image);
+                    Raylib.ImageMipmaps(ref withMipmaps);
+                    gpu = Raylib.LoadTextureFromImage(withMipmaps);
+                    Raylib.UnloadImage(withMipmaps);
+                }
+                else
+                {
+                    gpu = Raylib.LoadTextureFromImage(image);
+                }
             }
-        }
-        var mipmapped = texture.Smooth && Math.Max(texture.Width, texture.Height) >= 16;
-        if (mipmapped)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
         }
         Raylib.SetTextureFilter(gpu, !texture.Smooth ? TextureFilter.Point : mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return new Entry { Gpu = gpu, Version = texture.Version, Mipmapped = mipmapped };

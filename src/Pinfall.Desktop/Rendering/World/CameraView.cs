@@ -55,7 +55,7 @@ internal readonly struct CameraView
     }
 
     /// <summary>An OpenGL perspective projection in raylib's matrix layout.</summary>
-    private static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
+    internal static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
     {
         var f = 1f / MathF.Tan(fovYDegrees * (MathF.PI / 360f));
         return new Matrix4x4(

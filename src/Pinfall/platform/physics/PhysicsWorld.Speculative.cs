@@ -29,8 +29,10 @@ public sealed partial class PhysicsWorld
     // The furthest two bodies may close on each other in one part of a step; a step has at most
     // MaxParts. Measured on the ten-pin level: deepest overlap under 0.03 at about the cost of an
     // uncut step over a whole match.
-    private const float PartTravel = 0.06f;
-    private const int MaxParts = 4;
+    // Settable so that a bench can try others.
+    internal float PartTravel { get; set; } = 0.06f;
+
+    internal int MaxParts { get; set; } = 4;
 
     private readonly List<RigidBodyShape> candidates = new(64);
     private readonly HashSet<ArbiterKey> speculated = new(InitialPairs);

@@ -222,10 +222,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Told just before and after the physics of each fixed step: the looking ahead for fast bodies and the Jitter steps (a bench times the bare physics with it).</summary>
     internal IWorldStepObserver? StepObserver { get; set; }
 
-    private const int Substeps = 2;
+    /// <summary>Jitter substeps of an uncut step, 1 or more (a bench tries others).</summary>
+    internal int Substeps { get; set; } = 2;
 
     // A step cut into parts solves each part once: as much solving as a whole step's substeps, or more.
-    private const int PartSubsteps = 1;
+    internal int PartSubsteps { get; set; } = 1;
 
     /// <summary>Fixed steps the world has taken, and the Jitter steps they were cut into (for measurements).</summary>
     internal long FixedSteps { get; private set; }
