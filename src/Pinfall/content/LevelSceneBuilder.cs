@@ -136,11 +136,12 @@ internal static class LevelSceneBuilder
             pin.AddComponent(collider);
             pin.AddComponent(new RigidBody
             {
-                Mass = PinMass,
-                Bounciness = PinBounciness,
-                Friction = PinFriction,
-                LinearDamping = PinDrag,
-                AngularDamping = PinAngularDrag,
+                Mass = PinMaterials.PinMass,
+                Bounciness = PinMaterials.PinBounciness,
+                Friction = PinMaterials.PinFriction,
+                LinearDamping = PinMaterials.UprightDrag,
+                AngularDamping = PinMaterials.PinAngularDrag,
+                Surface = PinMaterials.PinSurface,
             });
             pin.AddComponent(new Pin
             {
@@ -152,15 +153,6 @@ internal static class LevelSceneBuilder
 
         MovePlatform? PlatformOf(int? index) => index is int k ? platforms[k] : null;
     }
-
-    // How the rack carries comes from these together with the ball's mass (bench pin-action):
-    // light, bouncy, grippy pins whose drag settles a felled pin within a second or two instead
-    // of letting it roll across the wide deck into the standing corner pins.
-    internal const float PinMass = 1.114f;
-    internal const float PinBounciness = 0.556f;
-    internal const float PinFriction = 0.534f;
-    internal const float PinDrag = 0.026f;
-    internal const float PinAngularDrag = 0.033f;
 
     private static void BuildObstacles(LevelDefinition level)
     {

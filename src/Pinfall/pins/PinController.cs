@@ -40,6 +40,7 @@ public sealed partial class PinController : Singleton<PinController>
     {
         globalScoreText = Engine.Scene.FindComponent<GlobalScoreText>();
         Engine.Scene.FindComponents(pinList);
+        PinMaterials.Register(Engine.Physics);
     }
 
     protected override void OnFirstFrame()
