@@ -33,7 +33,7 @@ internal static class LevelSceneBuilder
 
     public static void Build(Engine engine, LevelDefinition level, GameAssets assets)
     {
-        BuildWorld(assets);
+        BuildWorld(level, assets);
         var canvas = HudBuilder.BuildCanvas();
         HudBuilder.BuildHud(canvas);
 
@@ -49,7 +49,7 @@ internal static class LevelSceneBuilder
         new SceneObject("ConfetiController").AddComponent<ConfetiController>();
     }
 
-    private static void BuildWorld(GameAssets assets)
+    private static void BuildWorld(LevelDefinition level, GameAssets assets)
     {
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(52f, -28f, 0f);
@@ -66,17 +66,12 @@ internal static class LevelSceneBuilder
         main.Transform.Rotation = Rotations.Euler(MainCameraPitch, 0f, 0f);
         main.AddComponent(new Camera { FieldOfView = MainCameraFieldOfView, ClearColor = RoomHaze });
 
+        var shots = PinCameraFraming.ForLevel(level);
         var pinCam = new SceneObject("Pin Camera") { Tag = "PinCamera" };
-        pinCam.Transform.Position = LaneDimensions.PinCameraPosition;
-        pinCam.Transform.Rotation = Rotations.Euler(LaneDimensions.PinCameraPitch, 0f, 0f);
-        pinCam.AddComponent(new Camera { FieldOfView = 48f, Depth = 1f, ClearColor = RoomHaze }).Enabled = false;
-        pinCam.AddComponent(new PinCameraDolly
-        {
-            StartPosition = LaneDimensions.PinCameraStart,
-            StartPitch = LaneDimensions.PinCameraStartPitch,
-            RestPosition = LaneDimensions.PinCameraPosition,
-            RestPitch = LaneDimensions.PinCameraPitch,
-        });
+        pinCam.Transform.Position = shots[0].RestPosition;
+        pinCam.Transform.Rotation = Rotations.Euler(shots[0].RestPitch, 0f, 0f);
+        pinCam.AddComponent(new Camera { FieldOfView = LaneDimensions.PinCameraFieldOfView, Depth = 1f, ClearColor = RoomHaze }).Enabled = false;
+        pinCam.AddComponent(new PinCameraDolly { Shots = shots });
 
         LaneArt.Build(assets.Themes.groundMaterial, assets.Themes.holeMaterial, assets.Themes.sideBoardsMaterial);
 
