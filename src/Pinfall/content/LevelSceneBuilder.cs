@@ -33,7 +33,7 @@ internal static class LevelSceneBuilder
 
     public static void Build(Engine engine, LevelDefinition level, GameAssets assets)
     {
-        BuildWorld(assets);
+        BuildWorld(level, assets);
         var canvas = HudBuilder.BuildCanvas();
         HudBuilder.BuildHud(canvas);
 
@@ -49,7 +49,7 @@ internal static class LevelSceneBuilder
         new SceneObject("ConfetiController").AddComponent<ConfetiController>();
     }
 
-    private static void BuildWorld(GameAssets assets)
+    private static void BuildWorld(LevelDefinition level, GameAssets assets)
     {
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(52f, -28f, 0f);
@@ -66,17 +66,12 @@ internal static class LevelSceneBuilder
         main.Transform.Rotation = Rotations.Euler(MainCameraPitch, 0f, 0f);
         main.AddComponent(new Camera { FieldOfView = MainCameraFieldOfView, ClearColor = RoomHaze });
 
+        var shots = PinCameraFraming.ForLevel(level);
         var pinCam = new SceneObject("Pin Camera") { Tag = "PinCamera" };
-        pinCam.Transform.Position = LaneDimensions.PinCameraPosition;
-        pinCam.Transform.Rotation = Rotations.Euler(LaneDimensions.PinCameraPitch, 0f, 0f);
-        pinCam.AddComponent(new Camera { FieldOfView = 48f, Depth = 1f, ClearColor = RoomHaze }).Enabled = false;
-        pinCam.AddComponent(new PinCameraDolly
-        {
-            StartPosition = LaneDimensions.PinCameraStart,
-            StartPitch = LaneDimensions.PinCameraStartPitch,
-            RestPosition = LaneDimensions.PinCameraPosition,
-            RestPitch = LaneDimensions.PinCameraPitch,
-        });
+        pinCam.Transform.Position = shots[0].RestPosition;
+        pinCam.Transform.Rotation = Rotations.Euler(shots[0].RestPitch, 0f, 0f);
+        pinCam.AddComponent(new Camera { FieldOfView = LaneDimensions.PinCameraFieldOfView, Depth = 1f, ClearColor = RoomHaze }).Enabled = false;
+        pinCam.AddComponent(new PinCameraDolly { Shots = shots });
 
         LaneArt.Build(assets.Themes.groundMaterial, assets.Themes.holeMaterial, assets.Themes.sideBoardsMaterial);
 
@@ -136,11 +131,12 @@ internal static class LevelSceneBuilder
             pin.AddComponent(collider);
             pin.AddComponent(new RigidBody
             {
-                Mass = PinMass,
-                Bounciness = PinBounciness,
-                Friction = PinFriction,
-                LinearDamping = PinDrag,
-                AngularDamping = PinAngularDrag,
+                Mass = PinMaterials.PinMass,
+                Bounciness = PinMaterials.PinBounciness,
+                Friction = PinMaterials.PinFriction,
+                LinearDamping = PinMaterials.UprightDrag,
+                AngularDamping = PinMaterials.PinAngularDrag,
+                Surface = PinMaterials.PinSurface,
             });
             pin.AddComponent(new Pin
             {
@@ -152,15 +148,6 @@ internal static class LevelSceneBuilder
 
         MovePlatform? PlatformOf(int? index) => index is int k ? platforms[k] : null;
     }
-
-    // How the rack carries comes from these together with the ball's mass (bench pin-action):
-    // light, bouncy, grippy pins whose drag settles a felled pin within a second or two instead
-    // of letting it roll across the wide deck into the standing corner pins.
-    internal const float PinMass = 1.114f;
-    internal const float PinBounciness = 0.556f;
-    internal const float PinFriction = 0.534f;
-    internal const float PinDrag = 0.026f;
-    internal const float PinAngularDrag = 0.033f;
 
     private static void BuildObstacles(LevelDefinition level)
     {

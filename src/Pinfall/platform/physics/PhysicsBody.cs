@@ -164,6 +164,7 @@ internal sealed class PhysicsBody
             Motion = Rigid.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             ApplyMass();
             Rigid.Configure(body);
+            World.WatchPairs(body);
         }
         else
         {
