@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pinfall.Platform;
 
 /// <summary>
@@ -23,7 +24,18 @@ public sealed class HurryControl : ScriptComponent
 
     private const float FadeSeconds = 0.25f;
 
+    // Its place in play: at the foot of the screen, under the thrower's feet.
+    private static readonly Vector2 PlayAnchor = new(0.5f, 0f);
+    private static readonly Vector2 PlayPosition = new(0f, 110f);
+
+    // Its place once the match is over: the end camera rises and brings the bowler on the throwing
+    // spot down over the foot of the screen, while the round bar at the top has gone.
+    private static readonly Vector2 EndAnchor = new(0.5f, 1f);
+    private static readonly Vector2 EndPosition = new(0f, -90f);
+
     private TextLabel? hint;
+    private RectTransform? place;
+    private bool atTheEnd;
     private GameController? game;
     private bool offered;
     private bool hurrying;
@@ -54,6 +66,8 @@ public sealed class HurryControl : ScriptComponent
     protected override void OnCreate()
     {
         hint = GetComponent<TextLabel>();
+        place = GetComponent<RectTransform>();
+        MoveHint(toTheEnd: false);
         hint?.CrossFadeAlpha(0f, 0f, true);
     }
 
@@ -70,6 +84,13 @@ public sealed class HurryControl : ScriptComponent
     protected override void OnFrameTick()
     {
         var offer = game is { CurrentCharacter: not null, Result: null } && !BallController.Instance.CanShoot;
+        if (game is { IsMatchOver: true } && !atTheEnd && hint != null)
+        {
+            // It shows again at its new place rather than slide across the dance.
+            MoveHint(toTheEnd: true);
+            hint.CrossFadeAlpha(0f, 0f, true);
+            offered = false;
+        }
         var pointer = Engine.Pointer;
         var hurry = offer && (pointer.Held || pointer.HurryKey);
         Engine.Clock.Hurry = hurry ? Factor : 1f;
@@ -123,6 +144,16 @@ public sealed class HurryControl : ScriptComponent
             // The player's own turn runs at the match's pace from its first frame.
             Engine.Clock.Hurry = 1f;
             Engine.Pointer.HoldBackUntilRelease();
+        }
+    }
+
+    private void MoveHint(bool toTheEnd)
+    {
+        atTheEnd = toTheEnd;
+        if (place != null)
+        {
+            place.AnchorMin = place.AnchorMax = toTheEnd ? EndAnchor : PlayAnchor;
+            place.AnchoredPosition = toTheEnd ? EndPosition : PlayPosition;
         }
     }
 

@@ -137,21 +137,21 @@ public class HurryTests(ITestOutputHelper output)
     /// <summary>
     /// Worst cases set up on purpose: the player's frame ends in a gutter ball and every opponent
     /// takes two throws. Aims ±1.57 run down the side and hit the border late, which kept play
-    /// waiting longest while every wait ran whole (13.1 s held); -0.79 then 1.26 roll into the
-    /// rack and leave pins rolling, the slowest pair of a search over 861 pairs once waits could
-    /// end early (8.6 s held).
+    /// waiting longest while every wait ran whole (13.1 s held); 1.1 then 0 roll into the rack
+    /// and leave pins rolling, the slowest pair of a search over 861 pairs once waits could end
+    /// early (8.6 s held).
     /// </summary>
     [Theory]
     [InlineData(1.57f, -1.57f, HurryInput.Pointer)]
     [InlineData(1.57f, -1.57f, HurryInput.Key)]
-    [InlineData(-0.79f, 1.26f, HurryInput.Pointer)]
-    [InlineData(-0.79f, 1.26f, HurryInput.Key)]
+    [InlineData(1.1f, 0f, HurryInput.Pointer)]
+    [InlineData(1.1f, 0f, HurryInput.Key)]
     public void EvenWhenEveryOpponentThrowsTwice_HoldingBringsThePlayersNextThrowWithinTwelveSeconds(float first, float second, HurryInput input)
     {
         var (frames, throws) = HurryToTheNextThrow(18, input, 3f, [first, second]);
         output.WriteLine($"aims {first}, {second}, {input}: {frames * Clock.FixedStep:F1} s from the gutter ball to the next throw");
 
-        Assert.Equal(6, throws);
+        Assert.True(throws == 6, $"the opponents threw {throws} times, not twice each");
         Assert.InRange(frames, 1, 12 * FramesPerSecond);
     }
 
