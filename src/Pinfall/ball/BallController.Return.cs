@@ -12,7 +12,9 @@ public sealed partial class BallController
     /// <summary>
     /// Takes the ball out of play, puts it back at the launch point, lets the settle check score
     /// the throw and restores the main camera. A sequence whose throw has been followed by a new
-    /// launch stops where it is, so it never removes the next throw's ball.
+    /// launch stops where it is, so it never removes the next throw's ball. While play is
+    /// hurried, the ball goes as soon as it can touch no pin, and the camera comes back as soon
+    /// as the throw is filed.
     /// </summary>
     public IEnumerator<Wait> ReturnBallCour(float timeDeactiveBall, float resetTime)
     {
@@ -21,7 +23,12 @@ public sealed partial class BallController
         {
             StopRoutine(changeCameras);
         }
-        yield return Wait.Seconds(timeDeactiveBall);
+        var until = Engine.Clock.WaitEnd(timeDeactiveBall);
+        do
+        {
+            yield return Wait.NextFrame;
+        }
+        while (!Engine.Clock.HasPassed(until) && hurry?.MayTakeBallOut != true);
         if (generation != ReturnGeneration || ball == null)
         {
             yield break;
@@ -32,7 +39,12 @@ public sealed partial class BallController
         ball.Transform.LocalScale = Vector3.One;
         ball.SetPosition(Transform.Position);
         PinController.Instance.IsGoal = true;
-        yield return Wait.Seconds(resetTime);
+        until = Engine.Clock.WaitEnd(resetTime);
+        do
+        {
+            yield return Wait.NextFrame;
+        }
+        while (!Engine.Clock.HasPassed(until) && !(hurry?.IsHurrying == true && !PinController.Instance.IsGoal));
         if (generation != ReturnGeneration)
         {
             yield break;
