@@ -16,7 +16,12 @@ public sealed class Ball : ScriptComponent
     private Vector3 G;
     private float flightHeight;
     private Camera? mainCam;
-    private CheckSpeed? checkSpeed;
+    private readonly CheckSpeed checkSpeed;
+
+    public Ball()
+    {
+        checkSpeed = new CheckSpeed(this);
+    }
 
     protected override void OnCreate()
     {
@@ -29,7 +34,7 @@ public sealed class Ball : ScriptComponent
     protected override void OnEnabled()
     {
         flightHeight = Transform.Position.Y;
-        StartRoutine(checkSpeed ??= new CheckSpeed(this));
+        StartRoutine(checkSpeed);
         trail?.Clear();
     }
 
@@ -115,7 +120,7 @@ public sealed class Ball : ScriptComponent
     /// After a moment in play, ends the throw once the ball has slowed down, left the main
     /// camera's view or fallen off the lane, unless a side border has already ended it.
     /// </summary>
-    private sealed class CheckSpeed(Ball ball) : RoutineBody
+    private sealed class CheckSpeed(Ball ball) : RoutineBody(ball)
     {
         private const float FirstWait = 2.2f;
 

@@ -32,7 +32,12 @@ public sealed partial class BallController : Singleton<BallController>
     private GlobalScoreText? globalScoreText;
     private SceneObject? roundPanel;
     private TimedRoutine? changeCameras;
-    private ChangeCameras? changeCamerasBody;
+    private readonly ChangeCameras changeCamerasBody;
+
+    public BallController()
+    {
+        changeCamerasBody = new ChangeCameras(this);
+    }
 
     public bool CanShoot { get; set; }
 
@@ -169,7 +174,7 @@ public sealed partial class BallController : Singleton<BallController>
         }
         if (GameController.Instance.CurrentCharacter?.GetType() == typeof(MainCharacter))
         {
-            changeCameras = StartRoutine(changeCamerasBody ??= new ChangeCameras(this));
+            changeCameras = StartRoutine(changeCamerasBody);
         }
         ReturnGeneration++;
         ball.SceneObject.SetActive(true);
@@ -186,7 +191,7 @@ public sealed partial class BallController : Singleton<BallController>
     /// Each frame of the player's throw: the pin camera while the ball is near the rack, the main
     /// camera while it is further off. Runs until the return sequence stops it.
     /// </summary>
-    private sealed class ChangeCameras(BallController c) : RoutineBody
+    private sealed class ChangeCameras(BallController c) : RoutineBody(c)
     {
         private Vector3 switchPoint;
 

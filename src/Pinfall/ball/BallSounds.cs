@@ -6,12 +6,17 @@ public sealed class BallSounds : ScriptComponent
     private const float GrainSeconds = 0.3f;
     private const float FullSpeed = 13f;
 
-    private Rumble? rumble;
+    private readonly Rumble rumble;
 
-    protected override void OnEnabled() => StartRoutine(rumble ??= new Rumble(this));
+    public BallSounds()
+    {
+        rumble = new Rumble(this);
+    }
+
+    protected override void OnEnabled() => StartRoutine(rumble);
 
     /// <summary>A grain of rolling sound every few tenths of a second, for as long as the ball is out.</summary>
-    private sealed class Rumble(BallSounds sounds) : RoutineBody
+    private sealed class Rumble(BallSounds sounds) : RoutineBody(sounds)
     {
         private RigidBody? body;
 

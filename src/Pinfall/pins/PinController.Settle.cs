@@ -15,10 +15,15 @@ public sealed partial class PinController
     public void CheckPinStays(float startTimer)
     {
         settleStart = startTimer;
-        StartRoutine(settleCheck ??= new RoutineLoop(SettleCheck));
+        StartRoutine(settleCheck);
     }
 
-    private RoutineLoop? settleCheck;
+    private readonly RoutineLoop settleCheck;
+
+    public PinController()
+    {
+        settleCheck = new RoutineLoop(this, SettleCheck);
+    }
     private float settleStart;
     private readonly SettleRun settle = new();
 

@@ -12,7 +12,7 @@ public class RoutineBodyTests
         public long EndedInFrame;
         public RoutineLoop Loop = null!;
 
-        protected override void OnCreate() => Loop = new RoutineLoop(Passes);
+        protected override void OnCreate() => Loop = new RoutineLoop(this, Passes);
 
         private IEnumerator<Wait> Passes()
         {
@@ -123,7 +123,7 @@ public class RoutineBodyTests
     {
         public RoutineLoop Loop = null!;
 
-        protected override void OnCreate() => Loop = new RoutineLoop(Passes);
+        protected override void OnCreate() => Loop = new RoutineLoop(this, Passes);
 
         private IEnumerator<Wait> Passes()
         {

@@ -34,24 +34,17 @@ public abstract class ScriptComponent : Component
     /// </summary>
     public TimedRoutine StartRoutine(RoutineBody body)
     {
-        var routine = body.handle;
-        if (routine == null)
+        var routine = body.Handle;
+        if (routine.Owner != this)
         {
-            routine = body.handle = new TimedRoutine(this, body);
+            throw new InvalidOperationException($"A routine body of {routine.Owner.GetType().Name} cannot be run by {GetType().Name}.");
         }
-        else
+        if (routine.IsStepping)
         {
-            if (routine.Owner != this)
-            {
-                throw new InvalidOperationException($"A routine body of {routine.Owner.GetType().Name} cannot be run by {GetType().Name}.");
-            }
-            if (routine.IsStepping)
-            {
-                throw new InvalidOperationException("A timed routine cannot be restarted from inside its own step.");
-            }
-            routine.Stop();
-            routine.Rerun();
+            throw new InvalidOperationException("A timed routine cannot be restarted from inside its own step.");
         }
+        routine.Stop();
+        routine.Rerun();
         if (IsDestroyed || !SceneObject.ActiveInHierarchy)
         {
             DebugLog.Warning($"A routine of {GetType().Name} on '{Name}' was not started: the object is inactive.");

@@ -12,10 +12,14 @@ public sealed class RoutineLoop : RoutineBody
     private IEnumerator<Wait>? passes;
     private bool atPassStart;
 
-    /// <param name="make">Makes the looping iterator; called once, and again only after a run that did not reach its end.</param>
-    public RoutineLoop(Func<IEnumerator<Wait>> make)
+    /// <param name="owner">The component whose routine this is.</param>
+    /// <param name="make">Makes the looping iterator: called here (an iterator runs nothing until its first step), and again only after a run that did not reach its end.</param>
+    public RoutineLoop(ScriptComponent owner, Func<IEnumerator<Wait>> make)
+        : base(owner)
     {
         this.make = make;
+        passes = make();
+        atPassStart = true;
     }
 
     protected internal override void Restart()

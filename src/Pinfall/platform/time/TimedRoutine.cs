@@ -30,6 +30,7 @@ public sealed class TimedRoutine
     {
         Owner = owner;
         reusable = body;
+        IsRunning = false;
     }
 
     public ScriptComponent Owner { get; }
