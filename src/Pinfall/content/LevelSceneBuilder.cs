@@ -129,15 +129,7 @@ internal static class LevelSceneBuilder
             var collider = new LatheCollider();
             collider.SetOutline(PinArt.CollisionOutline);
             pin.AddComponent(collider);
-            pin.AddComponent(new RigidBody
-            {
-                Mass = PinMaterials.PinMass,
-                Bounciness = PinMaterials.PinBounciness,
-                Friction = PinMaterials.PinFriction,
-                LinearDamping = PinMaterials.UprightDrag,
-                AngularDamping = PinMaterials.PinAngularDrag,
-                Surface = PinMaterials.PinSurface,
-            });
+            pin.AddComponent(PinMaterials.NewPinBody());
             pin.AddComponent(new Pin
             {
                 startPos = new[] { placement.Round1, placement.Round2 },
