@@ -78,7 +78,7 @@ public sealed class Ball : ScriptComponent
         if (isSideBorder && !firstTouchSideBorder)
         {
             Engine.Haptics.Play(HapticPulse.Heavy);
-            controller.StartRoutine(controller.ReturnBallCour(4f, resetTime));
+            controller.ReturnBall(4f, resetTime);
             controller.ReturnMainCamera();
             GameController.Instance.CurrentCharacter?.ShowEmoji(EmojiType.Sad);
             firstTouchSideBorder = true;
@@ -112,7 +112,7 @@ public sealed class Ball : ScriptComponent
         else if (other.SceneObject.CompareTag("Goal") && !firstTouchSideBorder)
         {
             StopAllRoutines();
-            controller.StartRoutine(controller.ReturnBallCour(0f, resetTime));
+            controller.ReturnBall(0f, resetTime);
         }
     }
 
@@ -150,7 +150,7 @@ public sealed class Ball : ScriptComponent
             var slow = ball.rigidbody == null || ball.rigidbody.Velocity.Length() < 1.5f;
             if (slow || s.Y < 0f || s.X < 0f || s.X > ball.Engine.Screen.Width || ball.Transform.Position.Y < LaneDimensions.FallLineY)
             {
-                controller.StartRoutine(controller.ReturnBallCour(0.2f, ball.resetTime));
+                controller.ReturnBall(0.2f, ball.resetTime);
                 return false;
             }
             Current = Wait.NextFrame;

@@ -37,6 +37,8 @@ public sealed partial class BallController : Singleton<BallController>
     public BallController()
     {
         changeCamerasBody = new ChangeCameras(this);
+        returnRuns.Add(new ReturnRun(this));
+        returnRuns.Add(new ReturnRun(this));
     }
 
     public bool CanShoot { get; set; }
