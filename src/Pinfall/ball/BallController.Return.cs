@@ -54,7 +54,9 @@ public sealed partial class BallController
     /// <summary>
     /// Takes the ball out of play, puts it back at the launch point, lets the settle check score
     /// the throw and restores the main camera. A sequence whose throw has been followed by a new
-    /// launch stops where it is, so it never removes the next throw's ball. One pass a run.
+    /// launch stops where it is, so it never removes the next throw's ball. While play is
+    /// hurried, the ball goes as soon as it can touch no pin, and the camera comes back as soon
+    /// as the throw is filed. One pass a run.
     /// </summary>
     private IEnumerator<Wait> ReturnBallCour(ReturnRun run)
     {
@@ -65,7 +67,12 @@ public sealed partial class BallController
             {
                 StopRoutine(changeCameras);
             }
-            yield return Wait.Seconds(run.DeactivateAfter);
+            var until = Engine.Clock.WaitEnd(run.DeactivateAfter);
+            do
+            {
+                yield return Wait.NextFrame;
+            }
+            while (!Engine.Clock.HasPassed(until) && hurry?.MayTakeBallOut != true);
             if (generation == ReturnGeneration && ball != null)
             {
                 trail?.Transform.SetParent(null, keepWorldPose: true);
@@ -74,7 +81,12 @@ public sealed partial class BallController
                 ball.Transform.LocalScale = Vector3.One;
                 ball.SetPosition(Transform.Position);
                 PinController.Instance.IsGoal = true;
-                yield return Wait.Seconds(run.ResetAfter);
+                until = Engine.Clock.WaitEnd(run.ResetAfter);
+                do
+                {
+                    yield return Wait.NextFrame;
+                }
+                while (!Engine.Clock.HasPassed(until) && !(hurry?.IsHurrying == true && !PinController.Instance.IsGoal));
                 if (generation == ReturnGeneration)
                 {
                     if (trail != null)

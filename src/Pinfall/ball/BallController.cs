@@ -32,6 +32,7 @@ public sealed partial class BallController : Singleton<BallController>
     private GlobalScoreText? globalScoreText;
     private SceneObject? roundPanel;
     private TimedRoutine? changeCameras;
+    private HurryControl? hurry;
     private readonly ChangeCameras changeCamerasBody;
 
     public BallController()
@@ -74,6 +75,8 @@ public sealed partial class BallController : Singleton<BallController>
     internal Camera? MainCamera => mainCamera;
 
     internal Camera? PinCamera => pinCamera;
+
+    protected override void OnFirstFrame() => hurry = Engine.Scene.FindComponent<HurryControl>();
 
     protected override void OnCreate()
     {

@@ -24,6 +24,7 @@ public sealed partial class PinController
     {
         settleCheck = new RoutineLoop(this, SettleCheck);
     }
+
     private float settleStart;
     private readonly SettleRun settle = new();
 
@@ -205,9 +206,11 @@ public sealed partial class PinController
         }
     }
 
-    // Settled once the timer has run out and no standing pin turns, or pins have turned for the time limit.
+    // Settled once the timer has run out and no standing pin turns, or pins have turned for the
+    // time limit; in hurried play as soon as the ball is out and nothing can move a pin any more.
     private bool IsSettled(SettleRun run) =>
-        run.Timer <= 0f && (CheckAngularSpeedPin() || run.Overtime >= SettleTimeLimit);
+        (run.Timer <= 0f && (CheckAngularSpeedPin() || run.Overtime >= SettleTimeLimit))
+        || (isGoal && hurry?.MaySettle == true);
 
     /// <summary>Felled pins leave play; the standing ones are the rack of the next throw.</summary>
     private void TakeFelledPinsOut()

@@ -16,8 +16,7 @@ internal sealed class RoutineScheduler
     {
         var count = routines.Count;
         var frame = clock.FrameCount;
-        // Waits that end on a frame boundary must not slip a frame through rounding of the clock.
-        var now = clock.TimeExact + 1e-6;
+        var now = clock.TimeExact + Clock.WaitSlack;
         for (var i = 0; i < count; i++)
         {
             var (r, run) = routines[i];

@@ -100,7 +100,7 @@ public sealed class TimedRoutine
             return;
         }
         lastStepFrame = clock.FrameCount;
-        resumeAt = wait.IsSeconds ? clock.TimeExact + wait.Duration : double.NegativeInfinity;
+        resumeAt = wait.IsSeconds ? clock.WaitEnd(wait.Duration) : double.NegativeInfinity;
     }
 
     // Either a step that called back into itself, or one that failed with an exception.
