@@ -139,16 +139,23 @@ public static class LevelFile
     /// </summary>
     public static string Fingerprint(IReadOnlyList<LevelDefinition> levels)
     {
-        var text = new System.Text.StringBuilder();
+        var hash = new StableHash();
         foreach (var level in levels)
         {
-            text.Append(Path.GetFileName(level.FileName)).Append('\n').Append(level.ContentHash).Append('\n');
+            hash.Add(Path.GetFileName(level.FileName));
+            hash.Add(level.ContentHash);
         }
-        return HashText(text.ToString());
+        return hash.Hex;
     }
 
-    private static string HashText(string text) =>
-        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+    // A hash of our own rather than a cryptographic one: loading the system's crypto library cost
+    // about 5 ms of the game's start, and nobody forges a level file to fool a replay.
+    private static string HashText(string text)
+    {
+        var hash = new StableHash();
+        hash.Add(text);
+        return hash.Hex;
+    }
 
     public static LevelDefinition Parse(string file, string json)
     {
