@@ -32,6 +32,16 @@ if (args.Length is 2 or 3 && args[0] == "stage-shots")
     return Pinfall.Bench.View.StageShots.Run(args[1], seed);
 }
 
+// "rack-views DIR [W H]" draws the camera watching the rack at rest on both rounds of every
+// built-in level in a hidden W × H window (default 540 × 960) and saves the pictures in DIR.
+if (args.Length is 2 or 4 && args[0] == "rack-views")
+{
+    var (width, height) = args.Length == 4
+        ? (int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture))
+        : (540, 960);
+    return Pinfall.Bench.View.RackViews.Run(args[1], width, height);
+}
+
 // "portrait DIR" saves close-ups of a bowler from four sides in DIR.
 if (args.Length == 2 && args[0] == "portrait")
 {

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Pinfall.Platform;
-using ContactData = Jitter2.Dynamics.ContactData;
-using MotionType = Jitter2.Dynamics.MotionType;
 
 namespace Pinfall.Bench.Pins;
 
@@ -13,8 +11,6 @@ namespace Pinfall.Bench.Pins;
 internal sealed class PinSettings
 {
     public const string Variable = "PIN_ACTION_SET";
-
-    private static readonly string[] Pairs = ["pin-pin", "ball-pin", "pin-lane"];
 
     private readonly Dictionary<string, float> values = new();
 
@@ -28,7 +24,7 @@ internal sealed class PinSettings
         ["pin-mass"] = "each pin's mass",
         ["pin-bounce"] = "each pin's bounciness (0-1)",
         ["pin-friction"] = "each pin's friction",
-        ["pin-drag"] = "each pin's linear drag per step (0-1)",
+        ["pin-drag"] = "linear drag per step of a tilted pin (0-1), and of an upright one unless upright-drag is given",
         ["pin-angular-drag"] = "each pin's angular drag per step (0-1)",
         ["upright-drag"] = "linear drag per step of a pin standing within upright-tilt of vertical (0-1); pin-drag beyond it",
         ["upright-tilt"] = "degrees from vertical within which a pin counts as upright for upright-drag (default 25)",
@@ -98,6 +94,7 @@ internal sealed class PinSettings
         {
             return;
         }
+        var cosTilt = this["upright-tilt"] is { } tilt ? MathF.Cos(tilt * MathF.PI / 180f) : (float?)null;
         foreach (var pin in rack)
         {
             var body = pin.GetComponent<RigidBody>()!;
@@ -113,9 +110,19 @@ internal sealed class PinSettings
             {
                 body.Friction = friction;
             }
+            // A pin's drag is the tilted one; without upright-drag, an upright pin's too.
             if (this["pin-drag"] is { } drag)
             {
-                body.LinearDamping = drag;
+                pin.tiltedDrag = drag;
+                pin.uprightDrag = this["upright-drag"] ?? drag;
+            }
+            else if (this["upright-drag"] is { } upright)
+            {
+                pin.uprightDrag = upright;
+            }
+            if (cosTilt is { } cos)
+            {
+                pin.cosUprightTilt = cos;
             }
             if (this["pin-angular-drag"] is { } angular)
             {
@@ -152,94 +159,21 @@ internal sealed class PinSettings
         {
             physics.MaxParts = (int)parts;
         }
-        if (this["upright-drag"] is not null)
-        {
-            new SceneObject("Upright Drag").AddComponent(new UprightDrag(rack, this["upright-drag"]!.Value,
-                this["pin-drag"] ?? rack[0].GetComponent<RigidBody>()!.LinearDamping, this["upright-tilt"] ?? 25f));
-        }
-        if (Pairs.Any(p => values.ContainsKey(p + "-friction") || values.ContainsKey(p + "-bounce")))
-        {
-            var mixer = new PairMixer(this, world, rack, ball);
-            world.PreSubStep += mixer.Mix;
-        }
+        SetPair(physics, "pin-pin", PinMaterials.PinSurface, PinMaterials.PinSurface);
+        SetPair(physics, "ball-pin", PinMaterials.BallSurface, PinMaterials.PinSurface);
+        SetPair(physics, "pin-lane", PinMaterials.PinSurface, PhysicsSurface.AnyStatic);
     }
 
-    /// <summary>Gives a pin one drag while it stands near upright and another once it tilts further.</summary>
-    private sealed class UprightDrag(IReadOnlyList<Pin> rack, float upright, float tilted, float tiltDegrees) : ScriptComponent
+    // A pair's value left out keeps the game's own.
+    private void SetPair(PhysicsWorld physics, string pair, PhysicsSurface a, PhysicsSurface b)
     {
-        private readonly float cosTilt = MathF.Cos(tiltDegrees * MathF.PI / 180f);
-
-        protected override void OnPhysicsStep()
+        var friction = this[pair + "-friction"];
+        var bounce = this[pair + "-bounce"];
+        if (friction == null && bounce == null)
         {
-            foreach (var pin in rack)
-            {
-                var body = pin.GetComponent<RigidBody>();
-                if (body == null || !pin.SceneObject.ActiveInHierarchy)
-                {
-                    continue;
-                }
-                var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, pin.Transform.Rotation);
-                var drag = up.Y >= cosTilt ? upright : tilted;
-                if (body.LinearDamping != drag)
-                {
-                    body.LinearDamping = drag;
-                }
-            }
+            return;
         }
-    }
-
-    /// <summary>Sets friction and bounciness of each touching pair by what touches what, before each substep's solve.</summary>
-    private sealed class PairMixer(PinSettings settings, Jitter2.World world, IReadOnlyList<Pin> rack, RigidBody? ball)
-    {
-        private readonly HashSet<ulong> pins = new();
-        private ulong ballShape = ulong.MaxValue;
-
-        public void Mix(Jitter2.TimeStep step)
-        {
-            pins.Clear();
-            foreach (var pin in rack)
-            {
-                if (pin.GetComponent<Collider>()?.shape is { } shape)
-                {
-                    pins.Add(shape.ShapeId);
-                }
-            }
-            ballShape = ball?.GetComponent<Collider>()?.shape?.ShapeId ?? ulong.MaxValue;
-            var contacts = world.RawData.ActiveContacts;
-            for (var i = 0; i < contacts.Length; i++)
-            {
-                ref var data = ref contacts[i];
-                var pair = PairOf(ref data);
-                if (pair == null)
-                {
-                    continue;
-                }
-                if (settings[pair + "-friction"] is { } friction)
-                {
-                    data.Friction = friction;
-                }
-                if (settings[pair + "-bounce"] is { } bounce)
-                {
-                    data.Restitution = bounce;
-                }
-            }
-        }
-
-        private string? PairOf(ref ContactData data)
-        {
-            var pin1 = pins.Contains(data.Key.Key1);
-            var pin2 = pins.Contains(data.Key.Key2);
-            if (pin1 && pin2)
-            {
-                return "pin-pin";
-            }
-            if (!pin1 && !pin2)
-            {
-                return null;
-            }
-            var other = pin1 ? data.Key.Key2 : data.Key.Key1;
-            var otherBody = pin1 ? data.Body2 : data.Body1;
-            return other == ballShape ? "ball-pin" : otherBody.Data.MotionType == MotionType.Static ? "pin-lane" : null;
-        }
+        var own = physics.PairMaterial(a, b) ?? throw new InvalidOperationException($"The scene has no {pair} material.");
+        physics.SetPairMaterial(a, b, friction ?? own.Friction, bounce ?? own.Bounciness);
     }
 }

@@ -61,16 +61,12 @@ internal sealed class GameAssets
         resources.Register("Confeti/Fireworks", Fireworks);
     }
 
-    internal const float BallMass = 3.31f;
-
     private SceneObject BuildBall()
     {
         var ball = new SceneObject("Ball");
         ball.AddComponent(new MeshRenderer { Mesh = BallArt.BallMesh, Material = ballMaterial, CastShadow = true });
         ball.AddComponent(new SphereCollider { Radius = BallArt.BallRadius });
-        // The ball keeps its speed down the lane: no damping. Its mass against the pins' is tuned
-        // for how the rack carries (bench pin-action); the throw's speed and hook do not depend on it.
-        ball.AddComponent(new RigidBody { Mass = BallMass, LinearDamping = 0f, AngularDamping = 0f });
+        ball.AddComponent(PinMaterials.NewBallBody());
         var trail = ball.AddComponent<TrailEffect>();
         BallArt.ConfigureBallTrail(trail);
         ball.AddComponent<Ball>();

@@ -81,7 +81,7 @@ public static class LaneDimensions
 
     /// <summary>
     /// Where the camera that watches the rack takes over behind the ball, and where it comes to rest
-    /// framing the rack; nothing on the lane may pass through the line between them.
+    /// framing the standard rack (front pin at z 19.5); other racks move the pair (see PinCameraFraming).
     /// </summary>
     public static readonly Vector3 PinCameraStart = new(0f, 0.7f, 12.2f);
 
@@ -93,6 +93,9 @@ public static class LaneDimensions
 
     /// <inheritdoc cref="PinCameraStartPitch"/>
     public const float PinCameraPitch = 28f;
+
+    /// <summary>The vertical field of view of the camera watching the rack, in degrees.</summary>
+    public const float PinCameraFieldOfView = 48f;
 
     /// <summary>The point of the aiming surface at world x <paramref name="aim"/>, at <see cref="AimHeight"/>.</summary>
     public static Vector3 AimPoint(float aim) => new(aim, AimHeight, AimSurfaceZ);

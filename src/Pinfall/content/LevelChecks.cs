@@ -27,10 +27,20 @@ public static class LevelChecks
     {
         // (radius, height) rings of the turned hull, from the foot up.
         var outline = PinArt.CollisionOutline;
-        var bottom = outline.Min(p => p.Y);
-        return (outline.Max(p => p.X),
-            outline.Where(p => p.Y <= bottom + 1e-4f).Max(p => p.X),
-            outline.Max(p => p.Y) - bottom);
+        float bottom = float.MaxValue, top = float.MinValue, widest = float.MinValue;
+        foreach (var p in outline)
+        {
+            (bottom, top, widest) = (MathF.Min(bottom, p.Y), MathF.Max(top, p.Y), MathF.Max(widest, p.X));
+        }
+        var foot = float.MinValue;
+        foreach (var p in outline)
+        {
+            if (p.Y <= bottom + 1e-4f)
+            {
+                foot = MathF.Max(foot, p.X);
+            }
+        }
+        return (widest, foot, top - bottom);
     });
 
     /// <summary>Widest radius of the pin's collision hull.</summary>
@@ -120,19 +130,9 @@ public static class LevelChecks
         }
     }
 
-    /// <summary>Whether a box takes in any point of the pin camera's glide from its first pose to its framed one.</summary>
-    private static bool CrossesPinCamera(Box box)
-    {
-        const int Steps = 8;
-        for (var i = 0; i <= Steps; i++)
-        {
-            if (box.Contains(Vector3.Lerp(LaneDimensions.PinCameraStart, LaneDimensions.PinCameraPosition, i / (float)Steps)))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    /// <summary>Whether a box takes in any point of the pin camera's glide, in either round, from its first pose to its framed one.</summary>
+    private static bool CrossesPinCamera(Box box, LevelDefinition level) =>
+        PinCameraFraming.ForLevel(level).Any(shot => box.Meets(shot.StartPosition, shot.RestPosition));
 
     private static void CheckObstacles(LevelReader reader, LevelDefinition level)
     {
@@ -145,7 +145,7 @@ public static class LevelChecks
             {
                 throw reader.Fault(field, $"{(o.Kind.Moves ? "its path leaves" : "it stands off")} the lane ({Describe(swept)})");
             }
-            if (CrossesPinCamera(swept.Grown(CameraRoom)))
+            if (CrossesPinCamera(swept.Grown(CameraRoom), level))
             {
                 throw reader.Fault(field, $"{(o.Kind.Moves ? "its path passes" : "it stands")} where the camera watching the rack is ({Describe(swept)})");
             }
@@ -271,8 +271,32 @@ public static class LevelChecks
     {
         public Box Grown(float by) => new(Min - new Vector3(by), Max + new Vector3(by));
 
-        public bool Contains(Vector3 p) =>
-            p.X > Min.X && p.X < Max.X && p.Y > Min.Y && p.Y < Max.Y && p.Z > Min.Z && p.Z < Max.Z;
+        /// <summary>Whether the segment from <paramref name="from"/> to <paramref name="to"/> passes through the inside of the box.</summary>
+        public bool Meets(Vector3 from, Vector3 to)
+        {
+            // Clip the segment's parameter to the slab of each axis in turn.
+            var (enter, leave) = (0f, 1f);
+            var step = to - from;
+            for (var axis = 0; axis < 3; axis++)
+            {
+                var (start, delta, low, high) = (from[axis], step[axis], Min[axis], Max[axis]);
+                if (MathF.Abs(delta) < 1e-9f)
+                {
+                    if (start <= low || start >= high)
+                    {
+                        return false;
+                    }
+                    continue;
+                }
+                var (a, b) = ((low - start) / delta, (high - start) / delta);
+                (enter, leave) = (MathF.Max(enter, MathF.Min(a, b)), MathF.Min(leave, MathF.Max(a, b)));
+                if (enter >= leave)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
 
         public bool Overlaps(Box o) =>
             Min.X < o.Max.X - Slack && o.Min.X < Max.X - Slack &&

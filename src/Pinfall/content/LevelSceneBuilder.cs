@@ -33,7 +33,7 @@ internal static class LevelSceneBuilder
 
     public static void Build(Engine engine, LevelDefinition level, GameAssets assets)
     {
-        BuildWorld(assets);
+        BuildWorld(level, assets);
         var canvas = HudBuilder.BuildCanvas();
         HudBuilder.BuildHud(canvas);
 
@@ -49,7 +49,7 @@ internal static class LevelSceneBuilder
         new SceneObject("ConfetiController").AddComponent<ConfetiController>();
     }
 
-    private static void BuildWorld(GameAssets assets)
+    private static void BuildWorld(LevelDefinition level, GameAssets assets)
     {
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(52f, -28f, 0f);
@@ -64,19 +64,15 @@ internal static class LevelSceneBuilder
         var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         main.Transform.Position = MainCameraPosition;
         main.Transform.Rotation = Rotations.Euler(MainCameraPitch, 0f, 0f);
-        main.AddComponent(new Camera { FieldOfView = MainCameraFieldOfView, ClearColor = RoomHaze });
+        // Framed for the phone's portrait shape: a narrower window sees as far across, never less.
+        main.AddComponent(new Camera { FieldOfView = MainCameraFieldOfView, NarrowestAspect = PinCameraFraming.NarrowestAspect, ClearColor = RoomHaze });
 
+        var shots = PinCameraFraming.ForLevel(level);
         var pinCam = new SceneObject("Pin Camera") { Tag = "PinCamera" };
-        pinCam.Transform.Position = LaneDimensions.PinCameraPosition;
-        pinCam.Transform.Rotation = Rotations.Euler(LaneDimensions.PinCameraPitch, 0f, 0f);
-        pinCam.AddComponent(new Camera { FieldOfView = 48f, Depth = 1f, ClearColor = RoomHaze }).Enabled = false;
-        pinCam.AddComponent(new PinCameraDolly
-        {
-            StartPosition = LaneDimensions.PinCameraStart,
-            StartPitch = LaneDimensions.PinCameraStartPitch,
-            RestPosition = LaneDimensions.PinCameraPosition,
-            RestPitch = LaneDimensions.PinCameraPitch,
-        });
+        pinCam.Transform.Position = shots[0].RestPosition;
+        pinCam.Transform.Rotation = Rotations.Euler(shots[0].RestPitch, 0f, 0f);
+        pinCam.AddComponent(new Camera { FieldOfView = LaneDimensions.PinCameraFieldOfView, NarrowestAspect = PinCameraFraming.NarrowestAspect, Depth = 1f, ClearColor = RoomHaze }).Enabled = false;
+        pinCam.AddComponent(new PinCameraDolly { Shots = shots });
 
         LaneArt.Build(assets.Themes.groundMaterial, assets.Themes.holeMaterial, assets.Themes.sideBoardsMaterial);
 
@@ -134,14 +130,7 @@ internal static class LevelSceneBuilder
             var collider = new LatheCollider();
             collider.SetOutline(PinArt.CollisionOutline);
             pin.AddComponent(collider);
-            pin.AddComponent(new RigidBody
-            {
-                Mass = PinMass,
-                Bounciness = PinBounciness,
-                Friction = PinFriction,
-                LinearDamping = PinDrag,
-                AngularDamping = PinAngularDrag,
-            });
+            pin.AddComponent(PinMaterials.NewPinBody());
             pin.AddComponent(new Pin
             {
                 startPos = new[] { placement.Round1, placement.Round2 },
@@ -152,15 +141,6 @@ internal static class LevelSceneBuilder
 
         MovePlatform? PlatformOf(int? index) => index is int k ? platforms[k] : null;
     }
-
-    // How the rack carries comes from these together with the ball's mass (bench pin-action):
-    // light, bouncy, grippy pins whose drag settles a felled pin within a second or two instead
-    // of letting it roll across the wide deck into the standing corner pins.
-    internal const float PinMass = 1.114f;
-    internal const float PinBounciness = 0.556f;
-    internal const float PinFriction = 0.534f;
-    internal const float PinDrag = 0.026f;
-    internal const float PinAngularDrag = 0.033f;
 
     private static void BuildObstacles(LevelDefinition level)
     {

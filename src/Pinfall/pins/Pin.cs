@@ -17,6 +17,11 @@ public sealed class Pin : ScriptComponent
 
     public RigidBody RigidbodyP { get; private set; } = null!;
 
+    // Linear drag by posture: within the tilt of upright, and beyond it.
+    internal float uprightDrag = PinMaterials.UprightDrag;
+    internal float tiltedDrag = PinMaterials.TiltedDrag;
+    internal float cosUprightTilt = MathF.Cos(PinMaterials.UprightTilt * MathF.PI / 180f);
+
     /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
     public Vector3 Rotation => Transform.EulerAngles;
 
@@ -59,6 +64,16 @@ public sealed class Pin : ScriptComponent
                 localPos[i] = Transform.TransformDirection(startPos[i] * Transform.LossyScale) - platform.Transform.Position;
                 platform.roundState[i] = true;
             }
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
+        var drag = up.Y >= cosUprightTilt ? uprightDrag : tiltedDrag;
+        if (RigidbodyP.LinearDamping != drag)
+        {
+            RigidbodyP.LinearDamping = drag;
         }
     }
 

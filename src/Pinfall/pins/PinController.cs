@@ -13,6 +13,7 @@ public sealed partial class PinController : Singleton<PinController>
     private GlobalScoreText? globalScoreText;
     private bool isGoal;
     private Vector3[]? gizmosPositions;
+    private HurryControl? hurry;
 
     /// <summary>The point near the rack against which the throw camera measures the ball's approach.</summary>
     public Vector3 CameraDistance => LaneDimensions.PinDeckPoint;
@@ -28,6 +29,9 @@ public sealed partial class PinController : Singleton<PinController>
 
     public List<Pin> PinList => pinList;
 
+    /// <summary>The round index (0 for round 1) of the layout the whole rack was last stood in.</summary>
+    internal int RackRoundIndex { get; private set; }
+
     /// <summary>
     /// Raised by the settle check the moment a throw's count makes a strike or a spare, while the
     /// pins still fall; the celebration listens. The throw is scored at the settle as always.
@@ -40,10 +44,12 @@ public sealed partial class PinController : Singleton<PinController>
     {
         globalScoreText = Engine.Scene.FindComponent<GlobalScoreText>();
         Engine.Scene.FindComponents(pinList);
+        PinMaterials.Register(Engine.Physics);
     }
 
     protected override void OnFirstFrame()
     {
+        hurry = Engine.Scene.FindComponent<HurryControl>();
         DeactiveGlobalTextScore();
         ResetPins(GameController.Instance.Round - 1);
     }
@@ -51,6 +57,7 @@ public sealed partial class PinController : Singleton<PinController>
     public void ResetPins(int roundIndex)
     {
         DeactiveGlobalTextScore();
+        RackRoundIndex = roundIndex;
         MovePlatformController.Instance.ResetPlatform(roundIndex);
         foreach (var pin in pinList)
         {

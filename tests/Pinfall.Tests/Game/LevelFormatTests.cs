@@ -78,6 +78,31 @@ public class LevelFormatTests
         Assert.DoesNotContain('\u001b', e.Message);
     }
 
+    // The camera watching the rack glides to each round's own view: a rack at the front of the
+    // deck draws it down the lane, and a block hanging there is in its way in that round only.
+    [Theory]
+    [InlineData(Pin, Pin, 13.5f, true)]
+    [InlineData(Near, Near, 13.5f, false)]
+    [InlineData(Near, Near, 9f, true)]
+    [InlineData(Pin, Near, 9f, true)]
+    [InlineData(Pin, Pin, 9f, false)]
+    public void AHangingBlock_IsRefused_OnlyWhereTheCameraGlidesInSomeRound(string pins1, string pins2, float z, bool refused)
+    {
+        var block = FormattableString.Invariant($$"""{ "kind": "block", "x": 0, "z": {{z}}, "y": 2.5, "width": 1, "height": 1, "depth": 1 }""");
+        var json = Level(pins1: pins1, pins2: pins2, obstacles: $"[ {block} ]");
+        if (refused)
+        {
+            var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse("t.json", json));
+            Assert.Equal(("obstacles[0]", true), (e.Field, e.Fault.Contains("where the camera watching the rack is", StringComparison.Ordinal)));
+        }
+        else
+        {
+            Assert.Single(LevelFile.Parse("t.json", json).Obstacles);
+        }
+    }
+
+    private const string Near = """{ "x": 0, "z": 15 }""";
+
     [Fact]
     public void NamesInTheFontsLetters_AreReadAsWritten()
     {

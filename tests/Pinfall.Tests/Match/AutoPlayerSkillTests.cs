@@ -65,7 +65,9 @@ public class AutoPlayerSkillTests
         var waited = 0;
         var longestWait = 0;
         var shooting = false;
-        while (throws < 4)
+        // Where the block stands when a turn begins depends on how long the throws before took to
+        // settle: play on until it has stood in the line once (turn 12 of this seed), or give up.
+        while (throws < 4 || (longestWait <= 2 * 10 && throws < 24))
         {
             f.Run(1);
             var controller = BallController.Instance;
@@ -91,8 +93,7 @@ public class AutoPlayerSkillTests
         }
 
         Assert.Equal(0, blocked);
-        // It takes 10 frames to aim an open lane; where in four turns the block stood in its line,
-        // it waited for it to pass.
-        Assert.True(longestWait > 2 * 10, $"the expert threw within {longestWait} frames of every turn, as if nothing moved");
+        // It takes 10 frames to aim an open lane; where the block stood in its line, it waited for it to pass.
+        Assert.True(longestWait > 2 * 10, $"the expert threw within {longestWait} frames of each of {throws} turns, as if nothing moved");
     }
 }

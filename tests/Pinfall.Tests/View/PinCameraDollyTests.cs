@@ -10,27 +10,29 @@ public sealed class PinCameraDollyTests
     {
         using var engine = TestEngine.Empty();
         var camera = TestObjects.Camera(Vector3.Zero, Vector3.Zero);
-        var dolly = camera.SceneObject.AddComponent(new PinCameraDolly
+        camera.Enabled = false;
+        camera.SceneObject.AddComponent(new PinCameraDolly
         {
             GlideSeconds = 0.5f,
-            StartPosition = new Vector3(0f, 1f, 10f),
-            StartPitch = 20f,
-            RestPosition = new Vector3(0f, 2f, 14f),
-            RestPitch = 30f,
+            Shots = [new PinCameraShot(new Vector3(0f, 1f, 10f), 20f, new Vector3(0f, 2f, 14f), 30f)],
         });
         engine.Run(1);
 
         for (var time = 0; time < 2; time++)
         {
-            dolly.Enabled = false;
-            dolly.Enabled = true;
-            Assert.Equal(new Vector3(0f, 1f, 10f), camera.Transform.Position);
+            // Switched off, it waits at the first pose; switched on, it is there in that very frame.
+            Assert.Equal((new Vector3(0f, 1f, 10f), 20f), (camera.Transform.Position, MathF.Round(camera.Transform.EulerAngles.X, 3)));
+            camera.Enabled = true;
             engine.Run(15);
             var half = camera.Transform.Position;
             Assert.InRange(half.Z, 11.5f, 12.5f);
             engine.Run(16);
             Assert.Equal(new Vector3(0f, 2f, 14f), camera.Transform.Position);
             Assert.Equal(30f, camera.Transform.EulerAngles.X, 3);
+            engine.Run(30);
+            Assert.Equal(new Vector3(0f, 2f, 14f), camera.Transform.Position);
+            camera.Enabled = false;
+            engine.Run(1);
         }
     }
 }

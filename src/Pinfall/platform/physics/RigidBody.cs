@@ -229,6 +229,12 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// What the body is made of, for the friction and bounciness the world gives a touching pair of
+    /// surfaces; null, or a pair the world has no values for, touches by the two bodies' own.
+    /// </summary>
+    public PhysicsSurface? Surface { get; set; }
+
     /// <summary>Asleep: not simulated until something wakes it. False while out of the world.</summary>
     public bool IsSleeping => Live() is { } b && !b.IsActive;
 
