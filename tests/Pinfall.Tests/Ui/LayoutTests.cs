@@ -247,7 +247,16 @@ public class LayoutTests
             AssertTheHintIsClear(f, hint, $"{width}x{height}, {frame} frames into the dance");
             f.Run(10);
         }
-        f.Run(20);
+        f.Run(30);
         Assert.Equal(0f, hint.FadeAlpha);
+
+        // The end screen with its six rows filled: the level line keeps clear of the last row and the button.
+        var end = f.Engine.Scene.FindComponent<EndScreen>()!;
+        var labels = new List<TextLabel>();
+        end.SceneObject.GetComponentsInChildren(labels);
+        var level = labels.Single(l => l.Text.StartsWith("Level ", StringComparison.Ordinal));
+        var button = end.SceneObject.GetComponentsInChildren<Button>().Single();
+        var rows = end.horizLayoutScore.Select((r, i) => ($"row {i + 1}", ScreenRect(r))).ToList();
+        AssertApart([("level line", Words(level)), ("button", ScreenRect(button)), .. rows], $"{width}x{height}, end screen");
     }
 }
