@@ -22,6 +22,12 @@ public sealed class EndScreen : ScriptComponent
     private SceneObject? drawScreen;
     private Character[] allCharacters = Array.Empty<Character>();
 
+    // Found with the screen, so that opening it at the match's end allocates nothing.
+    private readonly List<Image> topRowImages = new();
+    private readonly List<TextLabel> topRowLabels = new();
+    private Action? loadNext;
+    private Action? reload;
+
     internal Button? NextLevelButton => nextLeveLoadBtn;
 
     internal string ButtonCaption => buttonText?.Text ?? "";
@@ -48,6 +54,15 @@ public sealed class EndScreen : ScriptComponent
         }
         winScreen?.SetActive(false);
         loseScreen?.SetActive(false);
+        if (horizLayoutScore.Length > 0)
+        {
+            var row = horizLayoutScore[0].SceneObject;
+            row.GetComponentsInChildren(topRowImages);
+            row.GetComponentsInChildren(topRowLabels);
+        }
+        var loads = LoadSystem.Instance;
+        loadNext = loads.LoadNextScene;
+        reload = loads.ReloadLevel;
     }
 
     public ScreenType ShowScreen(Character[] characters)
@@ -56,20 +71,19 @@ public sealed class EndScreen : ScriptComponent
         winScreen?.SetActive(outcome == ScreenType.Win);
         loseScreen?.SetActive(outcome == ScreenType.Lose);
         drawScreen?.SetActive(outcome == ScreenType.Draw);
-        var loads = LoadSystem.Instance;
         switch (outcome)
         {
             case ScreenType.Win:
                 TintTopRow();
-                SetButton("NEXT LEVEL", loads.LoadNextScene);
+                SetButton("NEXT LEVEL", loadNext ??= LoadSystem.Instance.LoadNextScene);
                 Engine.Haptics.Play(HapticPulse.Success);
                 break;
             case ScreenType.Lose:
-                SetButton("PLAY AGAIN", loads.ReloadLevel);
+                SetButton("PLAY AGAIN", reload ??= LoadSystem.Instance.ReloadLevel);
                 Engine.Haptics.Play(HapticPulse.Failure);
                 break;
             case ScreenType.Draw:
-                SetButton("REPLAY", loads.ReloadLevel);
+                SetButton("REPLAY", reload ??= LoadSystem.Instance.ReloadLevel);
                 Engine.Haptics.Play(HapticPulse.Failure);
                 break;
             default:
@@ -101,15 +115,35 @@ public sealed class EndScreen : ScriptComponent
         return ScreenType.Win;
     }
 
+    // A stable sort by falling total into the screen's own array, as Rank orders them.
+    private void RankInPlace(Character[] characters)
+    {
+        if (allCharacters.Length != characters.Length)
+        {
+            allCharacters = new Character[characters.Length];
+        }
+        for (var i = 0; i < characters.Length; i++)
+        {
+            var c = characters[i];
+            var j = i;
+            while (j > 0 && allCharacters[j - 1].Score < c.Score)
+            {
+                allCharacters[j] = allCharacters[j - 1];
+                j--;
+            }
+            allCharacters[j] = c;
+        }
+    }
+
     private ScreenType OrderArray(Character[] characters)
     {
-        allCharacters = Rank(characters);
+        RankInPlace(characters);
         for (var i = 0; i < allCharacters.Length && i < horizLayoutScore.Length; i++)
         {
             var c = allCharacters[i];
             var f = c.RoundScore[0, 0] + c.RoundScore[1, 0];
             var s = f + c.RoundScore[0, 1] + c.RoundScore[1, 1];
-            horizLayoutScore[i].ShowScoreInfo(c.Flag, c.Name, f.ToString(CultureInfo.InvariantCulture), s.ToString(CultureInfo.InvariantCulture));
+            horizLayoutScore[i].ShowScoreInfo(c.Flag, c.Name, NumberText.Of(f), NumberText.Of(s));
         }
         CentreTable(Math.Min(allCharacters.Length, horizLayoutScore.Length));
         return VerdictOfRanked(allCharacters);
@@ -137,20 +171,14 @@ public sealed class EndScreen : ScriptComponent
 
     private void TintTopRow()
     {
-        if (horizLayoutScore.Length == 0)
-        {
-            return;
-        }
-        var row = horizLayoutScore[0].SceneObject;
-        var images = row.GetComponentsInChildren<Image>();
-        for (var i = 0; i < images.Count; i++)
+        for (var i = 0; i < topRowImages.Count; i++)
         {
             if (i != 1)
             {
-                images[i].Color = Gold;
+                topRowImages[i].Color = Gold;
             }
         }
-        foreach (var label in row.GetComponentsInChildren<TextLabel>())
+        foreach (var label in topRowLabels)
         {
             label.Color = OnGold;
             label.Outline = false;
