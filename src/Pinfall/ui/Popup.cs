@@ -10,21 +10,7 @@ public sealed class Popup : ScriptComponent
 
     internal SceneObject? Background => m_background;
 
-    // The background is made with the popup, waiting inactive: opening then builds nothing.
-    protected override void OnCreate()
-    {
-        var texture = new Texture(1, 1);
-        texture.SetPixel(0, 0, backgroundColor);
-        texture.Apply();
-        m_background = new SceneObject("PopupBackground");
-        var image = m_background.AddComponent<Image>();
-        var sprite = Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 1f);
-        image.Sprite = sprite;
-        m_background.Transform.LocalScale = Vector3.One;
-        m_background.Transform.SetParent(Transform, keepWorldPose: false);
-        m_background.Transform.SetAsFirstSibling();
-        m_background.SetActive(false);
-    }
+    public void Open() => AddBackground();
 
     public void Close()
     {
@@ -37,21 +23,26 @@ public sealed class Popup : ScriptComponent
         StartRoutine(RunPopupDestroy());
     }
 
-    public void Open()
+    private void AddBackground()
     {
-        if (m_background is not { IsDestroyed: false } background || background.GetComponent<Image>() is not { } image)
-        {
-            return;
-        }
-        background.SetActive(true);
+        var texture = new Texture(1, 1);
+        texture.SetPixel(0, 0, backgroundColor);
+        texture.Apply();
+        m_background = new SceneObject("PopupBackground");
+        var image = m_background.AddComponent<Image>();
+        var sprite = Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 1f);
+        image.Sprite = sprite;
         image.CrossFadeAlpha(0f, 0f, false);
         image.CrossFadeAlpha(1f, 0.4f, false);
+        m_background.Transform.LocalScale = Vector3.One;
         var canvas = Engine.Scene.Find("Canvas");
         if (canvas != null)
         {
             canvasRect = RectTransform.GetOrAdd(canvas);
             image.RectTransform.SizeDelta = canvasRect.SizeDelta;
         }
+        m_background.Transform.SetParent(Transform, keepWorldPose: false);
+        m_background.Transform.SetAsFirstSibling();
     }
 
     protected override void OnFrameTick()

@@ -7,15 +7,13 @@ public sealed class PopupOpener : Singleton<PopupOpener>
     internal Template? winGameTemplate;
     private Canvas? m_canvas;
 
-    // Made with the level and given its creation calls then, as the fireworks are, and kept
-    // inactive: the match's end then builds nothing.
+    // Made with the level and kept inactive: the match's end then builds nothing.
     private SceneObject? preparedWinPopup;
 
     protected override void OnCreate()
     {
         m_canvas = Engine.Scene.Find("Canvas")?.GetComponent<Canvas>();
-        preparedWinPopup = winGameTemplate?.Instantiate();
-        preparedWinPopup?.SetActive(false);
+        preparedWinPopup = winGameTemplate?.Prepare();
     }
 
     public SceneObject OpenWinPopup()
@@ -23,6 +21,7 @@ public sealed class PopupOpener : Singleton<PopupOpener>
         SceneObject popup;
         if (preparedWinPopup is { IsDestroyed: false } prepared)
         {
+            Engine.BringIntoPlay(prepared);
             popup = prepared;
         }
         else
