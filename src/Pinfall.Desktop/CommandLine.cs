@@ -15,6 +15,15 @@ internal sealed class CommandLine
     /// <summary>Largest window side accepted, in pixels.</summary>
     public const int MaxWindowSide = 16384;
 
+    /// <summary>
+    /// The smallest window, in pixels: below it the interface's words grow too small to read.
+    /// The window cannot be resized smaller; at any shape the view widens to keep every bowler in it.
+    /// </summary>
+    public const int MinWindowWidth = 180;
+
+    /// <inheritdoc cref="MinWindowWidth"/>
+    public const int MinWindowHeight = 320;
+
     /// <summary>Fastest fast-forward of a replay in the window.</summary>
     public const int MaxReplaySpeed = 20;
 
@@ -222,8 +231,8 @@ internal sealed class CommandLine
     /// <summary>Each option's value checked on its own; a value out of its range adds a line to <paramref name="errors"/>.</summary>
     private CommandLineOptions ReadValues(ParseResult parsed, int? sceneCount, List<string> errors)
     {
-        var givenWidth = ReadInt(parsed, width, 1, MaxWindowSide, $"a positive whole number up to {MaxWindowSide}", errors);
-        var givenHeight = ReadInt(parsed, height, 1, MaxWindowSide, $"a positive whole number up to {MaxWindowSide}", errors);
+        var givenWidth = ReadInt(parsed, width, MinWindowWidth, MaxWindowSide, $"a whole number of pixels from {MinWindowWidth} to {MaxWindowSide}", errors);
+        var givenHeight = ReadInt(parsed, height, MinWindowHeight, MaxWindowSide, $"a whole number of pixels from {MinWindowHeight} to {MaxWindowSide}", errors);
         return new CommandLineOptions
         {
             DataDirectory = ReadText(parsed, dataDir, errors),

@@ -34,7 +34,7 @@ internal static class GameWindow
             }
             // Esc pauses; only closing the window ends the game.
             SetExitKey(KeyboardKey.Null);
-            SetWindowMinSize(180, 320);
+            SetWindowMinSize(CommandLine.MinWindowWidth, CommandLine.MinWindowHeight);
             if (options.Fullscreen)
             {
                 ToggleBorderlessWindowed();

@@ -136,6 +136,12 @@ internal static class Program
         }
 
         using var engine = new Engine(GameContent.CreateOptions(seed, preferences, levels, replay == null ? dataDirectory : null));
+        if (replay != null && PhysicsFingerprint.Of(engine) is var physics && replay.PhysicsFingerprint != physics)
+        {
+            stderr.WriteLine($"{CommandLine.ProgramName}: replay '{options.Replay}' was recorded by a game whose physics differ from this one's " +
+                $"(physics fingerprint {replay.PhysicsFingerprint}, this game's {physics}), so it cannot be played back");
+            return ExitUsage;
+        }
         engine.Sound.Muted = options.Mute;
         engine.Screen.Width = replay?.Width ?? options.Width;
         engine.Screen.Height = replay?.Height ?? options.Height;

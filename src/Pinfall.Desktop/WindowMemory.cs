@@ -8,7 +8,6 @@ internal static class WindowMemory
     private const string WidthKey = "Window: width";
     private const string HeightKey = "Window: height";
     private const string FullscreenKey = "Window: fullscreen";
-    private const int MinimumSide = 160;
 
     /// <summary>The options with the remembered size and full screen, unless the command line chose them.</summary>
     public static CommandLineOptions Recall(CommandLineOptions options, Preferences store)
@@ -18,7 +17,7 @@ internal static class WindowMemory
         {
             var w = store.GetInt(WidthKey);
             var h = store.GetInt(HeightKey);
-            if (w >= MinimumSide && h >= MinimumSide && w <= CommandLine.MaxWindowSide && h <= CommandLine.MaxWindowSide)
+            if (w >= CommandLine.MinWindowWidth && h >= CommandLine.MinWindowHeight && w <= CommandLine.MaxWindowSide && h <= CommandLine.MaxWindowSide)
             {
                 recalled = recalled with { Width = w, Height = h };
             }
@@ -32,7 +31,7 @@ internal static class WindowMemory
 
     public static void Remember(Preferences store, int width, int height, bool fullscreen)
     {
-        if (!fullscreen && width >= MinimumSide && height >= MinimumSide)
+        if (!fullscreen && width >= CommandLine.MinWindowWidth && height >= CommandLine.MinWindowHeight)
         {
             store.SetInt(WidthKey, width);
             store.SetInt(HeightKey, height);

@@ -6,14 +6,16 @@ using Pinfall.Platform;
 namespace Pinfall.Desktop;
 
 /// <summary>
-/// A recorded run: what the game started from (level files, seed, first scene, saved progress,
-/// window size) and the pointer and screen size of every frame, plus the state hash after each
+/// A recorded run: what the game started from (level files, physics, seed, first scene, saved
+/// progress, window size) and the pointer and screen size of every frame, plus the state hash after each
 /// throw. The file is a magic word and a format version, then a compressed body that ends with
 /// a checksum of itself.
 /// </summary>
 internal sealed class Replay
 {
-    public const int FormatVersion = 1;
+    // 2: with the physics fingerprint. A file of an older format has none, so whether its physics
+    // were ours is unknown: it is refused as recorded by an older game.
+    public const int FormatVersion = 2;
 
     private const ulong FnvOffset = 14695981039346656037UL;
     private const ulong FnvPrime = 1099511628211UL;
@@ -21,6 +23,9 @@ internal sealed class Replay
     private static readonly byte[] Magic = "PFREPLAY"u8.ToArray();
 
     public required string LevelsFingerprint { get; init; }
+
+    /// <summary>The game's <see cref="global::PhysicsFingerprint"/> when it was recorded.</summary>
+    public required string PhysicsFingerprint { get; init; }
 
     public required int Seed { get; init; }
 
@@ -66,6 +71,7 @@ internal sealed class Replay
         using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(LevelsFingerprint);
+            w.Write(PhysicsFingerprint);
             w.Write(Seed);
             w.Write(StartScene);
             w.Write(Width);
@@ -116,6 +122,10 @@ internal sealed class Replay
             throw new ReplayFileException("is not a replay file");
         }
         var version = BitConverter.ToUInt16(head, Magic.Length);
+        if (version < FormatVersion)
+        {
+            throw new ReplayFileException($"was recorded by an older version of the game (replay format {version}; this game plays format {FormatVersion}), whose physics may differ from this one's, so it cannot be played back");
+        }
         if (version != FormatVersion)
         {
             throw new ReplayFileException($"has replay format version {version}; this game plays version {FormatVersion}");
@@ -130,7 +140,8 @@ internal sealed class Replay
             using var r = new BinaryReader(new MemoryStream(body, 0, body.Length - 8), Encoding.UTF8);
             var replay = new Replay
             {
-                LevelsFingerprint = r.ReadString(),
+                LevelsFingerprint = Fingerprint(r.ReadString()),
+                PhysicsFingerprint = Fingerprint(r.ReadString()),
                 Seed = r.ReadInt32(),
                 StartScene = r.ReadInt32(),
                 Width = WindowSide(r.ReadInt32()),
@@ -212,6 +223,10 @@ internal sealed class Replay
             throw Damaged(e.Message.TrimEnd('.'));
         }
     }
+
+    // Ours are 16 hex digits; a longer one is no fingerprint of ours, and would fill the refusal's line.
+    private static string Fingerprint(string value) =>
+        value.Length <= 64 ? value : throw Damaged($"a fingerprint of {value.Length} characters");
 
     private static int WindowSide(int value) =>
         value is >= 1 and <= CommandLine.MaxWindowSide ? value : throw Damaged($"a window side of {value} pixels");

@@ -38,6 +38,7 @@ internal sealed class ReplayRecorder : IPointerSource
     public static Replay Begin(Engine engine, string levelsFingerprint, int seed, int startScene) => new()
     {
         LevelsFingerprint = levelsFingerprint,
+        PhysicsFingerprint = PhysicsFingerprint.Of(engine),
         Seed = seed,
         StartScene = startScene,
         Preferences = engine.Preferences.ToJson(),

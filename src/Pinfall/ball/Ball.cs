@@ -16,6 +16,12 @@ public sealed class Ball : ScriptComponent
     private Vector3 G;
     private float flightHeight;
     private Camera? mainCam;
+    private readonly CheckSpeed checkSpeed;
+
+    public Ball()
+    {
+        checkSpeed = new CheckSpeed(this);
+    }
 
     protected override void OnCreate()
     {
@@ -28,7 +34,7 @@ public sealed class Ball : ScriptComponent
     protected override void OnEnabled()
     {
         flightHeight = Transform.Position.Y;
-        StartRoutine(CheckSpeed());
+        StartRoutine(checkSpeed);
         trail?.Clear();
     }
 
@@ -72,7 +78,7 @@ public sealed class Ball : ScriptComponent
         if (isSideBorder && !firstTouchSideBorder)
         {
             Engine.Haptics.Play(HapticPulse.Heavy);
-            controller.StartRoutine(controller.ReturnBallCour(4f, resetTime));
+            controller.ReturnBall(4f, resetTime);
             controller.ReturnMainCamera();
             GameController.Instance.CurrentCharacter?.ShowEmoji(EmojiType.Sad);
             firstTouchSideBorder = true;
@@ -106,28 +112,49 @@ public sealed class Ball : ScriptComponent
         else if (other.SceneObject.CompareTag("Goal") && !firstTouchSideBorder)
         {
             StopAllRoutines();
-            controller.StartRoutine(controller.ReturnBallCour(0f, resetTime));
+            controller.ReturnBall(0f, resetTime);
         }
     }
 
-    private IEnumerator<Wait> CheckSpeed()
+    /// <summary>
+    /// After a moment in play, ends the throw once the ball has slowed down, left the main
+    /// camera's view or fallen off the lane, unless a side border has already ended it.
+    /// </summary>
+    private sealed class CheckSpeed(Ball ball) : RoutineBody(ball)
     {
-        yield return Wait.Seconds(2.2f);
-        if (firstTouchSideBorder)
+        private const float FirstWait = 2.2f;
+
+        // 0: not begun; 1: back from the first wait; 2: watching, frame after frame.
+        private int stage;
+
+        protected internal override void Restart() => stage = 0;
+
+        public override bool MoveNext()
         {
-            yield break;
-        }
-        var controller = BallController.Instance;
-        while (true)
-        {
-            var s = mainCam != null ? mainCam.WorldToScreenPoint(Transform.Position) : Vector3.Zero;
-            var slow = rigidbody == null || rigidbody.Velocity.Length() < 1.5f;
-            if (slow || s.Y < 0f || s.X < 0f || s.X > Engine.Screen.Width || Transform.Position.Y < LaneDimensions.FallLineY)
+            switch (stage)
             {
-                controller.StartRoutine(controller.ReturnBallCour(0.2f, resetTime));
-                yield break;
+                case 0:
+                    stage = 1;
+                    Current = Wait.Seconds(FirstWait);
+                    return true;
+                case 1 when ball.firstTouchSideBorder:
+                    return false;
+                case 1:
+                    stage = 2;
+                    break;
+                default:
+                    break;
             }
-            yield return Wait.NextFrame;
+            var controller = BallController.Instance;
+            var s = ball.mainCam != null ? ball.mainCam.WorldToScreenPoint(ball.Transform.Position) : Vector3.Zero;
+            var slow = ball.rigidbody == null || ball.rigidbody.Velocity.Length() < 1.5f;
+            if (slow || s.Y < 0f || s.X < 0f || s.X > ball.Engine.Screen.Width || ball.Transform.Position.Y < LaneDimensions.FallLineY)
+            {
+                controller.ReturnBall(0.2f, ball.resetTime);
+                return false;
+            }
+            Current = Wait.NextFrame;
+            return true;
         }
     }
 }

@@ -32,6 +32,15 @@ public sealed partial class BallController : Singleton<BallController>
     private GlobalScoreText? globalScoreText;
     private SceneObject? roundPanel;
     private TimedRoutine? changeCameras;
+    private HurryControl? hurry;
+    private readonly ChangeCameras changeCamerasBody;
+
+    public BallController()
+    {
+        changeCamerasBody = new ChangeCameras(this);
+        returnRuns.Add(new ReturnRun(this));
+        returnRuns.Add(new ReturnRun(this));
+    }
 
     public bool CanShoot { get; set; }
 
@@ -66,6 +75,8 @@ public sealed partial class BallController : Singleton<BallController>
     internal Camera? MainCamera => mainCamera;
 
     internal Camera? PinCamera => pinCamera;
+
+    protected override void OnFirstFrame() => hurry = Engine.Scene.FindComponent<HurryControl>();
 
     protected override void OnCreate()
     {
@@ -168,7 +179,7 @@ public sealed partial class BallController : Singleton<BallController>
         }
         if (GameController.Instance.CurrentCharacter?.GetType() == typeof(MainCharacter))
         {
-            changeCameras = StartRoutine(ChangeCameras());
+            changeCameras = StartRoutine(changeCamerasBody);
         }
         ReturnGeneration++;
         ball.SceneObject.SetActive(true);
@@ -181,42 +192,50 @@ public sealed partial class BallController : Singleton<BallController>
         PinController.Instance.CheckPinStays(2f);
     }
 
-    private IEnumerator<Wait> ChangeCameras()
+    /// <summary>
+    /// Each frame of the player's throw: the pin camera while the ball is near the rack, the main
+    /// camera while it is further off. Runs until the return sequence stops it.
+    /// </summary>
+    private sealed class ChangeCameras(BallController c) : RoutineBody(c)
     {
-        var switchPoint = PinController.Instance.CameraDistance;
-        while (true)
+        private Vector3 switchPoint;
+
+        protected internal override void Restart() => switchPoint = PinController.Instance.CameraDistance;
+
+        public override bool MoveNext()
         {
-            var d = Vector3.Distance(ball!.Transform.Position, switchPoint);
+            var d = Vector3.Distance(c.ball!.Transform.Position, switchPoint);
             if (d < PinCameraDistance)
             {
                 GameController.Instance.SetActiveScoreCloud(false);
-                if (mainCamera is { IsActiveAndEnabled: true })
+                if (c.mainCamera is { IsActiveAndEnabled: true })
                 {
-                    mainCamera.Enabled = false;
+                    c.mainCamera.Enabled = false;
                 }
-                if (pinCamera is { IsActiveAndEnabled: false })
+                if (c.pinCamera is { IsActiveAndEnabled: false })
                 {
-                    pinCamera.Enabled = true;
+                    c.pinCamera.Enabled = true;
                 }
-                if (globalScoreText is { IsActiveAndEnabled: false })
+                if (c.globalScoreText is { IsActiveAndEnabled: false })
                 {
-                    globalScoreText.SceneObject.SetActive(true);
+                    c.globalScoreText.SceneObject.SetActive(true);
                 }
-                roundPanel?.SetActive(false);
+                c.roundPanel?.SetActive(false);
             }
             else
             {
-                if (mainCamera is { IsActiveAndEnabled: false })
+                if (c.mainCamera is { IsActiveAndEnabled: false })
                 {
-                    mainCamera.Enabled = true;
+                    c.mainCamera.Enabled = true;
                 }
-                if (pinCamera is { IsActiveAndEnabled: true })
+                if (c.pinCamera is { IsActiveAndEnabled: true })
                 {
-                    pinCamera.Enabled = false;
+                    c.pinCamera.Enabled = false;
                 }
-                roundPanel?.SetActive(true);
+                c.roundPanel?.SetActive(true);
             }
-            yield return Wait.NextFrame;
+            Current = Wait.NextFrame;
+            return true;
         }
     }
 

@@ -6,19 +6,35 @@ public sealed class BallSounds : ScriptComponent
     private const float GrainSeconds = 0.3f;
     private const float FullSpeed = 13f;
 
-    protected override void OnEnabled() => StartRoutine(Rumble());
+    private readonly Rumble rumble;
 
-    private IEnumerator<Wait> Rumble()
+    public BallSounds()
     {
-        var body = GetComponent<RigidBody>();
-        while (body != null)
+        rumble = new Rumble(this);
+    }
+
+    protected override void OnEnabled() => StartRoutine(rumble);
+
+    /// <summary>A grain of rolling sound every few tenths of a second, for as long as the ball is out.</summary>
+    private sealed class Rumble(BallSounds sounds) : RoutineBody(sounds)
+    {
+        private RigidBody? body;
+
+        protected internal override void Restart() => body = sounds.GetComponent<RigidBody>();
+
+        public override bool MoveNext()
         {
-            var speed = body.Velocity.Length();
-            if (speed > 1f && Transform.Position.Y > LaneDimensions.FallLineY)
+            if (body == null)
             {
-                Engine.Sound.Play(GameSounds.Roll, Math.Clamp(speed / FullSpeed, 0.1f, 0.8f));
+                return false;
             }
-            yield return Wait.Seconds(GrainSeconds);
+            var speed = body.Velocity.Length();
+            if (speed > 1f && sounds.Transform.Position.Y > LaneDimensions.FallLineY)
+            {
+                sounds.Engine.Sound.Play(GameSounds.Roll, Math.Clamp(speed / FullSpeed, 0.1f, 0.8f));
+            }
+            Current = Wait.Seconds(GrainSeconds);
+            return true;
         }
     }
 }

@@ -115,7 +115,7 @@ public class Character : ScriptComponent
             }
         }
         this.score = total;
-        scoreCloud?.SetScoreText(total.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        scoreCloud?.SetScoreText(NumberText.Of(total));
     }
 
     public void ClearScore()

@@ -66,9 +66,7 @@ internal sealed class GameAssets
         var ball = new SceneObject("Ball");
         ball.AddComponent(new MeshRenderer { Mesh = BallArt.BallMesh, Material = ballMaterial, CastShadow = true });
         ball.AddComponent(new SphereCollider { Radius = BallArt.BallRadius });
-        // The ball keeps its speed down the lane: no damping. Its mass against the pins' is tuned
-        // for how the rack carries (PinMaterials); the throw's speed and hook do not depend on it.
-        ball.AddComponent(new RigidBody { Mass = PinMaterials.BallMass, LinearDamping = 0f, AngularDamping = 0f, Surface = PinMaterials.BallSurface });
+        ball.AddComponent(PinMaterials.NewBallBody());
         var trail = ball.AddComponent<TrailEffect>();
         BallArt.ConfigureBallTrail(trail);
         ball.AddComponent<Ball>();

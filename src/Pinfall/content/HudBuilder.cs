@@ -35,7 +35,7 @@ internal static class HudBuilder
         helpText.Shadow = true;
         help.SceneObject.AddComponent<HelpLine>();
 
-        // Low on the screen, under the help line, over the thrower's feet.
+        // Low on the screen, under the help line and the thrower's feet; it places itself.
         var hurry = SceneParts.Ui(canvas, "Hurry Hint", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(900f, 90f));
         var hurryText = SceneParts.Text(hurry, "", 46f, new Color(1f, 1f, 1f, 0.9f));
         hurryText.Shadow = true;

@@ -27,10 +27,20 @@ public static class LevelChecks
     {
         // (radius, height) rings of the turned hull, from the foot up.
         var outline = PinArt.CollisionOutline;
-        var bottom = outline.Min(p => p.Y);
-        return (outline.Max(p => p.X),
-            outline.Where(p => p.Y <= bottom + 1e-4f).Max(p => p.X),
-            outline.Max(p => p.Y) - bottom);
+        float bottom = float.MaxValue, top = float.MinValue, widest = float.MinValue;
+        foreach (var p in outline)
+        {
+            (bottom, top, widest) = (MathF.Min(bottom, p.Y), MathF.Max(top, p.Y), MathF.Max(widest, p.X));
+        }
+        var foot = float.MinValue;
+        foreach (var p in outline)
+        {
+            if (p.Y <= bottom + 1e-4f)
+            {
+                foot = MathF.Max(foot, p.X);
+            }
+        }
+        return (widest, foot, top - bottom);
     });
 
     /// <summary>Widest radius of the pin's collision hull.</summary>

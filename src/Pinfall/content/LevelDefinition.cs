@@ -7,6 +7,6 @@ public sealed record LevelDefinition(
     IReadOnlyList<ObstaclePlacement> Obstacles,
     IReadOnlyList<PlatformPlacement> Platforms)
 {
-    /// <summary>SHA-256 of the file's text (hex); empty for a level not read from a file.</summary>
+    /// <summary>A <see cref="Pinfall.Platform.StableHash"/> of the file's text (hex); empty for a level not read from a file.</summary>
     public string ContentHash { get; init; } = "";
 }

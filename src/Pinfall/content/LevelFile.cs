@@ -139,16 +139,23 @@ public static class LevelFile
     /// </summary>
     public static string Fingerprint(IReadOnlyList<LevelDefinition> levels)
     {
-        var text = new System.Text.StringBuilder();
+        var hash = new StableHash();
         foreach (var level in levels)
         {
-            text.Append(Path.GetFileName(level.FileName)).Append('\n').Append(level.ContentHash).Append('\n');
+            hash.Add(Path.GetFileName(level.FileName));
+            hash.Add(level.ContentHash);
         }
-        return HashText(text.ToString());
+        return hash.Hex;
     }
 
-    private static string HashText(string text) =>
-        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+    // A hash of our own rather than a cryptographic one: loading the system's crypto library cost
+    // about 5 ms of the game's start, and nobody forges a level file to fool a replay.
+    private static string HashText(string text)
+    {
+        var hash = new StableHash();
+        hash.Add(text);
+        return hash.Hex;
+    }
 
     public static LevelDefinition Parse(string file, string json)
     {
@@ -187,6 +194,11 @@ public static class LevelFile
             platforms.Add(ReadPlatform(reader, platformItems[i], $"platforms[{i}]"));
         }
 
+        var platformOrigins = new Vector3[platforms.Count];
+        for (var k = 0; k < platforms.Count; k++)
+        {
+            platformOrigins[k] = platforms[k].Position;
+        }
         var rounds = reader.Array(reader.Required(root, "rounds", "(top level)"), "rounds", 2);
         if (rounds.Length != 2)
         {
@@ -206,7 +218,7 @@ public static class LevelFile
             layouts[r] = new (Vector3, int?)[pins.Length];
             for (var i = 0; i < pins.Length; i++)
             {
-                layouts[r][i] = ReadPin(reader, pins[i], $"{field}.pins[{i}]", platforms.Select(p => p.Position).ToArray(), r);
+                layouts[r][i] = ReadPin(reader, pins[i], $"{field}.pins[{i}]", platformOrigins, r);
                 if (layouts[r][i].Platform is int k && platforms[k].Rounds is bool[] given && !given[r])
                 {
                     throw reader.Fault($"{field}.pins[{i}].platform", $"platforms[{k}] is not in round {r + 1} (its rounds leave it out)");
@@ -218,9 +230,12 @@ public static class LevelFile
             throw reader.Fault("rounds[1].pins",
                 $"both rounds stand the same rack: round 1 has {layouts[0].Length} {(layouts[0].Length == 1 ? "pin" : "pins")}, round 2 has {layouts[1].Length}");
         }
-        var placements = layouts[0]
-            .Select((p, i) => new PinPlacement(p.Position, layouts[1][i].Position, p.Platform, layouts[1][i].Platform))
-            .ToArray();
+        var placements = new PinPlacement[layouts[0].Length];
+        for (var i = 0; i < placements.Length; i++)
+        {
+            var (first, second) = (layouts[0][i], layouts[1][i]);
+            placements[i] = new PinPlacement(first.Position, second.Position, first.Platform, second.Platform);
+        }
 
         var obstacles = new List<ObstaclePlacement>();
         if (root.TryGetProperty("obstacles", out var obstacleArray))
@@ -237,10 +252,22 @@ public static class LevelFile
         for (var k = 0; k < platforms.Count; k++)
         {
             var p = platforms[k];
-            var rounds01 = p.Rounds ?? [layouts[0].Any(pin => pin.Platform == k), layouts[1].Any(pin => pin.Platform == k)];
+            var rounds01 = p.Rounds ?? [Rides(layouts[0], k), Rides(layouts[1], k)];
             shown.Add(new PlatformPlacement(p.Kind, p.Position, p.Size, p.Tuning, rounds01));
         }
         return new LevelDefinition(reader.File, name, opponents, placements, obstacles, shown);
+    }
+
+    private static bool Rides((Vector3 Position, int? Platform)[] layout, int platform)
+    {
+        foreach (var pin in layout)
+        {
+            if (pin.Platform == platform)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static string[] ReadOpponents(LevelReader reader, JsonElement e)

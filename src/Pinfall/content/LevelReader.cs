@@ -102,10 +102,17 @@ public sealed class LevelReader
     public JsonElement[] Array(JsonElement e, string field, int max)
     {
         Expect(e, JsonValueKind.Array, field);
-        var items = e.EnumerateArray().ToArray();
-        if (items.Length > max)
+        var length = e.GetArrayLength();
+        if (length > max)
         {
-            throw Fault(field, $"at most {max} entries, found {items.Length}");
+            throw Fault(field, $"at most {max} entries, found {length}");
+        }
+        // A loop rather than LINQ's ToArray, which over JSON elements is code compiled as the game starts.
+        var items = new JsonElement[length];
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            items[i++] = item;
         }
         return items;
     }

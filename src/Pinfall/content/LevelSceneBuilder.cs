@@ -64,13 +64,14 @@ internal static class LevelSceneBuilder
         var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         main.Transform.Position = MainCameraPosition;
         main.Transform.Rotation = Rotations.Euler(MainCameraPitch, 0f, 0f);
-        main.AddComponent(new Camera { FieldOfView = MainCameraFieldOfView, ClearColor = RoomHaze });
+        // Framed for the phone's portrait shape: a narrower window sees as far across, never less.
+        main.AddComponent(new Camera { FieldOfView = MainCameraFieldOfView, NarrowestAspect = PinCameraFraming.NarrowestAspect, ClearColor = RoomHaze });
 
         var shots = PinCameraFraming.ForLevel(level);
         var pinCam = new SceneObject("Pin Camera") { Tag = "PinCamera" };
         pinCam.Transform.Position = shots[0].RestPosition;
         pinCam.Transform.Rotation = Rotations.Euler(shots[0].RestPitch, 0f, 0f);
-        pinCam.AddComponent(new Camera { FieldOfView = LaneDimensions.PinCameraFieldOfView, Depth = 1f, ClearColor = RoomHaze }).Enabled = false;
+        pinCam.AddComponent(new Camera { FieldOfView = LaneDimensions.PinCameraFieldOfView, NarrowestAspect = PinCameraFraming.NarrowestAspect, Depth = 1f, ClearColor = RoomHaze }).Enabled = false;
         pinCam.AddComponent(new PinCameraDolly { Shots = shots });
 
         LaneArt.Build(assets.Themes.groundMaterial, assets.Themes.holeMaterial, assets.Themes.sideBoardsMaterial);
@@ -129,15 +130,7 @@ internal static class LevelSceneBuilder
             var collider = new LatheCollider();
             collider.SetOutline(PinArt.CollisionOutline);
             pin.AddComponent(collider);
-            pin.AddComponent(new RigidBody
-            {
-                Mass = PinMaterials.PinMass,
-                Bounciness = PinMaterials.PinBounciness,
-                Friction = PinMaterials.PinFriction,
-                LinearDamping = PinMaterials.UprightDrag,
-                AngularDamping = PinMaterials.PinAngularDrag,
-                Surface = PinMaterials.PinSurface,
-            });
+            pin.AddComponent(PinMaterials.NewPinBody());
             pin.AddComponent(new Pin
             {
                 startPos = new[] { placement.Round1, placement.Round2 },

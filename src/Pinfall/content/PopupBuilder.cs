@@ -25,14 +25,15 @@ internal static class PopupBuilder
         Headline(root, "Lose", "YOU LOSE", new Color(0.95f, 0.45f, 0.45f));
         Headline(root, "Draw", "DRAW", new Color(0.75f, 0.8f, 1f));
 
-        var table = SceneParts.Ui(root, "Table", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(860f, 760f));
+        // Six rows fill the table; the level line keeps clear of the last and of the button below it.
+        var table = SceneParts.Ui(root, "Table", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(860f, 760f));
         var rows = new HorizLayoutScore[Rows];
         for (var i = 0; i < Rows; i++)
         {
             rows[i] = Row(table.SceneObject, i);
         }
 
-        var level = SceneParts.Ui(root, "Level", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(800f, 80f));
+        var level = SceneParts.Ui(root, "Level", new Vector2(0.5f, 0f), new Vector2(0f, 285f), new Vector2(800f, 80f));
         SceneParts.Text(level, "Level 1", 56f, new Color(0.8f, 0.85f, 1f));
 
         var buttonRect = SceneParts.Ui(root, "Button", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(560f, 160f));

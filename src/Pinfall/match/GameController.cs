@@ -110,70 +110,86 @@ public sealed partial class GameController : Singleton<GameController>
     public void PushBall()
     {
         ThrowFiled?.Invoke();
-        StartRoutine(PushBallCour());
+        StartRoutine(pushBallCour);
     }
 
+    private readonly RoutineLoop pushBallCour;
+
+    public GameController()
+    {
+        pushBallCour = new RoutineLoop(this, PushBallCour);
+    }
+
+    // The turn routine, made once: each pass of the loop is one turn, and each way out of a turn
+    // ends the pass where the next one carries on.
     private IEnumerator<Wait> PushBallCour()
     {
-        yield return Wait.NextFrame;
-        Engine.Clock.TimeScale = 1f;
-        if (throwBall > 2)
+        while (true)
         {
-            ShiftQueueCharacters();
-            PinController.Instance.ResetPins(round - 1);
-            throwBall = 1;
-        }
-        foreach (var c in characters)
-        {
-            c.ResetCloudPos();
-        }
-        if (characters.Count == 0)
-        {
-            yield break;
-        }
-        CurrentCharacter = characters[0];
-        CurrentCharacter.ActiveSphereBall();
-        var isPlayer = CurrentCharacter.GetType() == typeof(MainCharacter);
-        if (isPlayer && isWave)
-        {
-            if (round == 2)
+            yield return Wait.NextFrame;
+            Engine.Clock.TimeScale = 1f;
+            if (throwBall > 2)
             {
-                IsMatchOver = true;
-                GetWinCharacterDance();
-                PinController.Instance.DeactiveAllPins();
-                yield return Wait.Seconds(0.1f);
-                RoundUIController.Instance.SetActive(false);
-                yield return Wait.Seconds(3.9f);
-                isWave = false;
-                var popup = PopupOpener.Instance.OpenWinPopup();
-                Result = popup.GetComponent<EndScreen>()!.ShowScreen(allOfCharacters);
-                if (Result == ScreenType.Win)
-                {
-                    MyAnalytics.LevelWin(LoadSystem.Instance.Level + 1, 0);
-                }
-                else
-                {
-                    MyAnalytics.LevelFailed(LoadSystem.Instance.Level + 1, 0);
-                }
-                MatchEnded?.Invoke();
-                yield break;
+                ShiftQueueCharacters();
+                PinController.Instance.ResetPins(round - 1);
+                throwBall = 1;
             }
-            round++;
-            isWave = false;
-            PinController.Instance.ResetPins(round - 1);
-            RoundUIController.Instance.SetRound(round);
-            Engine.Scene.FindComponent<RoundText>()?.ShowRoundText(round);
-        }
-        if (isPlayer)
-        {
-            infoChar?.ShowInfo(CurrentCharacter.Flag, CurrentCharacter.Name, true, round, false);
+            foreach (var c in characters)
+            {
+                c.ResetCloudPos();
+            }
+            if (characters.Count == 0)
+            {
+                yield return Wait.EndOfRun;
+                continue;
+            }
+            CurrentCharacter = characters[0];
+            CurrentCharacter.ActiveSphereBall();
+            var isPlayer = CurrentCharacter.GetType() == typeof(MainCharacter);
+            if (isPlayer && isWave)
+            {
+                if (round == 2)
+                {
+                    IsMatchOver = true;
+                    GetWinCharacterDance();
+                    PinController.Instance.DeactiveAllPins();
+                    yield return Wait.Seconds(0.1f);
+                    RoundUIController.Instance.SetActive(false);
+                    yield return Wait.Seconds(3.9f);
+                    isWave = false;
+                    var popup = PopupOpener.Instance.OpenWinPopup();
+                    Result = popup.GetComponent<EndScreen>()!.ShowScreen(allOfCharacters);
+                    if (Result == ScreenType.Win)
+                    {
+                        MyAnalytics.LevelWin(LoadSystem.Instance.Level + 1, 0);
+                    }
+                    else
+                    {
+                        MyAnalytics.LevelFailed(LoadSystem.Instance.Level + 1, 0);
+                    }
+                    MatchEnded?.Invoke();
+                    yield return Wait.EndOfRun;
+                    continue;
+                }
+                round++;
+                isWave = false;
+                PinController.Instance.ResetPins(round - 1);
+                RoundUIController.Instance.SetRound(round);
+                Engine.Scene.FindComponent<RoundText>()?.ShowRoundText(round);
+            }
+            if (isPlayer)
+            {
+                infoChar?.ShowInfo(CurrentCharacter.Flag, CurrentCharacter.Name, true, round, false);
+                TurnStarted?.Invoke(CurrentCharacter);
+                BallController.Instance.CanShoot = true;
+                yield return Wait.EndOfRun;
+                continue;
+            }
+            Engine.Clock.TimeScale = 1.3f;
+            infoChar?.ShowInfo(CurrentCharacter.Flag, CurrentCharacter.Name, false, round, false);
             TurnStarted?.Invoke(CurrentCharacter);
-            BallController.Instance.CanShoot = true;
-            yield break;
+            BallController.Instance.PushBallByOpponents();
+            yield return Wait.EndOfRun;
         }
-        Engine.Clock.TimeScale = 1.3f;
-        infoChar?.ShowInfo(CurrentCharacter.Flag, CurrentCharacter.Name, false, round, false);
-        TurnStarted?.Invoke(CurrentCharacter);
-        BallController.Instance.PushBallByOpponents();
     }
 }

@@ -12,7 +12,21 @@ public sealed partial class PinController
     internal const float SettleTimeLimit = 12f;
 
     /// <summary>Starts the settle check of a throw; its first step runs inside this call.</summary>
-    public void CheckPinStays(float startTimer) => StartRoutine(SettleCheck(startTimer));
+    public void CheckPinStays(float startTimer)
+    {
+        settleStart = startTimer;
+        StartRoutine(settleCheck);
+    }
+
+    private readonly RoutineLoop settleCheck;
+
+    public PinController()
+    {
+        settleCheck = new RoutineLoop(this, SettleCheck);
+    }
+
+    private float settleStart;
+    private readonly SettleRun settle = new();
 
     /// <summary>Abandons the check without scoring; nothing in a match calls it.</summary>
     public void StopCheckStays(float time)
@@ -66,43 +80,48 @@ public sealed partial class PinController
         return b < 0f || b * b < CosFelledSquared * ((a * a) + (b * b));
     }
 
-    private IEnumerator<Wait> SettleCheck(float startTimer)
+    // One pass a throw: the loop is made once and each throw's check runs it again.
+    private IEnumerator<Wait> SettleCheck()
     {
-        var run = BeginSettle(startTimer);
         while (true)
         {
-            RunTimer(run);
-            CountFelledPins(run);
-            if (IsSettled(run))
+            var run = BeginSettle(settleStart);
+            while (true)
             {
-                break;
+                RunTimer(run);
+                CountFelledPins(run);
+                if (IsSettled(run))
+                {
+                    break;
+                }
+                yield return Wait.NextFrame;
             }
-            yield return Wait.NextFrame;
+            TakeFelledPinsOut();
+            ScoreThrow(run);
+            GameController.Instance.PushBall();
+            isGoal = false;
+            yield return Wait.EndOfRun;
         }
-        TakeFelledPinsOut();
-        ScoreThrow(run);
-        GameController.Instance.PushBall();
-        isGoal = false;
     }
 
-    /// <summary>What one run of the settle check knows of its throw, and what it has seen so far.</summary>
-    private sealed class SettleRun(Character thrower, int pinCount, float startTimer)
+    /// <summary>What one run of the settle check knows of its throw, and what it has seen so far; one record reused throw after throw.</summary>
+    private sealed class SettleRun
     {
-        public Character Thrower { get; } = thrower;
+        public Character Thrower { get; private set; } = null!;
 
         /// <summary>The thrower's score grid, shared: the first throw's count of the frame is read from it.</summary>
-        public int[,] RoundScore { get; } = thrower.RoundScore;
+        public int[,] RoundScore { get; private set; } = new int[0, 0];
 
         /// <summary>The rack's full size.</summary>
-        public int PinCount { get; } = pinCount;
+        public int PinCount { get; private set; }
 
         /// <summary>0 for the first throw of a frame, 1 for the second.</summary>
-        public int ThrowIndex { get; init; }
+        public int ThrowIndex { get; private set; }
 
-        public int RoundIndex { get; init; }
+        public int RoundIndex { get; private set; }
 
         /// <summary>Seconds still to run once the ball is out of play.</summary>
-        public float Timer { get; set; } = startTimer;
+        public float Timer { get; set; }
 
         /// <summary>Game time since the timer ran out, while pins still turn.</summary>
         public float Overtime { get; set; }
@@ -110,6 +129,21 @@ public sealed partial class PinController
         public bool IsStrike { get; set; }
 
         public bool IsSpare { get; set; }
+
+        /// <summary>Starts the record over for a new throw.</summary>
+        public SettleRun Begin(Character thrower, int pinCount, float startTimer, int throwIndex, int roundIndex)
+        {
+            Thrower = thrower;
+            RoundScore = thrower.RoundScore;
+            PinCount = pinCount;
+            Timer = startTimer;
+            ThrowIndex = throwIndex;
+            RoundIndex = roundIndex;
+            Overtime = 0f;
+            IsStrike = false;
+            IsSpare = false;
+            return this;
+        }
     }
 
     private SettleRun BeginSettle(float startTimer)
@@ -119,11 +153,7 @@ public sealed partial class PinController
         isGoal = false;
         Show(0);
         score = 0;
-        return new SettleRun(game.CurrentCharacter!, p, startTimer)
-        {
-            ThrowIndex = game.ThrowBall - 1,
-            RoundIndex = game.Round - 1,
-        };
+        return settle.Begin(game.CurrentCharacter!, p, startTimer, game.ThrowBall - 1, game.Round - 1);
     }
 
     // The timer runs only once the ball is out of play.
@@ -160,13 +190,13 @@ public sealed partial class PinController
         var p = run.PinCount;
         if (score == p)
         {
-            globalScoreText?.ShowScore("Strike!\n" + (3 * p).ToString(CultureInfo.InvariantCulture));
+            globalScoreText?.ShowScore(texts.For(p).Strike);
             run.IsStrike = true;
             RackCleared?.Invoke(RackClear.Strike);
         }
         else if (run.ThrowIndex == 1 && run.RoundScore[0, run.RoundIndex] + score == p)
         {
-            globalScoreText?.ShowScore("Spare!\n" + (2 * p).ToString(CultureInfo.InvariantCulture));
+            globalScoreText?.ShowScore(texts.For(p).Spare);
             run.IsSpare = true;
             RackCleared?.Invoke(RackClear.Spare);
         }
@@ -176,9 +206,11 @@ public sealed partial class PinController
         }
     }
 
-    // Settled once the timer has run out and no standing pin turns, or pins have turned for the time limit.
+    // Settled once the timer has run out and no standing pin turns, or pins have turned for the
+    // time limit; in hurried play as soon as the ball is out and nothing can move a pin any more.
     private bool IsSettled(SettleRun run) =>
-        run.Timer <= 0f && (CheckAngularSpeedPin() || run.Overtime >= SettleTimeLimit);
+        (run.Timer <= 0f && (CheckAngularSpeedPin() || run.Overtime >= SettleTimeLimit))
+        || (isGoal && hurry?.MaySettle == true);
 
     /// <summary>Felled pins leave play; the standing ones are the rack of the next throw.</summary>
     private void TakeFelledPinsOut()
@@ -208,7 +240,7 @@ public sealed partial class PinController
         if (run.IsStrike)
         {
             Celebrate(game, isPlayer);
-            globalScoreText?.ShowScore("Strike!\n " + (3 * p).ToString(CultureInfo.InvariantCulture));
+            globalScoreText?.ShowScore(texts.For(p).StrikeScored);
             ResetPins(game.Round - 1);
             thrower.AddScore(score);
             game.ThrowBall += 2;
@@ -216,7 +248,7 @@ public sealed partial class PinController
         else if (run.IsSpare)
         {
             Celebrate(game, isPlayer);
-            globalScoreText?.ShowScore("Spire!\n " + (2 * p).ToString(CultureInfo.InvariantCulture));
+            globalScoreText?.ShowScore(texts.For(p).SpareScored);
             thrower.AddScore(score);
             game.ThrowBall += 1;
         }
@@ -245,7 +277,36 @@ public sealed partial class PinController
         }
     }
 
-    private void Show(int value) => globalScoreText?.ShowScore(value.ToString(CultureInfo.InvariantCulture));
+    private void Show(int value) => globalScoreText?.ShowScore(NumberText.Of(value));
+
+    private readonly RackTexts texts = new();
+
+    /// <summary>The banners of a strike and a spare, as the count shows them and as the throw is scored, made once per rack size.</summary>
+    private sealed class RackTexts
+    {
+        private int pins;
+
+        public string Strike { get; private set; } = "";
+
+        public string Spare { get; private set; } = "";
+
+        public string StrikeScored { get; private set; } = "";
+
+        public string SpareScored { get; private set; } = "";
+
+        public RackTexts For(int pinCount)
+        {
+            if (pins != pinCount || Strike.Length == 0)
+            {
+                pins = pinCount;
+                Strike = "Strike!\n" + NumberText.Of(3 * pinCount);
+                Spare = "Spare!\n" + NumberText.Of(2 * pinCount);
+                StrikeScored = "Strike!\n " + NumberText.Of(3 * pinCount);
+                SpareScored = "Spire!\n " + NumberText.Of(2 * pinCount);
+            }
+            return this;
+        }
+    }
 
     private bool CheckAngularSpeedPin()
     {

@@ -13,6 +13,7 @@ public sealed partial class PinController : Singleton<PinController>
     private GlobalScoreText? globalScoreText;
     private bool isGoal;
     private Vector3[]? gizmosPositions;
+    private HurryControl? hurry;
 
     /// <summary>The point near the rack against which the throw camera measures the ball's approach.</summary>
     public Vector3 CameraDistance => LaneDimensions.PinDeckPoint;
@@ -48,6 +49,7 @@ public sealed partial class PinController : Singleton<PinController>
 
     protected override void OnFirstFrame()
     {
+        hurry = Engine.Scene.FindComponent<HurryControl>();
         DeactiveGlobalTextScore();
         ResetPins(GameController.Instance.Round - 1);
     }

@@ -35,11 +35,37 @@ internal static class PinMaterials
 
     public static PhysicsSurface BallSurface { get; } = new("ball");
 
+    /// <summary>The friction and bounce of each touching pair that has its own.</summary>
+    public static IReadOnlyList<(PhysicsSurface A, PhysicsSurface B, float Friction, float Bounciness)> Pairs { get; } =
+    [
+        (PinSurface, PinSurface, PinPinFriction, PinPinBounciness),
+        (BallSurface, PinSurface, BallPinFriction, BallPinBounciness),
+        (PinSurface, PhysicsSurface.AnyStatic, PinLaneFriction, PinLaneBounciness),
+    ];
+
     /// <summary>Gives the world the pairs' values.</summary>
     public static void Register(PhysicsWorld world)
     {
-        world.SetPairMaterial(PinSurface, PinSurface, PinPinFriction, PinPinBounciness);
-        world.SetPairMaterial(BallSurface, PinSurface, BallPinFriction, BallPinBounciness);
-        world.SetPairMaterial(PinSurface, PhysicsSurface.AnyStatic, PinLaneFriction, PinLaneBounciness);
+        foreach (var (a, b, friction, bounciness) in Pairs)
+        {
+            world.SetPairMaterial(a, b, friction, bounciness);
+        }
     }
+
+    /// <summary>A pin's body, as every rack stands it.</summary>
+    public static RigidBody NewPinBody() => new()
+    {
+        Mass = PinMass,
+        Bounciness = PinBounciness,
+        Friction = PinFriction,
+        LinearDamping = UprightDrag,
+        AngularDamping = PinAngularDrag,
+        Surface = PinSurface,
+    };
+
+    /// <summary>
+    /// The ball's body. It keeps its speed down the lane: no damping. Its mass against the pins'
+    /// is tuned for how the rack carries; the throw's speed and hook do not depend on it.
+    /// </summary>
+    public static RigidBody NewBallBody() => new() { Mass = BallMass, LinearDamping = 0f, AngularDamping = 0f, Surface = BallSurface };
 }

@@ -21,7 +21,7 @@ internal static class DesktopProcess
     /// <summary>Starts the program with its output and errors redirected; the caller waits for it.</summary>
     public static Process Start(params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Pinfall.Desktop.dll");
+        var dll = Path.Combine(GameBuild.Folder, "Pinfall.Desktop.dll");
         // The host running these tests, so the child runs on the same runtime.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(host)

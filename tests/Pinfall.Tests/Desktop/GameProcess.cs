@@ -29,7 +29,7 @@ internal sealed class GameProcess : IDisposable
 
     public static bool CanRun => OperatingSystem.IsLinux() && File.Exists(Executable);
 
-    private static string Executable => Path.Combine(AppContext.BaseDirectory, "Pinfall.Desktop");
+    private static string Executable => Path.Combine(GameBuild.Folder, "Pinfall.Desktop");
 
     public int Id => process.Id;
 

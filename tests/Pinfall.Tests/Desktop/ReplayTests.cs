@@ -81,7 +81,8 @@ public sealed class ReplayTests(RecordedMatch recorded, ITestOutputHelper output
         { "empty", "is not a replay file" },
         { "truncated", "is damaged" },
         { "a byte flipped", "is damaged" },
-        { "format version 2", "has replay format version 2; this game plays version 1" },
+        { "format version 3", "has replay format version 3; this game plays version 2" },
+        { "format version 1", "was recorded by an older version of the game (replay format 1; this game plays format 2)" },
         { "missing", "cannot read the replay" },
         { "a folder", "it is a folder" },
         { "a fifo", "it is not a regular file" },
@@ -109,8 +110,12 @@ public sealed class ReplayTests(RecordedMatch recorded, ITestOutputHelper output
                 bytes[bytes.Length / 2] ^= 0x10;
                 File.WriteAllBytes(path, bytes);
                 break;
-            case "format version 2":
-                bytes[8] = 2;
+            case "format version 3":
+                bytes[8] = 3;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "format version 1":
+                bytes[8] = 1;
                 File.WriteAllBytes(path, bytes);
                 break;
             case "missing":
@@ -193,9 +198,45 @@ public sealed class ReplayTests(RecordedMatch recorded, ITestOutputHelper output
     }
 
     [Fact]
+    public void Replay_RefusesARecordingMadeUnderOtherPhysics_WithOneLineAndExitTwo()
+    {
+        using var folder = new TempFolder();
+        Replay recording;
+        using (var stream = File.OpenRead(recorded.File))
+        {
+            recording = Replay.Read(stream);
+        }
+        var other = new Replay
+        {
+            LevelsFingerprint = recording.LevelsFingerprint,
+            PhysicsFingerprint = "00000000c0ffee00",
+            Seed = recording.Seed,
+            StartScene = recording.StartScene,
+            Preferences = recording.Preferences,
+            Width = recording.Width,
+            Height = recording.Height,
+            Matches = recording.Matches,
+        };
+        other.Inputs.AddRange(recording.Inputs);
+        other.Checks.AddRange(recording.Checks);
+        var path = folder.File("other-physics.replay");
+        using (var stream = File.Create(path))
+        {
+            other.Write(stream);
+        }
+
+        var (code, stdout, stderr) = Run(["--headless", "--replay", path]);
+
+        Assert.Equal(2, code);
+        Assert.Empty(stdout);
+        var line = Assert.Single(stderr);
+        Assert.StartsWith($"pinfall: replay '{path}' was recorded by a game whose physics differ from this one's (physics fingerprint 00000000c0ffee00, this game's {recording.PhysicsFingerprint})", line);
+    }
+
+    [Fact]
     public void ReplayFile_KeepsEveryFrameExactly_PointerHurryKeyAndResizesIncluded()
     {
-        var replay = new Replay { LevelsFingerprint = "f", Seed = -7, StartScene = 2, Preferences = Preferences.InMemory().ToJson(), Width = 540, Height = 960 };
+        var replay = new Replay { LevelsFingerprint = "f", PhysicsFingerprint = "p", Seed = -7, StartScene = 2, Preferences = Preferences.InMemory().ToJson(), Width = 540, Height = 960 };
         PointerSample[] samples =
         [
             new(false, new(1.5f, 2.25f)), new(false, new(1.5f, 2.25f)), new(true, new(0.1f, 959.9f)),
@@ -218,6 +259,7 @@ public sealed class ReplayTests(RecordedMatch recorded, ITestOutputHelper output
         Assert.Equal(samples.Length, read.FrameCount);
         Assert.Equal(replay.Checks, read.Checks);
         Assert.Equal((-7, 2, 1), (read.Seed, read.StartScene, read.Matches));
+        Assert.Equal(("f", "p"), (read.LevelsFingerprint, read.PhysicsFingerprint));
     }
 
     [Theory]

@@ -149,4 +149,114 @@ public class LayoutTests
             Assert.True(top.Y < words.Y, $"{width}x{height}: {pin.SceneObject.Name} reaches {top.Y}, the count starts at {words.Y}");
         }
     }
+
+    public static readonly TheoryData<int, int> NarrowSizes = new() { { 300, 1000 }, { 180, 320 }, { 180, 1200 }, { 540, 960 } };
+
+    /// <summary>Every point of every mesh of <paramref name="character"/>, on the main camera's screen.</summary>
+    private static IEnumerable<Vector3> Corners(GameFixture f, Character character)
+    {
+        var camera = f.Engine.MainCamera!;
+        foreach (var mesh in character.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            var b = mesh.WorldBounds;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = b.Center + new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f) * b.Extents;
+                yield return camera.WorldToScreenPoint(corner);
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(NarrowSizes))]
+    public void InAWindowNarrowerThanThePhonesShape_EveryBowlerAndCloudStaysInView(int width, int height)
+    {
+        using var f = Boot(width, height);
+        f.Run(40);
+        var bowlers = f.Game.AllOfCharacters;
+        Assert.Equal(6, bowlers.Count);
+        var screen = new Rect(0f, 0f, width, height);
+        foreach (var bowler in bowlers)
+        {
+            foreach (var p in Corners(f, bowler))
+            {
+                Assert.True(screen.Contains(new Vector2(p.X, p.Y)), $"{width}x{height}: {bowler.Name} reaches {p}, off the screen");
+            }
+        }
+        foreach (var (name, rect) in Clouds(f))
+        {
+            Assert.True(rect.X >= 0f && rect.XMax <= width && rect.Y >= 0f && rect.YMax <= height, $"{width}x{height}: {name} {rect} is cut off");
+        }
+    }
+
+    /// <summary>Where <paramref name="character"/> is drawn through the main camera: the box around all its meshes.</summary>
+    private static Rect Drawn(GameFixture f, Character character)
+    {
+        var points = Corners(f, character).ToList();
+        var min = new Vector2(points.Min(p => p.X), points.Min(p => p.Y));
+        var max = new Vector2(points.Max(p => p.X), points.Max(p => p.Y));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static void AssertTheHintIsClear(GameFixture f, TextLabel hint, string when)
+    {
+        if (f.Engine.MainCamera == null)
+        {
+            // The pin camera shows the rack alone.
+            return;
+        }
+        var words = Words(hint);
+        foreach (var bowler in f.Game.AllOfCharacters)
+        {
+            var drawn = Drawn(f, bowler);
+            Assert.False(Overlap(words, drawn), $"{when}: the hint {words} covers {bowler.Name} {drawn}");
+        }
+        foreach (var (name, rect) in Clouds(f).Concat(ShownEmoji(f)))
+        {
+            Assert.False(Overlap(words, rect), $"{when}: the hint {words} covers {name} {rect}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheHurryHint_NeverCoversABowler_InPlayNorWhileTheWinnerDances_AndLeavesTheEndScreenAlone(int width, int height)
+    {
+        using var f = Boot(width, height, seed: 2);
+        var hint = f.Engine.Scene.FindComponent<HurryControl>()!.Hint!;
+        var controller = BallController.Instance;
+        var seen = 0;
+        for (var frame = 0; !f.Game.IsMatchOver; frame++)
+        {
+            if (controller.CanShoot)
+            {
+                f.Throw(0.05f);
+            }
+            f.Run(1);
+            if (frame % 15 == 0 && hint.FadeAlpha > 0.5f)
+            {
+                AssertTheHintIsClear(f, hint, $"{width}x{height}, frame {frame}");
+                seen++;
+            }
+            Assert.True(frame < 400 * 60, "the match did not end");
+        }
+        Assert.True(seen > 20, $"the hint showed at only {seen} of the moments looked at");
+        f.Run(20);
+        for (var frame = 20; f.Game.Result == null; frame += 10)
+        {
+            Assert.Equal(HurryControl.OfferWords, hint.Text);
+            AssertTheHintIsClear(f, hint, $"{width}x{height}, {frame} frames into the dance");
+            f.Run(10);
+        }
+        f.Run(30);
+        Assert.Equal(0f, hint.FadeAlpha);
+
+        // The end screen with its six rows filled: the level line keeps clear of the last row and the button.
+        var end = f.Engine.Scene.FindComponent<EndScreen>()!;
+        var labels = new List<TextLabel>();
+        end.SceneObject.GetComponentsInChildren(labels);
+        var level = labels.Single(l => l.Text.StartsWith("Level ", StringComparison.Ordinal));
+        var button = end.SceneObject.GetComponentsInChildren<Button>().Single();
+        var rows = end.horizLayoutScore.Select((r, i) => ($"row {i + 1}", ScreenRect(r))).ToList();
+        AssertApart([("level line", Words(level)), ("button", ScreenRect(button)), .. rows], $"{width}x{height}, end screen");
+    }
 }

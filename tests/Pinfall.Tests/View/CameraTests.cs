@@ -87,6 +87,39 @@ public sealed class CameraTests
         Assert.Equal(540f, right.X, 2);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(300, 1000)]
+    [InlineData(180, 1600)]
+    public void AWindowNarrowerThanTheCamerasShape_SeesAsFarAcross_AndNoLessUpAndDown(int width, int height)
+    {
+        using var engine = TestEngine.Empty(width: width, height: height);
+        var camera = TestObjects.Camera(Vector3.Zero, Vector3.Zero, fieldOfView: 60f);
+        camera.NarrowestAspect = 9f / 16f;
+        var tan30 = MathF.Tan(MathF.PI / 6f);
+
+        // The right edge of a 9 : 16 view stays on the right edge.
+        var right = camera.WorldToScreenPoint(new Vector3(tan30 * 10f * 9f / 16f, 0f, 10f));
+        var top = camera.WorldToScreenPoint(new Vector3(0f, tan30 * 10f, 10f));
+        var ray = camera.ScreenPointToRay(new Vector2(width, height / 2f));
+
+        Assert.Equal(width, right.X, 1);
+        Assert.InRange(top.Y, height / 2f, height + 0.01f);
+        Assert.Equal(tan30 * 9f / 16f, ray.Direction.X / ray.Direction.Z, 4);
+    }
+
+    [Fact]
+    public void AWindowWiderThanTheCamerasShape_KeepsTheFieldOfView()
+    {
+        using var engine = TestEngine.Empty(width: 1200, height: 700);
+        var camera = TestObjects.Camera(Vector3.Zero, Vector3.Zero, fieldOfView: 58f);
+        camera.NarrowestAspect = 9f / 16f;
+
+        Assert.Equal(58f, camera.ViewFieldOfView);
+        Assert.Equal(58f, camera.FieldOfViewAt(9f / 16f));
+        Assert.Equal(179f, camera.FieldOfViewAt(1e-6f));
+    }
+
     [Fact]
     public void MainCamera_IsTheFirstEnabledCameraTaggedMainCamera_InSceneOrder()
     {

@@ -9,7 +9,7 @@ namespace Pinfall.Desktop;
 /// </summary>
 internal readonly struct CameraView
 {
-    private CameraView(Platform.Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    private CameraView(Platform.Camera camera, float fieldOfView, Matrix4x4 view, Matrix4x4 projection)
     {
         Eye = camera.Transform.Position;
         Rotation = camera.Transform.Rotation;
@@ -17,7 +17,7 @@ internal readonly struct CameraView
         Projection = projection;
         Frustum = new ViewFrustum(projection * Matrix4x4.Transpose(view));
         // Raylib's 3D mode only needs a camera to set its matrices, which the passes then replace.
-        Camera3D = new Rl.Camera3D(Eye, Eye + Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, Rl.CameraProjection.Perspective);
+        Camera3D = new Rl.Camera3D(Eye, Eye + Vector3.UnitZ, Vector3.UnitY, fieldOfView, Rl.CameraProjection.Perspective);
     }
 
     public Vector3 Eye { get; }
@@ -44,14 +44,15 @@ internal readonly struct CameraView
         // looks down −z. Flipping z maps one onto the other, and since that mirror also turns
         // every triangle's on-screen winding over, the front faces are culled instead of the back.
         var view = camera.WorldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f);
-        var projection = Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var fieldOfView = camera.FieldOfViewAt(aspect);
+        var projection = Perspective(fieldOfView, aspect, camera.NearClip, camera.FarClip);
         if (pixelShift != Vector2.Zero)
         {
             // Moving the image after projection: a shift in clip space, y flipped from screen pixels.
             var shift = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(2f * pixelShift.X / width, -2f * pixelShift.Y / height, 0f));
             projection = shift * projection;
         }
-        return new CameraView(camera, view, projection);
+        return new CameraView(camera, fieldOfView, view, projection);
     }
 
     /// <summary>An OpenGL perspective projection in raylib's matrix layout.</summary>

@@ -28,9 +28,11 @@ public static class EmojiArt
         [Face("Sad Frown", false, Frown), Face("Sad Crying", false, Crying)],
         [Face("Angry Glare", true, Glare), Face("Angry Teeth", true, Teeth)]);
 
-    private static Sprite Face(string name, bool angry, Action<PixelCanvas, Color> features)
+    private static Sprite Face(string name, bool angry, Action<PixelCanvas, Color> features) =>
+        SpriteTools.Painted(name, Size, Size, c => DrawFace(c, angry, features));
+
+    private static void DrawFace(PixelCanvas c, bool angry, Action<PixelCanvas, Color> features)
     {
-        var c = new PixelCanvas(Size, Size);
         var rim = angry ? new Color(0.72f, 0.12f, 0.06f) : new Color(0.92f, 0.58f, 0.05f);
         var face = angry ? new Color(1f, 0.45f, 0.22f) : new Color(1f, 0.8f, 0.2f);
         var glow = angry ? new Color(1f, 0.62f, 0.35f, 0.7f) : new Color(1f, 0.9f, 0.42f, 0.7f);
@@ -45,7 +47,6 @@ public static class EmojiArt
         }
         c.FillEllipse(C - 22f, C - 34f, 15f, 8f, new Color(1f, 1f, 1f, 0.45f));
         features(c, face);
-        return SpriteTools.Named(c, name);
     }
 
     private static void Eyes(PixelCanvas c, float y, float rx = 6.5f, float ry = 9.5f)
@@ -156,9 +157,8 @@ public static class EmojiArt
         c.FillCircle(C + 44f, C - 52f, 5f, new Color(1f, 1f, 1f, 0.85f));
     }
 
-    private static Sprite DrawBubble()
+    private static Sprite DrawBubble() => SpriteTools.Painted("Bubble", Size, Size, c =>
     {
-        var c = new PixelCanvas(Size, Size);
         Vector2[] tail = [new(34f, 88f), new(60f, 100f), new(18f, 124f)];
         // A soft grey edge first, then the white body over it.
         var edge = new Color(0.72f, 0.75f, 0.82f, 0.9f);
@@ -166,6 +166,5 @@ public static class EmojiArt
         c.FillPolygon([new(31f, 85f), new(64f, 101f), new(14f, 127f)], edge);
         c.FillEllipse(C, 58f, 58f, 50f, Color.White);
         c.FillPolygon(tail, Color.White);
-        return SpriteTools.Named(c, "Bubble");
-    }
+    });
 }

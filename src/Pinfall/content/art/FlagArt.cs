@@ -62,15 +62,13 @@ public static class FlagArt
         }),
     ];
 
-    private static Sprite Draw(string name, Action<PixelCanvas> paint)
+    private static Sprite Draw(string name, Action<PixelCanvas> paint) => SpriteTools.Painted(name, Width, Height, canvas =>
     {
-        var canvas = new PixelCanvas(Width, Height);
         paint(canvas);
         // A faint shade along the bottom edge and rounded corners make each flag read as a small card.
         canvas.FillRect(0f, Height - 3f, Width, 3f, new Color(0f, 0f, 0f, 0.12f));
         SpriteTools.RoundCorners(canvas, 7f);
-        return SpriteTools.Named(canvas, name);
-    }
+    });
 
     private static void Player(PixelCanvas c)
     {

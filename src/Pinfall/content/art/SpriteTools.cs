@@ -54,10 +54,12 @@ internal static class SpriteTools
         canvas.Texture.Apply();
     }
 
-    public static Sprite Named(PixelCanvas canvas, string name)
+    /// <summary>A sprite over a picture that <paramref name="paint"/> draws when it is first needed (see <see cref="Texture.Painted"/>).</summary>
+    public static Sprite Painted(string name, int width, int height, Action<PixelCanvas> paint)
     {
-        canvas.Texture.Name = name;
-        var sprite = canvas.ToSprite();
+        var texture = Texture.Painted(width, height, paint);
+        texture.Name = name;
+        var sprite = Sprite.Create(texture);
         sprite.Name = name;
         return sprite;
     }

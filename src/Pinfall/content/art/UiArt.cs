@@ -69,10 +69,5 @@ public static class UiArt
         c.FillCircle(186f, 88f + dy, 42f, color);
     }
 
-    private static Sprite Draw(string name, int width, int height, Action<PixelCanvas> paint)
-    {
-        var canvas = new PixelCanvas(width, height);
-        paint(canvas);
-        return SpriteTools.Named(canvas, name);
-    }
+    private static Sprite Draw(string name, int width, int height, Action<PixelCanvas> paint) => SpriteTools.Painted(name, width, height, paint);
 }

@@ -9,6 +9,8 @@ internal sealed class AnimationCurve
     // once, and a rotation's slerp reuses each span's angle, worked out here once.
     private readonly bool constant;
     private readonly SlerpSpan[]? spans;
+    private readonly Vector3 held;
+    private readonly Quaternion heldRotation;
 
     public AnimationCurve(string path, AnimatedProperty property, Keyframe[] keys)
     {
@@ -16,6 +18,12 @@ internal sealed class AnimationCurve
         Property = property;
         Keys = keys;
         constant = Array.TrueForAll(keys, k => k.Value == keys[0].Value);
+        if (keys.Length > 0)
+        {
+            held = new Vector3(keys[0].Value.X, keys[0].Value.Y, keys[0].Value.Z);
+            // What the transform's setter stores for this value.
+            heldRotation = Rotations.Normalize(ToQuaternion(keys[0].Value));
+        }
         if (property == AnimatedProperty.LocalRotation && !constant)
         {
             spans = new SlerpSpan[Math.Max(0, keys.Length - 1)];
@@ -27,6 +35,19 @@ internal sealed class AnimationCurve
     }
 
     public string Path { get; }
+
+    /// <summary>
+    /// Whether the target's transform already holds, bit for bit, what this curve would write:
+    /// true only for a curve that never changes, so that sampling it again can be left out.
+    /// </summary>
+    public bool AlreadyHolds(Transform t) => constant && Property switch
+    {
+        AnimatedProperty.LocalPosition => Same(t.LocalPosition, held),
+        AnimatedProperty.LocalRotation => Same(t.LocalRotation, heldRotation),
+        AnimatedProperty.LocalScale => Same(t.LocalScale, held),
+        AnimatedProperty.UniformScale => Same(t.LocalScale, new Vector3(held.X)),
+        _ => false,
+    };
 
     public AnimatedProperty Property { get; }
 
@@ -114,4 +135,14 @@ internal sealed class AnimationCurve
     }
 
     public static Quaternion ToQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    // Bits, not values: 0 and −0 compare equal but are not the same state.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

@@ -270,6 +270,11 @@ public sealed class Animator : Component, IFrameEffect
                 continue;
             }
             var curve = curves[i];
+            if (curve.AlreadyHolds(transform))
+            {
+                // Most joints of a pose keep still: writing the same pose again changes nothing.
+                continue;
+            }
             var v = curve.Sample(at);
             switch (curve.Property)
             {

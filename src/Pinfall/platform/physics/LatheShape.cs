@@ -19,8 +19,12 @@ internal sealed class LatheShape : RigidBodyShape
     public LatheShape(IReadOnlyList<Vector2> rings)
     {
         var hull = ConvexOutline(rings);
-        radii = hull.Select(p => p.X).ToArray();
-        heights = hull.Select(p => p.Y).ToArray();
+        radii = new float[hull.Count];
+        heights = new float[hull.Count];
+        for (var i = 0; i < hull.Count; i++)
+        {
+            (radii[i], heights[i]) = (hull[i].X, hull[i].Y);
+        }
         UpdateWorldBoundingBox();
     }
 
@@ -146,14 +150,26 @@ internal sealed class LatheShape : RigidBodyShape
         {
             throw new ArgumentException("A turned outline needs at least two rings.", nameof(rings));
         }
-        var points = rings.Where(p => p.X >= 0f).OrderBy(p => p.Y).ThenByDescending(p => p.X).ToList();
-        if (points.Count < 2 || points[^1].Y - points[0].Y <= 0f || points.Max(p => p.X) <= 0f)
+        // Plain loops rather than LINQ: the game reads this outline as it starts, and LINQ over
+        // vectors is code the runtime would have to compile first.
+        var points = SortedUpwards(rings);
+        var widest = 0f;
+        foreach (var p in points)
+        {
+            widest = MathF.Max(widest, p.X);
+        }
+        if (points.Count < 2 || points[^1].Y - points[0].Y <= 0f || widest <= 0f)
         {
             throw new ArgumentException("A turned outline needs a height and a width.", nameof(rings));
         }
-        // The bottom and top rings stand at the ends; going up the outside, the chain only turns towards the axis.
-        var bottom = points.Where(p => p.Y == points[0].Y).MaxBy(p => p.X);
-        var top = points.Where(p => p.Y == points[^1].Y).MaxBy(p => p.X);
+        // The bottom and top rings stand at the ends (the widest of each height comes first);
+        // going up the outside, the chain only turns towards the axis.
+        var bottom = points[0];
+        var top = points[^1];
+        for (var i = points.Count - 2; i >= 0 && points[i].Y == top.Y; i--)
+        {
+            top = points[i];
+        }
         var chain = new List<Vector2> { bottom };
         foreach (var p in points)
         {
@@ -168,6 +184,28 @@ internal sealed class LatheShape : RigidBodyShape
             chain.Add(p);
         }
         return chain;
+    }
+
+    /// <summary>The rings of radius 0 or more, from the bottom up and the widest first at each height; equal rings keep their order.</summary>
+    private static List<Vector2> SortedUpwards(IReadOnlyList<Vector2> rings)
+    {
+        var points = new List<Vector2>(rings.Count);
+        for (var i = 0; i < rings.Count; i++)
+        {
+            var p = rings[i];
+            if (!(p.X >= 0f))
+            {
+                continue;
+            }
+            // Insertion sort, stable: a ring goes after every one that is lower, or as high and at least as wide.
+            var at = points.Count;
+            while (at > 0 && (points[at - 1].Y > p.Y || (points[at - 1].Y == p.Y && points[at - 1].X < p.X)))
+            {
+                at--;
+            }
+            points.Insert(at, p);
+        }
+        return points;
     }
 
     // Positive when a → b → c bends towards the axis (a left turn with radius across, height up).

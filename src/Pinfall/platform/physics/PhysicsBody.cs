@@ -329,8 +329,10 @@ internal sealed class PhysicsBody
             return;
         }
         TransformPose(out var position, out var rotation);
+        // Each of Jitter's pose setters takes the body out of its broad phase and puts it back:
+        // the orientation goes in directly, and setting the position does that once, for both.
+        Body.Data.Orientation = rotation.ToJitter();
         Body.Position = position.ToJitter();
-        Body.Orientation = rotation.ToJitter();
         ReadTransform();
     }
 

@@ -27,6 +27,37 @@ public abstract class ScriptComponent : Component
         return routine;
     }
 
+    /// <summary>
+    /// Starts a new run of a reusable routine body; its first step runs inside this call. A run of
+    /// the same body still going is ended first. Returns the body's handle, the same for every
+    /// run; on an inactive object nothing runs and the handle is finished.
+    /// </summary>
+    public TimedRoutine StartRoutine(RoutineBody body)
+    {
+        var routine = body.Handle;
+        if (routine.Owner != this)
+        {
+            throw new InvalidOperationException($"A routine body of {routine.Owner.GetType().Name} cannot be run by {GetType().Name}.");
+        }
+        if (routine.IsStepping)
+        {
+            throw new InvalidOperationException("A timed routine cannot be restarted from inside its own step.");
+        }
+        routine.Stop();
+        routine.Rerun();
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            DebugLog.Warning($"A routine of {GetType().Name} on '{Name}' was not started: the object is inactive.");
+            routine.Finish();
+            return routine;
+        }
+        body.Restart();
+        routines.Add(routine);
+        Engine.Routines.Add(routine);
+        routine.Step(Engine.Clock);
+        return routine;
+    }
+
     public void StopRoutine(TimedRoutine? routine)
     {
         if (routine != null && routine.Owner == this)

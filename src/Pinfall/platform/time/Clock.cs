@@ -79,6 +79,15 @@ public sealed class Clock
 
     internal double UnscaledTimeExact { get; private set; }
 
+    // Waits that end on a frame boundary must not slip a frame through rounding of the clock.
+    internal const double WaitSlack = 1e-6;
+
+    /// <summary>The game time at which a wait of <paramref name="seconds"/> begun now ends, as a timed routine's wait counts it.</summary>
+    internal double WaitEnd(float seconds) => TimeExact + MathF.Max(0f, seconds);
+
+    /// <summary>Whether a wait ending at <paramref name="waitEnd"/> is over: true in the very frame a timed routine's wait would resume.</summary>
+    internal bool HasPassed(double waitEnd) => TimeExact + WaitSlack >= waitEnd;
+
     /// <summary>Counts a new frame; called before anything else of the frame runs.</summary>
     internal void BeginFrame() => FrameCount++;
 

@@ -4,16 +4,21 @@ namespace Pinfall.Platform;
 
 /// <summary>
 /// A running routine of a <see cref="ScriptComponent"/>; the handle that stops it. A routine
-/// resumes at most once per frame, after the frame ticks.
+/// resumes at most once per frame, after the frame ticks. The handle of a
+/// <see cref="RoutineBody"/> is the same for every run of that body and stands for its latest run.
 /// </summary>
 public sealed class TimedRoutine
 {
-    private readonly IEnumerator<Wait> body;
+    private readonly IEnumerator<Wait>? body;
+    private readonly RoutineBody? reusable;
     private bool stepping;
 
     // Read by the scheduler's loop directly: this is the hottest path of a frame.
     internal long lastStepFrame;
     internal double resumeAt;
+
+    // Counts the runs of a reused handle: the scheduler's entry of an earlier run is left behind.
+    internal int run;
 
     internal TimedRoutine(ScriptComponent owner, IEnumerator<Wait> body)
     {
@@ -21,9 +26,19 @@ public sealed class TimedRoutine
         this.body = body;
     }
 
+    internal TimedRoutine(ScriptComponent owner, RoutineBody body)
+    {
+        Owner = owner;
+        reusable = body;
+        IsRunning = false;
+    }
+
     public ScriptComponent Owner { get; }
 
     public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Whether the routine is in the middle of its own step now.</summary>
+    internal bool IsStepping => stepping;
 
     public void Stop()
     {
@@ -44,6 +59,16 @@ public sealed class TimedRoutine
         }
     }
 
+    /// <summary>Makes a finished handle run again, from the body's current place.</summary>
+    internal void Rerun()
+    {
+        IsRunning = true;
+        stepping = false;
+        lastStepFrame = 0;
+        resumeAt = 0;
+        run++;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Step(Clock clock)
     {
@@ -52,20 +77,30 @@ public sealed class TimedRoutine
             ThrowReentered();
         }
         stepping = true;
-        var more = body.MoveNext();
+        bool more;
+        Wait wait;
+        if (reusable != null)
+        {
+            more = reusable.MoveNext();
+            wait = reusable.Current;
+        }
+        else
+        {
+            more = body!.MoveNext();
+            wait = more ? body.Current : default;
+        }
         stepping = false;
         if (!IsRunning)
         {
             return;
         }
-        if (!more)
+        if (!more || wait.IsEndOfRun)
         {
             Stop();
             return;
         }
-        var wait = body.Current;
         lastStepFrame = clock.FrameCount;
-        resumeAt = wait.IsSeconds ? clock.TimeExact + wait.Duration : double.NegativeInfinity;
+        resumeAt = wait.IsSeconds ? clock.WaitEnd(wait.Duration) : double.NegativeInfinity;
     }
 
     // Either a step that called back into itself, or one that failed with an exception.

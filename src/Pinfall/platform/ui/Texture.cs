@@ -4,11 +4,16 @@ namespace Pinfall.Platform;
 /// A picture in memory: <see cref="Width"/> × <see cref="Height"/> pixels of 4 bytes (R, G, B, A,
 /// not premultiplied), rows from the top. Every change raises <see cref="Version"/>, which the
 /// front end compares to upload a texture again; after writing <see cref="Pixels"/> directly, call
-/// <see cref="Apply"/>.
+/// <see cref="Apply"/>. A texture made by <see cref="Painted"/> draws its pixels when they are
+/// first read.
 /// </summary>
 public sealed class Texture
 {
     private static Texture? white;
+
+    private readonly Lock paintLock = new();
+    private Action<PixelCanvas>? painter;
+    private byte[]? pixels;
 
     public Texture(int width, int height)
     {
@@ -18,7 +23,18 @@ public sealed class Texture
         }
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
+    }
+
+    private Texture(int width, int height, Action<PixelCanvas> paint)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture is at least 1 × 1 pixels, not {width} × {height}.");
+        }
+        Width = width;
+        Height = height;
+        painter = paint;
     }
 
     /// <summary>A texture holding a copy of <paramref name="rgba"/> (width × height × 4 bytes, rows from the top).</summary>
@@ -39,7 +55,7 @@ public sealed class Texture
 
     public int Height { get; }
 
-    public byte[] Pixels { get; }
+    public byte[] Pixels => Volatile.Read(ref pixels) ?? Paint();
 
     public int Version { get; private set; }
 
@@ -47,6 +63,13 @@ public sealed class Texture
 
     /// <summary>Bilinear filtering when drawn scaled; false: nearest pixel.</summary>
     public bool Smooth { get; set; } = true;
+
+    /// <summary>
+    /// A texture that <paramref name="paint"/> draws, from clear pixels, the first time its pixels
+    /// are read (on any thread, once): a picture that a run never shows, such as a flag with no
+    /// window to draw it in, costs nothing.
+    /// </summary>
+    public static Texture Painted(int width, int height, Action<PixelCanvas> paint) => new(width, height, paint);
 
     /// <summary>A 1 × 1 texture of one colour.</summary>
     public static Texture Solid(Color color)
@@ -81,6 +104,22 @@ public sealed class Texture
             Write(i, color);
         }
         Version++;
+    }
+
+    private byte[] Paint()
+    {
+        lock (paintLock)
+        {
+            if (pixels == null)
+            {
+                // Drawn aside, so that no other thread ever sees half a picture.
+                var canvas = new PixelCanvas(Width, Height);
+                painter!(canvas);
+                painter = null;
+                Volatile.Write(ref pixels, canvas.Texture.Pixels);
+            }
+            return pixels;
+        }
     }
 
     private void Write(int i, Color c)

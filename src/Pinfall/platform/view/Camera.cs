@@ -20,6 +20,31 @@ public sealed class Camera : Component, IWorldProjector
         set => fieldOfView = Math.Clamp(value, 1f, 179f);
     }
 
+    /// <summary>
+    /// The narrowest shape (width over height) the camera is framed for; 0 for none. In a window
+    /// narrower than this the view widens (<see cref="ViewFieldOfView"/>), so that it still sees as
+    /// far to the sides as it would at this shape, and nothing framed for it is cut off.
+    /// </summary>
+    public float NarrowestAspect { get; set; }
+
+    /// <summary>The vertical field of view drawn at the screen's shape, in degrees: see <see cref="FieldOfViewAt"/>.</summary>
+    public float ViewFieldOfView => FieldOfViewAt(Aspect);
+
+    /// <summary>
+    /// The vertical field of view drawn at shape <paramref name="aspect"/> (width over height):
+    /// <see cref="FieldOfView"/>, widened in a shape narrower than <see cref="NarrowestAspect"/>
+    /// to keep that shape's view across, at most 179 degrees.
+    /// </summary>
+    public float FieldOfViewAt(float aspect)
+    {
+        if (!(aspect > 0f) || !(aspect < NarrowestAspect))
+        {
+            return fieldOfView;
+        }
+        var tanHalf = MathF.Tan(fieldOfView * (MathF.PI / 360f)) * NarrowestAspect / aspect;
+        return MathF.Min(179f, MathF.Atan(tanHalf) * (360f / MathF.PI));
+    }
+
     /// <summary>Distance of the near clip plane in front of the camera, in units.</summary>
     public float NearClip { get; set; } = 0.3f;
 
@@ -71,7 +96,7 @@ public sealed class Camera : Component, IWorldProjector
     {
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         var screen = Engine.Screen;
-        var tanHalf = MathF.Tan(fieldOfView * (MathF.PI / 360f));
+        var tanHalf = MathF.Tan(ViewFieldOfView * (MathF.PI / 360f));
         var depth = local.Z;
         // A point on the camera plane has no projection; keep it finite and far off screen.
         var w = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
@@ -87,7 +112,7 @@ public sealed class Camera : Component, IWorldProjector
     public Ray ScreenPointToRay(Vector2 screenPixels)
     {
         var screen = Engine.Screen;
-        var tanHalf = MathF.Tan(fieldOfView * (MathF.PI / 360f));
+        var tanHalf = MathF.Tan(ViewFieldOfView * (MathF.PI / 360f));
         var ndcX = screen.Width > 0 ? screenPixels.X / screen.Width * 2f - 1f : 0f;
         var ndcY = screen.Height > 0 ? screenPixels.Y / screen.Height * 2f - 1f : 0f;
         var local = new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);

@@ -14,7 +14,11 @@ namespace Pinfall.Platform;
 /// </summary>
 public sealed class ParticleEffect : Component, IFrameEffect
 {
-    private Particle[] particles = Array.Empty<Particle>();
+    // Sized as the scene is built (by the default, then by each change of the limit), never by
+    // the first burst in the middle of play: an effect first shown at a match's end would
+    // allocate its buffer then.
+    private Particle[] particles = new Particle[DefaultMaxParticles];
+    private const int DefaultMaxParticles = 500;
     private int count;
     private float cycleTime;
     private float rateCarry;
@@ -36,7 +40,19 @@ public sealed class ParticleEffect : Component, IFrameEffect
     public float RateOverTime { get; set; }
 
     /// <summary>The most particles alive at once; further ones are not emitted.</summary>
-    public int MaxParticles { get; set; } = 500;
+    public int MaxParticles
+    {
+        get => particles.Length;
+        set
+        {
+            var size = Math.Max(value, 0);
+            if (particles.Length != size)
+            {
+                Array.Resize(ref particles, size);
+                count = Math.Min(count, size);
+            }
+        }
+    }
 
     public float LifetimeMin { get; set; } = 1f;
 
@@ -188,11 +204,6 @@ public sealed class ParticleEffect : Component, IFrameEffect
         {
             return;
         }
-        if (particles.Length != MaxParticles)
-        {
-            Array.Resize(ref particles, Math.Max(MaxParticles, 0));
-            count = Math.Min(count, particles.Length);
-        }
         var random = Engine.EffectsRandom;
         var rotation = Transform.Rotation * Rotations.FromTo(Vector3.UnitZ, Direction);
         var s = Transform.LossyScale;
@@ -228,12 +239,6 @@ public sealed class ParticleEffect : Component, IFrameEffect
 
     protected override void OnEnabled()
     {
-        // Sized now, while its scene is built, rather than by the first burst in the middle of play.
-        if (particles.Length != MaxParticles)
-        {
-            Array.Resize(ref particles, Math.Max(MaxParticles, 0));
-            count = Math.Min(count, particles.Length);
-        }
         Engine.Effects.Register(EffectStage.Particle, this);
         if (PlayOnEnable)
         {
