@@ -27,11 +27,17 @@ public sealed class TrajectoryRenderer : ScriptComponent
     private readonly List<SceneObject> trSphereList = new(DotCount);
     internal Template? trSphereTemplate;
     private TimedRoutine? sizeControlSphere;
+    private readonly SizeControlSphere sizeControlSphereBody;
     private readonly float speedScale = 5f;
     private readonly float mulScale = 2f;
     private readonly List<MeshRenderer?> dotRenderers = new(DotCount);
     private readonly List<Bounds> sideBorders = new();
     private bool sideBordersFound;
+
+    public TrajectoryRenderer()
+    {
+        sizeControlSphereBody = new SizeControlSphere(this);
+    }
 
     internal IReadOnlyList<SceneObject> Spheres => trSphereList;
 
@@ -60,7 +66,7 @@ public sealed class TrajectoryRenderer : ScriptComponent
             dotRenderers.Add(sphere.GetComponent<MeshRenderer>());
         }
         FirstOffLaneDot = count;
-        sizeControlSphere = StartRoutine(SizeControlSphere());
+        sizeControlSphere = StartRoutine(sizeControlSphereBody);
     }
 
     public void ShowTrajectory(Vector3 origin, Vector3 speed)
@@ -155,46 +161,96 @@ public sealed class TrajectoryRenderer : ScriptComponent
         }
     }
 
-    private IEnumerator<Wait> SizeControlSphere()
+    /// <summary>
+    /// The pulse along the dots: one dot after another grows to twice its size, frame by frame,
+    /// while the one before it shrinks back; after the last dot the row rests and it starts over.
+    /// Runs until the trajectory is cleared.
+    /// </summary>
+    private sealed class SizeControlSphere(TrajectoryRenderer r) : RoutineBody(r)
     {
-        var i = 0;
-        while (true)
+        private enum Stage
         {
-            if (i < trSphereList.Count)
+            AtDot,
+            Growing,
+            AfterDot,
+        }
+
+        private Stage stage;
+        private int i;
+        private Transform? sphere;
+
+        protected internal override void Restart()
+        {
+            stage = Stage.AtDot;
+            i = 0;
+        }
+
+        public override bool MoveNext()
+        {
+            while (true)
             {
-                var sphere = trSphereList[i].Transform;
-                var s = sphere.LocalScale.X;
-                if (s * mulScale > s)
+                switch (stage)
                 {
-                    while (true)
-                    {
-                        var step = Vector3.One * Engine.Clock.DeltaTime * speedScale;
-                        sphere.LocalScale += step;
-                        if (i >= 1)
+                    case Stage.AtDot:
+                        if (i < r.trSphereList.Count)
                         {
-                            trSphereList[i - 1].Transform.LocalScale -= step;
+                            sphere = r.trSphereList[i].Transform;
+                            var s = sphere.LocalScale.X;
+                            if (s * r.mulScale > s)
+                            {
+                                stage = Stage.Growing;
+                                continue;
+                            }
                         }
-                        if (sphere.LocalScale.X < mulScale * RestScale)
+                        return NextDot();
+                    case Stage.Growing:
+                        if (Grow())
                         {
-                            yield return Wait.NextFrame;
-                            continue;
+                            Current = Wait.NextFrame;
+                            return true;
                         }
-                        sphere.LocalScale = Vector3.One * RestScale * mulScale;
-                        if (i >= 1)
+                        return NextDot();
+                    case Stage.AfterDot:
+                        if (i == r.count)
                         {
-                            trSphereList[i - 1].Transform.LocalScale = new Vector3(RestScale);
+                            r.ResetScale();
+                            i = 0;
                         }
-                        break;
-                    }
+                        stage = Stage.AtDot;
+                        continue;
+                    default:
+                        throw new InvalidOperationException($"Unknown stage {stage}.");
                 }
             }
+        }
+
+        private bool NextDot()
+        {
             i++;
-            yield return Wait.NextFrame;
-            if (i == count)
+            stage = Stage.AfterDot;
+            Current = Wait.NextFrame;
+            return true;
+        }
+
+        // One frame of growing dot i; true while it has further to grow.
+        private bool Grow()
+        {
+            var step = Vector3.One * r.Engine.Clock.DeltaTime * r.speedScale;
+            sphere!.LocalScale += step;
+            if (i >= 1)
             {
-                ResetScale();
-                i = 0;
+                r.trSphereList[i - 1].Transform.LocalScale -= step;
             }
+            if (sphere.LocalScale.X < r.mulScale * RestScale)
+            {
+                return true;
+            }
+            sphere.LocalScale = Vector3.One * RestScale * r.mulScale;
+            if (i >= 1)
+            {
+                r.trSphereList[i - 1].Transform.LocalScale = new Vector3(RestScale);
+            }
+            return false;
         }
     }
 }

@@ -96,7 +96,7 @@ public sealed partial class GameController : Singleton<GameController>
             opponent.ResetCloudPos();
             characters.Add(opponent);
         }
-        StartRoutine(PushBallCour());
+        StartRoutine(pushBallCour);
         foreach (var c in characters)
         {
             c.ShowEmoji(EmojiType.Smile);

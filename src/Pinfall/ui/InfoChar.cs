@@ -53,7 +53,7 @@ public sealed class InfoChar : ScriptComponent
         {
             if (roundText != null)
             {
-                roundText.Text = "ROUND " + round.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                roundText.Text = RoundLabels.Of("ROUND ", round);
             }
             if (nowThrows != null)
             {

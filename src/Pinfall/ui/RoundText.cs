@@ -4,6 +4,12 @@ using Pinfall.Platform;
 public sealed class RoundText : ScriptComponent
 {
     private TextLabel? roundText;
+    private readonly RoutineLoop fadeOut;
+
+    public RoundText()
+    {
+        fadeOut = new RoutineLoop(this, Wait);
+    }
 
     protected override void OnCreate()
     {
@@ -17,15 +23,20 @@ public sealed class RoundText : ScriptComponent
         {
             return;
         }
-        roundText.Text = "Round " + round.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        roundText.Text = RoundLabels.Of("Round ", round);
         roundText.CrossFadeAlpha(0f, 0f, false);
         roundText.CrossFadeAlpha(1f, 1f, false);
-        StartRoutine(Wait());
+        StartRoutine(fadeOut);
     }
 
-    public IEnumerator<Wait> Wait()
+    // Made once; a pass a banner.
+    private IEnumerator<Wait> Wait()
     {
-        yield return Pinfall.Platform.Wait.Seconds(1.5f);
-        roundText?.CrossFadeAlpha(0f, 1f, false);
+        while (true)
+        {
+            yield return Pinfall.Platform.Wait.Seconds(1.5f);
+            roundText?.CrossFadeAlpha(0f, 1f, false);
+            yield return Pinfall.Platform.Wait.EndOfRun;
+        }
     }
 }

@@ -4,6 +4,12 @@ using Pinfall.Platform;
 public sealed class TurnText : ScriptComponent
 {
     private TextLabel? turnText;
+    private readonly RoutineLoop fadeOut;
+
+    public TurnText()
+    {
+        fadeOut = new RoutineLoop(this, Wait);
+    }
 
     protected override void OnCreate()
     {
@@ -19,12 +25,17 @@ public sealed class TurnText : ScriptComponent
         }
         turnText.CrossFadeAlpha(0f, 0f, false);
         turnText.CrossFadeAlpha(1f, 1f, false);
-        StartRoutine(Wait());
+        StartRoutine(fadeOut);
     }
 
-    public IEnumerator<Wait> Wait()
+    // Made once; a pass a banner.
+    private IEnumerator<Wait> Wait()
     {
-        yield return Pinfall.Platform.Wait.Seconds(1.5f);
-        turnText?.CrossFadeAlpha(0f, 1f, false);
+        while (true)
+        {
+            yield return Pinfall.Platform.Wait.Seconds(1.5f);
+            turnText?.CrossFadeAlpha(0f, 1f, false);
+            yield return Pinfall.Platform.Wait.EndOfRun;
+        }
     }
 }

@@ -10,7 +10,8 @@ public sealed class Haptics
     /// <summary>How many of the latest pulses <see cref="Played"/> keeps; older ones are dropped first.</summary>
     public const int KeptPulses = 4096;
 
-    private readonly List<HapticPulse> played = new();
+    // Sized for all it keeps from the start, so that pulses in play never grow it.
+    private readonly List<HapticPulse> played = new(KeptPulses);
 
     /// <summary>Raised on the main thread by every <see cref="Play"/>, after the pulse is recorded.</summary>
     public event Action<HapticPulse>? Pulsed;
