@@ -79,7 +79,7 @@ internal static class GameWindow
         {
             return AntiAliasing.None;
         }
-        var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.PostFilter : AntiAliasing.Multisample;
+        var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.EdgeFringes : AntiAliasing.Multisample;
         if (antiAliasing == AntiAliasing.Multisample)
         {
             CloseWindow();

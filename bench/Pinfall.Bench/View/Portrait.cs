@@ -37,7 +37,7 @@ internal static class Portrait
         Rl.Raylib.InitWindow(Width, Height, "portrait");
         try
         {
-            var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.PostFilter : AntiAliasing.None;
+            var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.EdgeFringes : AntiAliasing.None;
             using var renderer = new FrameRenderer(antiAliasing);
             foreach (var (name, yaw) in new[] { ("front", 180f), ("three-quarter", 145f), ("side", 90f), ("back", 0f) })
             {

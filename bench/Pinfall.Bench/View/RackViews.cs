@@ -23,7 +23,7 @@ internal static class RackViews
         var pictures = new List<string>();
         try
         {
-            var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.PostFilter : AntiAliasing.None;
+            var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.EdgeFringes : AntiAliasing.None;
             using var renderer = new FrameRenderer(antiAliasing);
             var count = LevelFile.LoadBuiltIn().Count;
             for (var level = 1; level <= count; level++)

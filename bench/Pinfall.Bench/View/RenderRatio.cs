@@ -11,11 +11,13 @@ namespace Pinfall.Bench.View;
 /// The cost of a drawn frame of the first level (the player's turn, the whole rack standing)
 /// through the game's renderers, against two bare raylib loops over the same meshes, one draw
 /// call per mesh renderer straight into the window, with no scene walk, batching, culling, edge
-/// filter or interface: one with the game's look (the shadow map pass, the mirror image under
+/// smoothing or interface: one with the game's look (the shadow map pass, the mirror image under
 /// the glossy lane, the same lit shaders), which is what the ratio is taken against, and one with
 /// a plain diffuse shader only, to show what the look itself costs. In one hidden 540 × 960
-/// window and one run, in alternating blocks so that all see the same machine. Needs a display
-/// (a virtual one will do); prints each cost per frame and its ratio to the bare loop with the look.
+/// window and one run, in alternating blocks so that all see the same machine: first with the
+/// scene still (the game may reuse what did not change, such as the shadow map), then with a game
+/// frame run between drawn frames, outside the timing, so the bowlers move. Needs a display (a
+/// virtual one will do); prints each cost per frame and its ratio to the bare loop with the look.
 /// </summary>
 internal static class RenderRatio
 {
@@ -75,7 +77,7 @@ internal static class RenderRatio
         try
         {
             Console.WriteLine($"render: {GlDirect.Renderer() ?? "unknown renderer"}");
-            using var frame = new FrameRenderer(AntiAliasing.PostFilter);
+            using var frame = new FrameRenderer(AntiAliasing.EdgeFringes);
             using var plainFrame = new FrameRenderer(AntiAliasing.None);
             using var world = new WorldRenderer();
             using var meshes = new MeshCache();
@@ -159,11 +161,19 @@ internal static class RenderRatio
             long frameTicks = 0, plainTicks = 0, worldTicks = 0, lookTicks = 0, bareTicks = 0;
             for (var block = 0; block < Blocks; block++)
             {
-                bareTicks += Time(Bare);
-                lookTicks += Time(BareLook);
-                worldTicks += Time(World);
-                plainTicks += Time(PlainFrame);
-                frameTicks += Time(Frame);
+                bareTicks += Time(Bare, engine, moving: false);
+                lookTicks += Time(BareLook, engine, moving: false);
+                worldTicks += Time(World, engine, moving: false);
+                plainTicks += Time(PlainFrame, engine, moving: false);
+                frameTicks += Time(Frame, engine, moving: false);
+            }
+            // Then with the game running between drawn frames (the bowlers breathe and look round):
+            // nothing drawn can be reused from the frame before.
+            long movingLookTicks = 0, movingFrameTicks = 0;
+            for (var block = 0; block < Blocks; block++)
+            {
+                movingLookTicks += Time(BareLook, engine, moving: true);
+                movingFrameTicks += Time(Frame, engine, moving: true);
             }
             Rl.Raylib.UnloadMaterial(bare);
             double PerFrame(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / (Blocks * FramesPerBlock);
@@ -171,8 +181,11 @@ internal static class RenderRatio
             Console.WriteLine($"render: bare raylib, same meshes, plain diffuse shader, no shadow or mirror: {PerFrame(bareTicks):F3} ms/frame, ratio {PerFrame(bareTicks) / lookMs:F2}");
             Console.WriteLine($"render: bare raylib, same meshes, same look (shadow map, mirror image, lit shaders): {lookMs:F3} ms/frame");
             Console.WriteLine($"render: game 3D view: {PerFrame(worldTicks):F3} ms/frame, ratio {PerFrame(worldTicks) / lookMs:F2}");
-            Console.WriteLine($"render: game frame without the edge filter (3D view, flash, HUD): {PerFrame(plainTicks):F3} ms/frame, ratio {PerFrame(plainTicks) / lookMs:F2}");
-            Console.WriteLine($"render: game frame as played here (3D view, edge filter, flash, HUD): {PerFrame(frameTicks):F3} ms/frame, ratio {PerFrame(frameTicks) / lookMs:F2}");
+            Console.WriteLine($"render: game frame without smoothing (3D view, flash, HUD): {PerFrame(plainTicks):F3} ms/frame, ratio {PerFrame(plainTicks) / lookMs:F2}");
+            Console.WriteLine($"render: game frame as played here (3D view, edge strips, flash, HUD): {PerFrame(frameTicks):F3} ms/frame, ratio {PerFrame(frameTicks) / lookMs:F2}");
+            var movingLookMs = PerFrame(movingLookTicks);
+            Console.WriteLine($"render: scene moving, bare raylib with the same look: {movingLookMs:F3} ms/frame");
+            Console.WriteLine($"render: scene moving, game frame as played here: {PerFrame(movingFrameTicks):F3} ms/frame, ratio {PerFrame(movingFrameTicks) / movingLookMs:F2}");
             return 0;
         }
         finally
@@ -277,13 +290,20 @@ internal static class RenderRatio
         Rl.Rlgl.SetCullFace(1);
     }
 
-    private static long Time(Action frame)
+    /// <summary>One block of drawn frames; <paramref name="moving"/> runs a game frame before each, outside the timing.</summary>
+    private static long Time(Action frame, Engine engine, bool moving)
     {
-        var start = Stopwatch.GetTimestamp();
+        long ticks = 0;
         for (var i = 0; i < FramesPerBlock; i++)
         {
+            if (moving)
+            {
+                engine.Frame(1f / 60f);
+            }
+            var start = Stopwatch.GetTimestamp();
             frame();
+            ticks += Stopwatch.GetTimestamp() - start;
         }
-        return Stopwatch.GetTimestamp() - start;
+        return ticks;
     }
 }

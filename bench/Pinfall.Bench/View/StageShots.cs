@@ -62,7 +62,7 @@ internal static class StageShots
         Rl.Raylib.InitWindow(Width, Height, "stage shots");
         try
         {
-            var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.PostFilter : AntiAliasing.None;
+            var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.EdgeFringes : AntiAliasing.None;
             using var renderer = new FrameRenderer(antiAliasing);
             using var feedback = new HapticFeedback(engine, renderer.Shake);
             engine.Start(1);

@@ -33,7 +33,7 @@ internal static class WindowFps
         // A software rasteriser's speed depends on how many threads it may use: part of the figure.
         var threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS");
         var renderer = capped.Value.Renderer ?? "unknown renderer";
-        Console.WriteLine($"window-fps: {renderer}, {(GlDirect.IsSoftware(renderer) ? "edge filter" : "4x multisampling")}" +
+        Console.WriteLine($"window-fps: {renderer}, {(GlDirect.IsSoftware(renderer) ? "edge strips" : "4x multisampling")}" +
             (threads != null ? $", LP_NUM_THREADS={threads}" : "") + $", {Environment.ProcessorCount} processors");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window-fps: uncapped median {free.Value.MedianFps:F1} fps, p95 frame {free.Value.P95Ms:F1} ms ({free.Value.Frames} frames)"));

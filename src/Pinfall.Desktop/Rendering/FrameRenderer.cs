@@ -8,7 +8,7 @@ using Color = Raylib_cs.Color;
 namespace Pinfall.Desktop;
 
 /// <summary>
-/// Draws one frame: the 3D view (off screen and through the edge filter where the window has no
+/// Draws one frame: the 3D view (its edges smoothed by strips where the window has no
 /// multisampling), a flash over it, and the user interface (the pause menu included). A shake moves the 3D
 /// view in its projection and the interface with a 2D offset, so nothing is drawn twice for it.
 /// </summary>
@@ -25,15 +25,11 @@ internal sealed class FrameRenderer : IDisposable
     private readonly CanvasRenderer canvasRenderer = new();
     private readonly List<Platform.Camera> cameras = new();
     private readonly List<ScreenFlash> flashes = new();
-    private PostFilter? postFilter;
 
     public FrameRenderer(AntiAliasing antiAliasing)
     {
         AntiAliasing = antiAliasing;
-        if (antiAliasing == AntiAliasing.PostFilter)
-        {
-            postFilter = new PostFilter();
-        }
+        worldRenderer.SmoothEdges = antiAliasing == AntiAliasing.EdgeFringes;
     }
 
     public AntiAliasing AntiAliasing { get; }
@@ -64,12 +60,6 @@ internal sealed class FrameRenderer : IDisposable
             ClearBackground(BackgroundBottom);
             DrawRectangleGradientV(0, 0, width, height, BackgroundTop, BackgroundBottom);
         }
-        else if (postFilter != null)
-        {
-            postFilter.Begin(GetRenderWidth(), GetRenderHeight());
-            worldRenderer.Draw(engine, offset);
-            postFilter.End(width, height);
-        }
         else
         {
             worldRenderer.Draw(engine, offset);
@@ -97,8 +87,6 @@ internal sealed class FrameRenderer : IDisposable
     {
         worldRenderer.Dispose();
         canvasRenderer.Dispose();
-        postFilter?.Dispose();
-        postFilter = null;
     }
 
     private void DrawFlashes(int width, int height)

@@ -25,6 +25,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly MeshPass meshPass;
     private readonly EffectsPass effectsPass;
     private readonly DebugPass debugPass;
+    private readonly EdgeFringes fringes;
 
     /// <param name="shadowMapSize">Texels along each side of the sun's shadow map; 0 turns shadows off.</param>
     public WorldRenderer(int shadowMapSize = 1024)
@@ -34,10 +35,14 @@ public sealed class WorldRenderer : IDisposable
         meshPass = new MeshPass(list, faces, shaders);
         effectsPass = new EffectsPass(list, faces);
         debugPass = new DebugPass(list);
+        fringes = new EdgeFringes(shaders);
     }
 
     /// <summary>Whether colliders, debug shapes and mesh bounds are drawn (the window loop flips it on F3).</summary>
     public bool ShowDebug { get; set; }
+
+    /// <summary>Whether the edges of solid meshes are smoothed by fringes (see <see cref="EdgeFringes"/>).</summary>
+    public bool SmoothEdges { get; set; }
 
     /// <summary>Darkness of a full shadow, 0 to 1.</summary>
     public float ShadowStrength { get; set; } = 0.62f;
@@ -77,6 +82,7 @@ public sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         list.Dispose();
+        fringes.Dispose();
         shaders.Dispose();
         shadowPass.Dispose();
     }
@@ -116,6 +122,12 @@ public sealed class WorldRenderer : IDisposable
             meshPass.DrawGlossyFloors(view.Frustum, shadowed);
         }
         meshPass.DrawSolid(view.Frustum, shadowed, skipGlossy: floor >= 0);
+        if (SmoothEdges)
+        {
+            fringes.Begin(view, width, height);
+            fringes.Gather(list, view.Frustum, shadowed);
+            fringes.Draw();
+        }
         meshPass.DrawSeeThrough(view.Frustum, shadowed);
         effectsPass.Draw(view);
         if (ShowDebug)

@@ -23,6 +23,10 @@ internal static class CharacterBuilder
         BuildEmojiCanvas(parts.EmojiAnchor.SceneObject);
         var character = root.AddComponent(new T { name = displayName, scoreCloud = cloud, sphereTemp = parts.HandBall });
         root.AddComponent<PushBallHandler>();
+        if (typeof(T) == typeof(MainCharacter))
+        {
+            root.AddComponent<AimClearance>();
+        }
         return character;
     }
 

@@ -59,7 +59,7 @@ internal static class LevelSceneBuilder
         var lamp = new SceneObject("Deck Lamp");
         // Under the masking panel, where its glowing strip hangs, shining down onto the deck.
         lamp.Transform.Position = new Vector3(0f, -1.75f, 21.4f);
-        lamp.AddComponent(new PointLight { Color = new Color(1f, 0.93f, 0.8f), Intensity = 1.1f, Range = 6.5f });
+        lamp.AddComponent(new PointLight { Color = new Color(1f, 0.93f, 0.8f), Intensity = 0.6f, Range = 6.5f });
 
         var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         main.Transform.Position = MainCameraPosition;

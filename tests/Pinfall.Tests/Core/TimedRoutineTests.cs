@@ -15,6 +15,18 @@ public class TimedRoutineTests
             Log.Add(mark);
         }
 
+        /// <summary>Waits frame by frame until the clock says a wait of <paramref name="seconds"/> is over, as routines that may end a wait early do.</summary>
+        public IEnumerator<Wait> WaitByTheClockThenMark(float seconds, string mark)
+        {
+            var until = Engine.Clock.WaitEnd(seconds);
+            do
+            {
+                yield return Wait.NextFrame;
+            }
+            while (!Engine.Clock.HasPassed(until));
+            Log.Add(mark);
+        }
+
         public IEnumerator<Wait> Forever()
         {
             while (true)
@@ -72,6 +84,28 @@ public class TimedRoutineTests
         }
 
         Assert.Equal(expectedFrames, frames);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(1f, 0.2f)]
+    [InlineData(1.3f, 2f)]
+    [InlineData(1.3f, 4f)]
+    [InlineData(3.9f, 2f)]
+    [InlineData(3f, 3.9f)]
+    public void AWaitCountedFrameByFrameOnTheClock_EndsInTheSameFrameAsASecondsWait(float scale, float seconds)
+    {
+        using var engine = Setup(out var host);
+        engine.Clock.TimeScale = scale;
+        host.StartRoutine(host.WaitThenMark(seconds, "seconds"));
+        host.StartRoutine(host.WaitByTheClockThenMark(seconds, "clock"));
+
+        for (var frame = 0; frame < 400 && host.Log.Count < 3; frame++)
+        {
+            engine.Frame(Clock.FixedStep);
+            Assert.Equal(host.Log.Contains("seconds"), host.Log.Contains("clock"));
+        }
+        Assert.Contains("clock", host.Log);
     }
 
     [Fact]

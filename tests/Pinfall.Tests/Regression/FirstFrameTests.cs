@@ -8,9 +8,10 @@ using Rl = Raylib_cs;
 namespace Pinfall.Tests.Regression;
 
 /// <summary>
-/// The first frame a renderer drew came out black through the edge filter: the shadow map, made
-/// in the middle of that frame, left the window's own framebuffer bound, so the view went there
-/// and the filter put an empty image over it.
+/// The first frame a renderer drew came out black through the full-screen edge filter the game
+/// had then: the shadow map, made in the middle of that frame, left the window's own framebuffer
+/// bound, so the view went there and the filter put an empty image over it. The first frame must
+/// show the scene whatever smoothing draws it.
 /// </summary>
 public sealed class FirstFrameTests
 {
@@ -38,7 +39,7 @@ public sealed class FirstFrameTests
         Rl.Raylib.InitWindow(Width, Height, "first frame test");
         try
         {
-            using var renderer = new FrameRenderer(AntiAliasing.PostFilter);
+            using var renderer = new FrameRenderer(AntiAliasing.EdgeFringes);
             Rl.Raylib.BeginDrawing();
             renderer.Draw(engine, Clock.FixedStep);
             Rl.Rlgl.DrawRenderBatchActive();

@@ -259,4 +259,29 @@ public class LayoutTests
         var rows = end.horizLayoutScore.Select((r, i) => ($"row {i + 1}", ScreenRect(r))).ToList();
         AssertApart([("level line", Words(level)), ("button", ScreenRect(button)), .. rows], $"{width}x{height}, end screen");
     }
+
+    [Fact]
+    public void WhileThePlayerAims_ItsOwnCloudAndEmojiFadeOffThePath_AndComeBackOnTheThrow()
+    {
+        using var f = Boot(540, 960);
+        var player = f.Game.AllOfCharacters.Single(c => c is MainCharacter);
+        var opponent = f.Game.AllOfCharacters.First(c => c is CharacterOpponent);
+        var cloud = player.scoreCloud!.ScoreText!;
+        var emoji = player.SceneObject.GetComponentInChildren<Emoji>()!.GetComponent<Image>()!;
+        f.RunUntil(() => BallController.Instance.CanShoot, 10f, "the player's turn");
+        Assert.Equal(1f, CanvasGroup.AlphaAbove(cloud.SceneObject));
+
+        var point = f.ScreenPointForAim(0f);
+        f.SetPointer(new PointerSample(true, point));
+        f.Run(20);
+        Assert.NotEmpty(f.Engine.Scene.FindComponent<TrajectoryRenderer>()!.Spheres);
+        Assert.Equal(AimClearance.AimingAlpha, CanvasGroup.AlphaAbove(cloud.SceneObject), 3);
+        Assert.Equal(AimClearance.AimingAlpha, CanvasGroup.AlphaAbove(emoji.SceneObject), 3);
+        Assert.Equal(1f, CanvasGroup.AlphaAbove(opponent.scoreCloud!.SceneObject));
+
+        f.SetPointer(new PointerSample(false, point));
+        f.Run(20);
+        Assert.Equal(1f, CanvasGroup.AlphaAbove(cloud.SceneObject));
+        Assert.Equal(1f, CanvasGroup.AlphaAbove(emoji.SceneObject));
+    }
 }

@@ -90,6 +90,56 @@ public sealed class WorldLookWindowTests
         }
     }
 
+    [WindowFact]
+    public void A_Shadow_Follows_ItsCaster_AfterFramesWhereNothingMoved()
+    {
+        using var engine = TestEngine.Empty(width: Width, height: Height);
+        var camera = TestObjects.Camera(new Vector3(0f, 8f, -4f), new Vector3(60f, 0f, 0f), fieldOfView: 50f, tag: Camera.MainCameraTag);
+        camera.ClearColor = Color.Black;
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(45f, 90f, 0f);
+        sun.AddComponent(new DirectionalLight { Intensity = 1f, Ambient = new Color(0.2f, 0.2f, 0.2f) });
+        var floor = new SceneObject("Floor").At(new Vector3(0f, FloorY - 0.05f, 2f));
+        floor.AddComponent(new MeshRenderer
+        {
+            Mesh = MeshFactory.Box(new Vector3(12f, 0.1f, 12f)),
+            Material = new Material("Floor", new Color(0.5f, 0.5f, 0.5f)) { Gloss = 0f },
+        });
+        var block = Block("Red", new Vector3(-2f, FloorY + 0.5f, 2f), new Color(1f, 0f, 0f));
+        // A second caster that stays: the map's fit around both changes as the first one moves.
+        Block("Blue", new Vector3(0f, FloorY + 0.5f, 5f), new Color(0f, 0f, 1f));
+        engine.Run(2);
+
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.HiddenWindow);
+        Rl.Raylib.InitWindow(Width, Height, "shadow reuse test");
+        try
+        {
+            using var renderer = new WorldRenderer();
+            // Still frames first: the map is drawn once and kept.
+            Rl.Raylib.UnloadImage(Draw(engine, renderer));
+            block.Transform.Position = new Vector3(2f, FloorY + 0.5f, 2f);
+            var image = Draw(engine, renderer);
+            try
+            {
+                engine.MakeCurrent();
+                var open = Pixel(image, camera.WorldToScreenPoint(new Vector3(0f, FloorY, 0f)));
+                var oldShade = Pixel(image, camera.WorldToScreenPoint(new Vector3(-1f, FloorY, 2f)));
+                var newShade = Pixel(image, camera.WorldToScreenPoint(new Vector3(3f, FloorY, 2f)));
+                Assert.True(newShade.R < open.R - 0.1f, $"floor beside the moved block {newShade}, open floor {open}");
+                Assert.True(MathF.Abs(oldShade.R - open.R) < 0.04f, $"floor where the block's shadow was {oldShade}, open floor {open}");
+            }
+            finally
+            {
+                Rl.Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Rl.Raylib.CloseWindow();
+        }
+    }
+
     private static Rl.Image Draw(Engine engine, WorldRenderer renderer)
     {
         for (var frame = 0; frame < 2; frame++)

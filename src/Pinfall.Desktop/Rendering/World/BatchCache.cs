@@ -121,6 +121,9 @@ internal sealed class BatchCache : IDisposable
         /// <summary>Whether the parts are mirrored (a negative scale above them): their faces then cull the other way.</summary>
         public bool Mirrored { get; private set; }
 
+        /// <summary>Member <paramref name="i"/>'s mesh and colour as joined, or null for a member left out.</summary>
+        public (Mesh Mesh, Platform.Color Tint)? Part(int i) => meshes[i] is { } mesh ? (mesh, colors[i]) : null;
+
         public bool Matches(MeshBatch other)
         {
             if (other.Version != version || other.Members.Count != members.Length)

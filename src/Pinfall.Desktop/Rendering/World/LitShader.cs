@@ -34,6 +34,10 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 vertexTexCoord2;
         uniform mat4 parts[32];
         #endif
+        #ifdef FRINGE
+        in vec2 vertexTexCoord;
+        uniform vec2 pixelSize;
+        #endif
         void main()
         {
             #ifdef SKINNED
@@ -46,6 +50,10 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            #endif
+            #ifdef FRINGE
+            // An edge's fringe: its outer side pushed out on screen by a given number of pixels, at any distance.
+            gl_Position.xy += vertexTexCoord * pixelSize * gl_Position.w;
             #endif
             fragPosition = world.xyz;
             fragColor = vertexColor;
@@ -164,6 +172,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int mirrorFadeLoc;
     private readonly int mirrorReflectivityLoc;
     private readonly int partsLoc;
+    private readonly int pixelSizeLoc;
     private Rl.Material material;
     private bool loaded;
     private float lastGloss = float.NaN;
@@ -176,7 +185,8 @@ internal sealed unsafe class LitShader : IDisposable
             ((variant & LitVariant.Shadowed) != 0 ? "#define SHADOWED\n" : "") +
             ((variant & LitVariant.Matte) != 0 ? "#define MATTE\n" : "") +
             ((variant & LitVariant.MirrorImage) != 0 ? "#define MIRROR_IMAGE\n" : "") +
-            ((variant & LitVariant.Skinned) != 0 ? "#define SKINNED\n" : "");
+            ((variant & LitVariant.Skinned) != 0 ? "#define SKINNED\n" : "") +
+            ((variant & LitVariant.Fringe) != 0 ? "#define FRINGE\n" : "");
         var shader = Rl.Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
         if (!Rl.Raylib.IsShaderValid(shader))
         {
@@ -198,6 +208,7 @@ internal sealed unsafe class LitShader : IDisposable
         mirrorFadeLoc = Rl.Raylib.GetShaderLocation(shader, "mirrorFade");
         mirrorReflectivityLoc = Rl.Raylib.GetShaderLocation(shader, "mirrorReflectivity");
         partsLoc = Rl.Raylib.GetShaderLocation(shader, "parts");
+        pixelSizeLoc = Rl.Raylib.GetShaderLocation(shader, "pixelSize");
         material = Rl.Raylib.LoadMaterialDefault();
         material.Shader = shader;
         loaded = true;
@@ -237,6 +248,13 @@ internal sealed unsafe class LitShader : IDisposable
         Rl.Raylib.SetShaderValue(material.Shader, mirrorYLoc, y, Rl.ShaderUniformDataType.Float);
         Rl.Raylib.SetShaderValue(material.Shader, mirrorFadeLoc, MathF.Max(fade, 1e-3f), Rl.ShaderUniformDataType.Float);
         Rl.Raylib.SetShaderValue(material.Shader, mirrorReflectivityLoc, Math.Clamp(reflectivity, 0f, 1f), Rl.ShaderUniformDataType.Float);
+    }
+
+    /// <summary>For the fringe variant: the size of the target drawn into, in pixels.</summary>
+    public void SetTargetSize(int width, int height)
+    {
+        var size = new Vector2(2f / Math.Max(1, width), 2f / Math.Max(1, height));
+        Rl.Raylib.SetShaderValue(material.Shader, pixelSizeLoc, size, Rl.ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Draws one mesh with a colour and surface of its own; <paramref name="model"/> is in raylib's layout.</summary>

@@ -9,12 +9,14 @@ namespace Pinfall.Desktop;
 internal sealed class LitShaders : IDisposable
 {
     // Every combination of the flags has a slot.
-    private readonly LitShader?[] programs = new LitShader?[64];
+    private readonly LitShader?[] programs = new LitShader?[128];
     private SceneLighting lighting = SceneLighting.Default;
     private Vector3 eye;
     private float mirrorY;
     private float mirrorFade = 1f;
     private float mirrorReflectivity;
+    private int targetWidth = 1;
+    private int targetHeight = 1;
 
     public LitShader Get(LitVariant variant)
     {
@@ -52,6 +54,20 @@ internal sealed class LitShaders : IDisposable
         }
     }
 
+    /// <summary>The size of the target the view is drawn into, for the fringes' pixel widths.</summary>
+    public void SetTargetSize(int width, int height)
+    {
+        targetWidth = width;
+        targetHeight = height;
+        foreach (var program in programs)
+        {
+            if (program != null && (program.Variant & LitVariant.Fringe) != 0)
+            {
+                program.SetTargetSize(width, height);
+            }
+        }
+    }
+
     public void Dispose()
     {
         for (var i = 0; i < programs.Length; i++)
@@ -67,6 +83,10 @@ internal sealed class LitShaders : IDisposable
         if ((program.Variant & LitVariant.MirrorImage) != 0)
         {
             program.SetMirrorPlane(mirrorY, mirrorFade, mirrorReflectivity);
+        }
+        if ((program.Variant & LitVariant.Fringe) != 0)
+        {
+            program.SetTargetSize(targetWidth, targetHeight);
         }
     }
 }

@@ -25,4 +25,7 @@ internal enum LitVariant
 
     /// <summary>Without highlights and rim light: for matte surfaces, most of the screen, at half the price.</summary>
     Matte = 32,
+
+    /// <summary>Draws edge fringes: the outer side of each is pushed out on screen by the pixels in its texture coordinates.</summary>
+    Fringe = 64,
 }

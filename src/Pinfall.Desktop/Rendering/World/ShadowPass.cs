@@ -5,7 +5,10 @@ namespace Pinfall.Desktop;
 
 /// <summary>
 /// The first pass of a view: the casters whose shadows may fall in it, drawn into the sun's
-/// shadow map. Leaves the shadow map's target bound; the caller goes back to its own.
+/// shadow map. The map is drawn again only when it would come out different: when a caster moved,
+/// came, went or changed its mesh, or the sun or the map's fit changed; a still scene (the rack
+/// before a throw) costs its map once. May leave the shadow map's target bound; the caller goes
+/// back to its own.
 /// </summary>
 internal sealed class ShadowPass(WorldDrawList list, FaceCulling faces, int mapSize) : IDisposable
 {
@@ -17,6 +20,13 @@ internal sealed class ShadowPass(WorldDrawList list, FaceCulling faces, int mapS
 
     private ShadowMap? map;
     private bool triedMap;
+
+    // What the map holds now, and what this frame's map is made of: each caster's mesh, its
+    // version and where it stands.
+    private List<Caster> drawn = new();
+    private List<Caster> wanted = new();
+    private bool holdsMap;
+    private Matrix4x4 drawnLightViewProjection;
 
     /// <summary>Makes the map on the first frame that draws; a driver that cannot make one is not asked again.</summary>
     public void Prepare()
@@ -63,6 +73,11 @@ internal sealed class ShadowPass(WorldDrawList list, FaceCulling faces, int mapS
         {
             return false;
         }
+        lightViewProjection = map.LightViewProjection;
+        if (Unchanged(frustum, lightViewProjection))
+        {
+            return true;
+        }
         map.Begin();
         // Casters are closed shapes: their back faces are enough, and they keep the lit side free of acne.
         faces.Begin(FaceCulling.Front);
@@ -87,7 +102,50 @@ internal sealed class ShadowPass(WorldDrawList list, FaceCulling faces, int mapS
             }
         }
         ShadowMap.End();
-        lightViewProjection = map.LightViewProjection;
+        (drawn, wanted) = (wanted, drawn);
+        drawnLightViewProjection = lightViewProjection;
+        holdsMap = true;
+        return true;
+    }
+
+    /// <summary>Whether the map already holds exactly these casters, placed as they are now, seen through this light.</summary>
+    private bool Unchanged(in ViewFrustum frustum, in Matrix4x4 lightViewProjection)
+    {
+        wanted.Clear();
+        var renderers = list.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (CastsInView(i, frustum))
+            {
+                var mesh = renderers[i].Mesh!;
+                wanted.Add(new Caster(mesh, mesh.Version, list.Model(i)));
+            }
+        }
+        var batches = list.Batches;
+        for (var b = 0; b < batches.Count; b++)
+        {
+            if (batches[b].CastShadow && frustum.Sees(batches[b].Bounds, ShadowReach))
+            {
+                foreach (var chunk in batches[b].Chunks)
+                {
+                    for (var k = 0; k < chunk.Parts.Length; k++)
+                    {
+                        wanted.Add(new Caster(chunk, k, chunk.Parts[k]));
+                    }
+                }
+            }
+        }
+        if (!holdsMap || drawnLightViewProjection != lightViewProjection || wanted.Count != drawn.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < wanted.Count; i++)
+        {
+            if (!wanted[i].Equals(drawn[i]))
+            {
+                return false;
+            }
+        }
         return true;
     }
 
@@ -95,6 +153,14 @@ internal sealed class ShadowPass(WorldDrawList list, FaceCulling faces, int mapS
     {
         map?.Dispose();
         map = null;
+    }
+
+    /// <summary>One caster as drawn into the map: its mesh (or a batch's joined mesh and the part's slot) and its matrix.</summary>
+    private readonly record struct Caster(object Source, int Version, Matrix4x4 Model)
+    {
+        public bool Equals(Caster other) => ReferenceEquals(Source, other.Source) && Version == other.Version && Model == other.Model;
+
+        public override int GetHashCode() => Version;
     }
 
     /// <summary>A caster whose shadow may fall in view.</summary>

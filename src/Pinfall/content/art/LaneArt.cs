@@ -118,7 +118,7 @@ public static class LaneArt
         for (var i = 0; i < DeckBoards; i++)
         {
             var x0 = -LaneDimensions.HalfWidth + i * deckWidth;
-            b.TopRect(x0, x0 + deckWidth, LaneDimensions.PinDeckStartZ, LaneDimensions.PinDeckEndZ, y, Wood(0.95f + 0.05f * Hash(i, 99), Hash(i, 98)));
+            b.TopRect(x0, x0 + deckWidth, LaneDimensions.PinDeckStartZ, LaneDimensions.PinDeckEndZ, y, Wood(0.86f + 0.06f * Hash(i, 99), Hash(i, 98)));
         }
         var mark = y + 0.004f;
         var dark = Wood(0.42f, 0.5f);

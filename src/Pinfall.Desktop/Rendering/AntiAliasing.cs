@@ -10,8 +10,8 @@ internal enum AntiAliasing
     Multisample,
 
     /// <summary>
-    /// The view drawn off screen, then one pass that blends across the edges it finds: far cheaper
-    /// than multisampling where the pixels are computed by the processor.
+    /// Strips along the edges of the meshes, fading out from them, drawn straight into the window:
+    /// the cheapest smoothing where the pixels are computed by the processor.
     /// </summary>
-    PostFilter,
+    EdgeFringes,
 }
