@@ -38,6 +38,16 @@ internal static class PinAction
 
     private static PinSettings settings = PinSettings.None;
 
+    // "random:192", "pocket:3" or "probe:40": that throw of its part of the run (counted from 1)
+    // is traced step by step, to see where a missed call or a deep overlap comes from.
+    private static readonly (string Part, int Index)? TraceThrow = ParseTrace(Environment.GetEnvironmentVariable("PIN_ACTION_TRACE"));
+
+    private static string part = "";
+    private static int partIndex;
+
+    private static (string, int)? ParseTrace(string? text) =>
+        text?.Split(':') is [var name and ("random" or "pocket" or "probe"), var number] && int.TryParse(number, out var n) ? (name, n) : null;
+
     public static int Run(int throws, int seed = 2026)
     {
         DebugLog.EchoToStandardError = false;
@@ -56,6 +66,7 @@ internal static class PinAction
             : Math.Max(16, throws / 8);
         var random = new RandomSource(seed);
         var results = new List<ThrowResult>();
+        (part, partIndex) = ("random", 0);
         for (var i = 0; i < throws; i++)
         {
             results.Add(Throw(i + 1, random.Range(-PlayableAim, PlayableAim), null));
@@ -65,6 +76,7 @@ internal static class PinAction
 
         var pocket = new List<ThrowResult>();
         var pocketCount = Math.Max(20, throws / 4);
+        (part, partIndex) = ("pocket", 0);
         for (var i = 0; i < pocketCount; i++)
         {
             var side = i % 2 == 0 ? 1f : -1f;
@@ -75,6 +87,7 @@ internal static class PinAction
         var probe = new List<ThrowResult>();
         // The ball's flight, with the pins away, before any probe throw is set up.
         flights = (Fly(Vector3.UnitX, Vector3.Zero), Fly(Vector3.Zero, Vector3.UnitX));
+        (part, partIndex) = ("probe", 0);
         for (var bin = 0; bin < ProbeBins; bin++)
         {
             for (var k = 0; k < probePerBin; k++)
@@ -169,6 +182,8 @@ internal static class PinAction
         var controller = BallController.Instance;
         settings.Apply(engine, PinController.Instance.PinList, controller.Ball);
         var watch = new SceneObject("Throw Watch").AddComponent<ThrowWatch>();
+        partIndex++;
+        watch.Trace = TraceThrow == (part, partIndex);
         watch.Watch(controller.Ball!, PinController.Instance.PinList);
         var head = HeadPin(PinController.Instance.PinList);
         var pocketRight = PocketPoint(PinController.Instance.PinList, head, 1f);

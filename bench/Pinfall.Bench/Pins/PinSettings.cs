@@ -35,6 +35,7 @@ internal sealed class PinSettings
         ["pin-pin-bounce"] = "bounciness between two pins",
         ["ball-pin-bounce"] = "bounciness between the ball and a pin",
         ["pin-lane-bounce"] = "bounciness between a pin and anything static",
+        ["first-point-pair"] = "1: a new touch takes its pair's friction and bounce before its first points are added (0: at its begin event, as the game does)",
         ["iterations"] = "solver iterations per substep (whole number)",
         ["relax-iterations"] = "solver relaxation iterations per substep (whole number)",
         ["substeps"] = "substeps of an uncut step (whole number)",
@@ -68,6 +69,7 @@ internal sealed class PinSettings
             var outOfRange = value < 0f ||
                 (IsWhole(key) && (value < 1f || value != MathF.Round(value))) ||
                 (key is "pin-mass" or "ball-mass" or "part-travel" && value <= 0f) ||
+                (key == "first-point-pair" && value is not (0f or 1f)) ||
                 (IsUnit(key) && value > 1f);
             if (outOfRange)
             {
@@ -135,6 +137,10 @@ internal sealed class PinSettings
         }
         var physics = engine.Physics;
         var world = physics.JitterWorld;
+        if (this["first-point-pair"] is { } firstPoint)
+        {
+            physics.PairValuesFromFirstPoint = firstPoint == 1f;
+        }
         if (this["iterations"] is { } iterations)
         {
             world.SolverIterations = ((int)iterations, world.SolverIterations.relaxation);

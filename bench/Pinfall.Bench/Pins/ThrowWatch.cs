@@ -54,6 +54,15 @@ internal sealed class ThrowWatch : ScriptComponent
 
     public int Touches { get; private set; }
 
+    /// <summary>Prints each step's near pairs, pushes and calls (one throw at a time: it is long).</summary>
+    public bool Trace { get; set; }
+
+    private long jitterStepsBefore;
+
+    // PIN_ACTION_TRACE_PAIR="1-6": that pair of pins is traced at every step it is near, not only when deep.
+    private static readonly (int, int)? TracePair = Environment.GetEnvironmentVariable("PIN_ACTION_TRACE_PAIR")?.Split('-') is [var a, var b] &&
+        int.TryParse(a, out var first) && int.TryParse(b, out var second) ? (Math.Min(first, second), Math.Max(first, second)) : null;
+
     /// <summary>
     /// The ball's centre and velocity as it came within reach of the first pin it touched: the
     /// last look before anything in the rack could act on it (null if it touched none).
@@ -93,6 +102,12 @@ internal sealed class ThrowWatch : ScriptComponent
         {
             return;
         }
+        if (Trace)
+        {
+            var jitterSteps = Engine.Physics.JitterSteps;
+            TraceLine($"step {step}: parts {jitterSteps - jitterStepsBefore} ball at ({ball.Position.X:F3}, {ball.Position.Y:F3}, {ball.Position.Z:F3}) v {ball.Velocity.Length():F2}");
+            jitterStepsBefore = jitterSteps;
+        }
         var ballLive = ball.SceneObject.ActiveInHierarchy && ballCollider.shape != null;
         if (ballLive && ball.Position.Z < LaneDimensions.PinDeckEndZ && ball.Position.Z > LaneDimensions.LaunchPoint.Z + 1f)
         {
@@ -109,6 +124,12 @@ internal sealed class ThrowWatch : ScriptComponent
                 if (pins[j].SceneObject.ActiveInHierarchy && pinColliders[j].shape != null)
                 {
                     var pp = Penetration(pinColliders[i], pinColliders[j]);
+                    if (Trace && (pp > 0.015f || (TracePair == (i + 1, j + 1) && pp > -0.1f)))
+                    {
+                        var bi = pins[i].GetComponent<RigidBody>()!;
+                        var bj = pins[j].GetComponent<RigidBody>()!;
+                        TraceLine($"  pin-pin {i + 1}-{j + 1}: overlap {pp:F4} v {bi.Velocity.Length():F2}/{bj.Velocity.Length():F2} w {bi.AngularVelocity.Length():F1}/{bj.AngularVelocity.Length():F1} tilt {Tilt(pins[i]):F0}/{Tilt(pins[j]):F0}" + ArbiterState(pinColliders[i], pinColliders[j]));
+                    }
                     if (pp > DeepestPinPin)
                     {
                         DeepestPinPin = pp;
@@ -127,7 +148,16 @@ internal sealed class ThrowWatch : ScriptComponent
                 }
                 DeepestBallPin = MathF.Max(DeepestBallPin, depth);
                 var solved = SolverTouched(ballCollider, pinColliders[i]);
-                Track(ref touches[i], depth, solved, depth >= -TouchGap && HasContact(ballCollider, pinColliders[i]));
+                var held = depth >= -TouchGap && HasContact(ballCollider, pinColliders[i]);
+                var wasOpen = touches[i].Open;
+                var touchesBefore = Touches;
+                var missedBefore = MissedTouches;
+                Track(ref touches[i], depth, solved, held);
+                if (Trace && (depth > -ApartGap || solved || wasOpen))
+                {
+                    TraceLine($"  ball-pin {i + 1}: gap {-depth:F4} solved {solved} held {held} open {wasOpen}->{touches[i].Open} calls {touches[i].Calls}/{touches[i].PendingCalls} v {pins[i].GetComponent<RigidBody>()!.Velocity.Length():F2}" +
+                        (Touches > touchesBefore ? " CLOSED touch" : "") + (MissedTouches > missedBefore ? " MISSED" : "") + ArbiterState(ballCollider, pinColliders[i]));
+                }
             }
             else
             {
@@ -198,6 +228,10 @@ internal sealed class ThrowWatch : ScriptComponent
         {
             return;
         }
+        if (Trace)
+        {
+            TraceLine($"  CALL ball-pin {i + 1} (touch {(touches[i].Open ? "open" : "not open")})");
+        }
         // The call for a touch comes after the step that pushed, which this watch sees only at
         // its next look: an open touch takes it, otherwise it waits for the touch to open.
         if (touches[i].Open)
@@ -208,6 +242,40 @@ internal sealed class ThrowWatch : ScriptComponent
         {
             touches[i].PendingCalls++;
         }
+    }
+
+    // Jitter's record of the pair: its points' usage, separations along the normal and impulses.
+    private string ArbiterState(Collider a, Collider b)
+    {
+        var ida = a.shape!.ShapeId;
+        var idb = b.shape!.ShapeId;
+        if (!Engine.Physics.JitterWorld.GetArbiter(Math.Min(ida, idb), Math.Max(ida, idb), out var arbiter))
+        {
+            return " | no arbiter";
+        }
+        ref var data = ref arbiter.Handle.Data;
+        var p1 = data.Body1.Data.Position;
+        var p2 = data.Body2.Data.Position;
+        var text = FormattableString.Invariant($" | arbiter mask {data.UsageMask:X2} e {data.Restitution:F3} f {data.Friction:F3}");
+        for (var k = 0; k < 4; k++)
+        {
+            ref var c = ref (k == 0 ? ref data.Contact0 : ref k == 1 ? ref data.Contact1 : ref k == 2 ? ref data.Contact2 : ref data.Contact3);
+            if (((data.UsageMask | (data.UsageMask >> 4)) & (1u << k)) != 0)
+            {
+                text += FormattableString.Invariant($" [{k}: sep {JVector.Dot(p1 + c.RelativePosition1 - (p2 + c.RelativePosition2), c.Normal):F4} imp {c.Impulse:F3}]");
+            }
+        }
+        return text;
+    }
+
+    private static void TraceLine(FormattableString text) => Console.WriteLine(text.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static void TraceLine(string text) => Console.WriteLine(text);
+
+    private static float Tilt(Pin pin)
+    {
+        var up = Vector3.Transform(Vector3.UnitY, pin.Transform.Rotation);
+        return MathF.Acos(Math.Clamp(up.Y, -1f, 1f)) * 180f / MathF.PI;
     }
 
     /// <summary>Signed overlap of two colliders' shapes as they stand now: positive when they overlap.</summary>

@@ -122,13 +122,9 @@ public sealed class WorldRenderer : IDisposable
             meshPass.DrawGlossyFloors(view.Frustum, shadowed);
         }
         meshPass.DrawSolid(view.Frustum, shadowed, skipGlossy: floor >= 0);
-        if (SmoothEdges)
-        {
-            fringes.Begin(view, width, height);
-            fringes.Gather(list, view.Frustum, shadowed);
-            fringes.Draw();
-        }
+        SmoothEdgesOf(view, width, height, shadowed, seeThrough: false);
         meshPass.DrawSeeThrough(view.Frustum, shadowed);
+        SmoothEdgesOf(view, width, height, shadowed, seeThrough: true);
         effectsPass.Draw(view);
         if (ShowDebug)
         {
@@ -137,6 +133,17 @@ public sealed class WorldRenderer : IDisposable
         Rl.Rlgl.SetCullFace(FaceCulling.Back);
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Raylib.EndMode3D();
+    }
+
+    /// <summary>The edge strips of the solid meshes or, after them, of the see-through ones.</summary>
+    private void SmoothEdgesOf(in CameraView view, int width, int height, bool shadowed, bool seeThrough)
+    {
+        if (SmoothEdges)
+        {
+            fringes.Begin(view, width, height);
+            fringes.Gather(list, view.Frustum, shadowed, seeThrough);
+            fringes.Draw();
+        }
     }
 
     /// <summary>

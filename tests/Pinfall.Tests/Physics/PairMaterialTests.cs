@@ -44,6 +44,44 @@ public class PairMaterialTests
         Assert.Equal(own, otherPair);
     }
 
+    // A dead ball (bounciness 0) dropped from 1.2 units onto a static floor whose pair bounces fully:
+    // the highest it gets after the first hit.
+    private static float ReboundHeight(bool valuesFromFirstPoint)
+    {
+        RigidBody ball = null!;
+        using var engine = TestEngine.Start(_ =>
+        {
+            var floor = new SceneObject("Floor").At(Vector3.Zero);
+            floor.AddComponent(new BoxCollider { Size = new Vector3(4f, 0.2f, 4f) });
+            var obj = new SceneObject("Ball").At(new Vector3(0f, 1.4f, 0f));
+            obj.AddComponent(new SphereCollider { Radius = 0.2f });
+            ball = obj.AddComponent(new RigidBody { Bounciness = 0f, LinearDamping = 0f, AngularDamping = 0f, Surface = Crate });
+        });
+        engine.Physics.SetPairMaterial(Crate, PhysicsSurface.AnyStatic, 0.2f, 1f);
+        engine.Physics.PairValuesFromFirstPoint = valuesFromFirstPoint;
+        var wentDown = false;
+        var highest = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            engine.Run(1);
+            var y = ball.Transform.Position.Y - 0.3f;
+            wentDown |= y < 0.1f;
+            if (wentDown)
+            {
+                highest = MathF.Max(highest, y);
+            }
+        }
+        return highest;
+    }
+
+    [Fact]
+    public void ANewTouch_BouncesByThePairsValue_FromItsFirstInstant_OnlyWithTheSwitchOn()
+    {
+        // Off, the first points of the hit keep the larger of the two bodies' own (0): a dead drop.
+        Assert.InRange(ReboundHeight(false), 0f, 0.2f);
+        Assert.InRange(ReboundHeight(true), 0.9f, 1.25f);
+    }
+
     [Theory]
     [InlineData(-0.1f, 0.5f)]
     [InlineData(float.NaN, 0.5f)]

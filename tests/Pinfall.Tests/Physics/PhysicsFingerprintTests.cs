@@ -5,7 +5,7 @@ namespace Pinfall.Tests.Physics;
 
 public sealed class PhysicsFingerprintTests
 {
-    public static TheoryData<string> WorldChanges => ["substeps", "parts of a step", "part travel", "gravity"];
+    public static TheoryData<string> WorldChanges => ["substeps", "parts of a step", "part travel", "gravity", "pair values from the first point"];
 
     [Theory]
     [MemberData(nameof(WorldChanges))]
@@ -26,6 +26,9 @@ public sealed class PhysicsFingerprintTests
                 break;
             case "part travel":
                 other.Physics.PartTravel *= 1.0001f;
+                break;
+            case "pair values from the first point":
+                other.Physics.PairValuesFromFirstPoint = true;
                 break;
             case "gravity":
                 other.Physics.Gravity = new Vector3(0f, -9.8f, 0f);

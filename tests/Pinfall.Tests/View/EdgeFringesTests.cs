@@ -103,11 +103,8 @@ public sealed class EdgeFringesTests
         camera.ClearColor = Color.Black;
         var block = new SceneObject("Block");
         block.Transform.Rotation = Rotations.Euler(0f, 0f, 17f);
-        block.AddComponent(new MeshRenderer
-        {
-            Mesh = MeshFactory.Box(new Vector3(2f, 2f, 2f)),
-            Material = new Material("White", Color.White) { Unlit = true },
-        });
+        var material = new Material("White", Color.White) { Unlit = true };
+        block.AddComponent(new MeshRenderer { Mesh = MeshFactory.Box(new Vector3(2f, 2f, 2f)), Material = material });
         engine.Run(1);
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
@@ -116,15 +113,22 @@ public sealed class EdgeFringesTests
         try
         {
             using var renderer = new WorldRenderer();
-            var hard = Grey(engine, renderer);
-            renderer.SmoothEdges = true;
-            var smooth = Grey(engine, renderer);
-            // Without strips every pixel is the block's or the background's; with them the pixels
-            // along the slanted outline take in-between shades, and the block itself stays white.
-            Assert.Equal(0, hard.Count(v => v is > 0.05f and < 0.95f));
-            var between = smooth.Count(v => v is > 0.05f and < 0.95f);
-            Assert.True(between > 60, $"{between} in-between pixels along the outline");
-            Assert.Equal(hard.Count(v => v >= 0.95f), smooth.Count(v => v >= 0.95f));
+            // Solid, then see-through (half its shade over the black background).
+            foreach (var alpha in (ReadOnlySpan<float>)[1f, 0.5f])
+            {
+                material.MainColor = Color.White.WithAlpha(alpha);
+                var full = 0.95f * alpha;
+                renderer.SmoothEdges = false;
+                var hard = Grey(engine, renderer);
+                renderer.SmoothEdges = true;
+                var smooth = Grey(engine, renderer);
+                // Without strips every pixel is the block's or the background's; with them the pixels
+                // along the slanted outline take in-between shades, and the block itself keeps its own.
+                Assert.Equal(0, hard.Count(v => v > 0.05f && v < full));
+                var between = smooth.Count(v => v > 0.05f && v < full);
+                Assert.True(between > 60, $"{between} in-between pixels along the outline at alpha {alpha}");
+                Assert.Equal(hard.Count(v => v >= full), smooth.Count(v => v >= full));
+            }
         }
         finally
         {

@@ -125,13 +125,16 @@ internal sealed class EdgeFringes : IDisposable
         }
     }
 
-    /// <summary>The strips of every solid mesh and batch part in view, lit as <see cref="MeshPass"/> lights them.</summary>
-    public void Gather(WorldDrawList list, in ViewFrustum frustum, bool shadowed)
+    /// <summary>
+    /// The strips of every solid mesh and batch part in view, or with <paramref name="seeThrough"/>
+    /// of every see-through mesh (as faint as the mesh), lit as <see cref="MeshPass"/> lights them.
+    /// </summary>
+    public void Gather(WorldDrawList list, in ViewFrustum frustum, bool shadowed, bool seeThrough)
     {
         var renderers = list.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (!list.Drawable(i, out _, out var color) || color.A < 0.999f || !frustum.Sees(list.WorldBounds(i)))
+            if (!list.Drawable(i, out _, out var color) || color.A < 0.999f != seeThrough || !frustum.Sees(list.WorldBounds(i)))
             {
                 continue;
             }
@@ -139,8 +142,9 @@ internal sealed class EdgeFringes : IDisposable
             var surface = MeshPass.Surface(r.Material) | (shadowed && r.ReceiveShadows ? LitVariant.Shadowed : LitVariant.Lit);
             Add(r.Mesh!, Matrix4x4.Transpose(list.Model(i)), color, surface, r.Material?.Gloss ?? MeshPass.NoMaterialGloss);
         }
+        // Batches are solid throughout.
         var batches = list.Batches;
-        for (var b = 0; b < batches.Count; b++)
+        for (var b = 0; b < batches.Count && !seeThrough; b++)
         {
             var batch = batches[b];
             if (!frustum.Sees(batch.Bounds))
@@ -376,7 +380,7 @@ internal sealed class EdgeFringes : IDisposable
             return tint;
         }
         var c = colours[v];
-        return new Platform.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, 1f);
+        return new Platform.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, tint.A);
     }
 
     private static Vector3 Normal(ReadOnlySpan<Vector3> normals, int v, in Matrix4x4 normalMatrix)
@@ -429,8 +433,8 @@ internal sealed class EdgeFringes : IDisposable
         var out1 = end + outward * Width;
         var clear0 = c0 with { A = 0f };
         var clear1 = c1 with { A = 0f };
-        c0 = c0 with { A = Opacity };
-        c1 = c1 with { A = Opacity };
+        c0 = c0 with { A = Opacity * c0.A };
+        c1 = c1 with { A = Opacity * c1.A };
         strips.Add(q0, n0, start, c0);
         strips.Add(q1, n1, end, c1);
         strips.Add(q1, n1, out1, clear1);

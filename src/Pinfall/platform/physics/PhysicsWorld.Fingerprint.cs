@@ -29,5 +29,10 @@ public sealed partial class PhysicsWorld
         hash.Add(SolverTouchGap);
         hash.Add(TouchGap);
         hash.Add(ApartGap);
+        // Added only when on, so that the game's own fingerprint stays what recorded runs hold.
+        if (PairValuesFromFirstPoint)
+        {
+            hash.Add("pair values from the first point");
+        }
     }
 }

@@ -47,6 +47,33 @@ public sealed partial class PhysicsWorld
     public (float Friction, float Bounciness)? PairMaterial(PhysicsSurface a, PhysicsSurface b) =>
         pairMaterials.TryGetValue(PairKey(a.Id, b.Id), out var m) ? m : null;
 
+    /// <summary>
+    /// Off by default. On, a new pair takes its surfaces' values before its very first points are
+    /// added (so the first instant bounces by the pair's value too): the world makes the pair's
+    /// contact itself just before Jitter would. A bench tries what that changes.
+    /// </summary>
+    internal bool PairValuesFromFirstPoint { get; set; }
+
+    /// <summary>Where a pair's first points are about to be added: with the switch on, a new pair gets its values now.</summary>
+    internal void BeforeFirstPoints(Jitter2.Collision.Shapes.RigidBodyShape a, Jitter2.Collision.Shapes.RigidBodyShape b)
+    {
+        if (!PairValuesFromFirstPoint || pairMaterials.Count == 0)
+        {
+            return;
+        }
+        // Jitter keys a pair by its shapes in id order, body 1 first.
+        if (b.ShapeId < a.ShapeId)
+        {
+            (a, b) = (b, a);
+        }
+        if (world.GetArbiter(a.ShapeId, b.ShapeId, out _))
+        {
+            return;
+        }
+        world.GetOrCreateArbiter(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, out var arbiter);
+        PairBegins(arbiter);
+    }
+
     /// <summary>Called as a moving body is made: its new pairs take their surfaces' material.</summary>
     internal void WatchPairs(JBody body) => body.BeginCollide += pairBegins ??= PairBegins;
 

@@ -139,6 +139,7 @@ public sealed partial class PhysicsWorld
         var half = normal * (SolverTouchGap * 0.5f);
         pointA -= half;
         pointB += half;
+        BeforeFirstPoints(a, b);
         world.RegisterContact(a.ShapeId, b.ShapeId, bodyA, bodyB, in pointA, in pointB, in normal);
     }
 

@@ -36,6 +36,11 @@ internal sealed class TriggerFilter : INarrowPhaseFilter
             }
             return false;
         }
-        return inner == null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (inner != null && !inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
+        {
+            return false;
+        }
+        world.BeforeFirstPoints(shapeA, shapeB);
+        return true;
     }
 }
