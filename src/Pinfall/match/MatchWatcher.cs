@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Pinfall.Platform;
 
@@ -67,7 +66,7 @@ public sealed class MatchWatcher
             {
                 scoresText.Append(' ');
             }
-            scoresText.Append(CultureInfo.InvariantCulture, $"{c.Name}={c.Score}");
+            scoresText.Append(c.Name).Append('=').Append(NumberText.Of(c.Score));
             if (player == null && c.GetType() == typeof(MainCharacter))
             {
                 player = c;

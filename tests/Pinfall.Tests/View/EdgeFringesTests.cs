@@ -95,6 +95,28 @@ public sealed class EdgeFringesTests
         Assert.True(far * 3 < near, $"far sphere {far} strips, near one {near}");
     }
 
+    [Fact]
+    public void Strips_KeptFromTheFrameBefore_AreTheOnesAFreshStartWouldMake()
+    {
+        using var engine = TestEngine.Empty();
+        var camera = TestObjects.Camera(new Vector3(0f, 0f, -6f), Vector3.Zero, fieldOfView: 40f);
+        var view = CameraView.Of(camera, 1f, 400, 400, Vector2.Zero);
+        var sphere = MeshFactory.Sphere(1f, 24);
+        var moved = Matrix4x4.CreateTranslation(1f, 0f, 0f);
+        List<(Vector3, Vector2, float)> Frame(EdgeFringes fringes, in Matrix4x4 world)
+        {
+            fringes.Begin(view, 400, 400);
+            fringes.Add(sphere, world, Color.White, LitVariant.Lit, 0.3f);
+            return fringes.Corners();
+        }
+        var kept = new EdgeFringes(new LitShaders());
+        var still = Frame(kept, Matrix4x4.Identity);
+        Assert.Equal(still, Frame(kept, Matrix4x4.Identity));
+        // Moved under the same view: worked out again, as a renderer that never saw it would.
+        Assert.Equal(Frame(new EdgeFringes(new LitShaders()), moved), Frame(kept, moved));
+        Assert.NotEqual(still, Frame(kept, moved));
+    }
+
     [WindowFact]
     public void The_Strips_Blend_TheSteps_OfASlantedEdge()
     {
