@@ -33,15 +33,8 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         var image = PngImage.Read(File.ReadAllBytes(shot));
         Assert.Equal((360, 640), (image.Width, image.Height));
         // A screenshot read from the wrong buffer comes out in one flat colour.
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (var y = 0; y < image.Height; y += 8)
-        {
-            for (var x = 0; x < image.Width; x += 8)
-            {
-                colours.Add(image[x, y]);
-            }
-        }
-        Assert.True(colours.Count > 2, $"the screenshot has {colours.Count} colour(s)");
+        var colours = Colours(image, fromX: 0);
+        Assert.True(colours > 2, $"the screenshot has {colours} colour(s)");
     }
 
     /// <summary>
@@ -111,15 +104,22 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         var image = PngImage.Read(File.ReadAllBytes(shot));
         Assert.Equal((1200, 700), (image.Width, image.Height));
         // Beyond the first width: the lane's surroundings, not one flat colour.
+        var colours = Colours(image, fromX: 600);
+        Assert.True(colours > 8, $"the part of the window beyond the first width has {colours} colour(s)");
+    }
+
+    /// <summary>How many colours every eighth pixel of the image shows, right of <paramref name="fromX"/>.</summary>
+    private static int Colours(PngImage image, int fromX)
+    {
         var colours = new HashSet<(byte, byte, byte)>();
         for (var y = 0; y < image.Height; y += 8)
         {
-            for (var x = 600; x < image.Width; x += 8)
+            for (var x = fromX; x < image.Width; x += 8)
             {
                 colours.Add(image[x, y]);
             }
         }
-        Assert.True(colours.Count > 8, $"the part of the window beyond the first width has {colours.Count} colour(s)");
+        return colours.Count;
     }
 
     private static (int Code, string Output) Xdotool(params string[] args)
