@@ -96,8 +96,9 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>One camera's view, pass by pass.</summary>
     private void DrawCamera(Engine engine, Platform.Camera camera, Vector2 pixelShift)
     {
-        var width = Math.Max(1, Rl.Rlgl.GetFramebufferWidth());
-        var height = Math.Max(1, Rl.Rlgl.GetFramebufferHeight());
+        var (targetWidth, targetHeight) = Rendering.DrawTarget.Size();
+        var width = Math.Max(1, targetWidth);
+        var height = Math.Max(1, targetHeight);
         var screen = engine.Screen;
         var aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
         var view = CameraView.Of(camera, aspect, width, height, pixelShift);
@@ -122,13 +123,9 @@ public sealed class WorldRenderer : IDisposable
             meshPass.DrawGlossyFloors(view.Frustum, shadowed);
         }
         meshPass.DrawSolid(view.Frustum, shadowed, skipGlossy: floor >= 0);
-        if (SmoothEdges)
-        {
-            fringes.Begin(view, width, height);
-            fringes.Gather(list, view.Frustum, shadowed);
-            fringes.Draw();
-        }
+        SmoothEdgesOf(view, width, height, shadowed, seeThrough: false);
         meshPass.DrawSeeThrough(view.Frustum, shadowed);
+        SmoothEdgesOf(view, width, height, shadowed, seeThrough: true);
         effectsPass.Draw(view);
         if (ShowDebug)
         {
@@ -137,6 +134,17 @@ public sealed class WorldRenderer : IDisposable
         Rl.Rlgl.SetCullFace(FaceCulling.Back);
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Raylib.EndMode3D();
+    }
+
+    /// <summary>The edge strips of the solid meshes or, after them, of the see-through ones.</summary>
+    private void SmoothEdgesOf(in CameraView view, int width, int height, bool shadowed, bool seeThrough)
+    {
+        if (SmoothEdges)
+        {
+            fringes.Begin(view, width, height);
+            fringes.Gather(list, view.Frustum, shadowed, seeThrough);
+            fringes.Draw();
+        }
     }
 
     /// <summary>

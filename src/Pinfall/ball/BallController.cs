@@ -93,6 +93,8 @@ public sealed partial class BallController : Singleton<BallController>
             var trailObject = trailGO.Instantiate(Transform.Position, Quaternion.Identity);
             trail = trailObject.GetComponent<TrailEffect>();
             trailObject.SetActive(false);
+            // The trail rides the ball during each throw.
+            ball?.Transform.ReserveChildren(1);
         }
         g = new Vector3(0f, 9.81f, 0f) * (ball?.Mass ?? 1f);
         pinCamera = Engine.Scene.FindWithTag("PinCamera")?.GetComponent<Camera>();

@@ -32,7 +32,6 @@ public sealed class TrajectoryRenderer : ScriptComponent
     private readonly float mulScale = 2f;
     private readonly List<MeshRenderer?> dotRenderers = new(DotCount);
     private readonly List<Bounds> sideBorders = new();
-    private bool sideBordersFound;
 
     public TrajectoryRenderer()
     {
@@ -50,6 +49,20 @@ public sealed class TrajectoryRenderer : ScriptComponent
         if (trSphereTemplate != null)
         {
             pool.Populate(trSphereTemplate, count, Vector3.Zero, default, null);
+        }
+    }
+
+    // The borders stand still: their boxes are read once, with the level, so that aiming
+    // allocates nothing.
+    protected override void OnFirstFrame()
+    {
+        sideBorders.Clear();
+        foreach (var border in Engine.Scene.FindAllWithTag("SideBorder"))
+        {
+            if (border.GetComponent<Collider>() is { } collider)
+            {
+                sideBorders.Add(collider.Bounds);
+            }
         }
     }
 
@@ -114,18 +127,6 @@ public sealed class TrajectoryRenderer : ScriptComponent
     /// <summary>Whether a ball of <paramref name="radius"/> at <paramref name="centre"/> would touch a side border.</summary>
     private bool TouchesSideBorder(Vector3 centre, float radius)
     {
-        if (!sideBordersFound)
-        {
-            // The borders stand still: their boxes are read once.
-            sideBordersFound = true;
-            foreach (var border in Engine.Scene.FindAllWithTag("SideBorder"))
-            {
-                if (border.GetComponent<Collider>() is { } collider)
-                {
-                    sideBorders.Add(collider.Bounds);
-                }
-            }
-        }
         var ball = new Bounds(centre, new Vector3(2f * radius));
         foreach (var border in sideBorders)
         {

@@ -35,6 +35,9 @@ public static class BestLine
     // Planned a few times per throw of the auto-player: the lists are kept for the next plan (one
     // set per thread, as tests run engines on several threads). A plan holds them only until the
     // next survey.
+    private const int ScratchPins = 64;
+    private const int ScratchObstacles = 32;
+
     [ThreadStatic]
     private static List<Vector2>? scratchPins;
 
@@ -72,10 +75,11 @@ public static class BestLine
         var launchZ = controller.Transform.Position.Z;
         float Arrival(float z) => leadSeconds + MathF.Max(0f, z - launchZ) / FlightSpeed;
 
-        var pins = scratchPins ??= new List<Vector2>();
-        var blocks = scratchBlocks ??= new List<Bounds>();
-        var moving = scratchMoving ??= new List<Bounds>();
-        var obstacles = scratchObstacles ??= new List<Obstacle>();
+        // Sized past the largest level at the first plan, so a later level grows nothing mid-play.
+        var pins = scratchPins ??= new List<Vector2>(ScratchPins);
+        var blocks = scratchBlocks ??= new List<Bounds>(ScratchObstacles);
+        var moving = scratchMoving ??= new List<Bounds>(ScratchObstacles);
+        var obstacles = scratchObstacles ??= new List<Obstacle>(ScratchObstacles);
         pins.Clear();
         blocks.Clear();
         moving.Clear();

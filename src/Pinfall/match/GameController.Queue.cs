@@ -32,10 +32,18 @@ public sealed partial class GameController
         {
             best = Math.Max(best, c.Score);
         }
-        var leaders = allOfCharacters.Where(c => c.Score == best).ToArray();
-        if (leaders.Length == 1)
+        Character? winner = null;
+        var leaders = 0;
+        foreach (var c in allOfCharacters)
         {
-            var winner = leaders[0];
+            if (c.Score == best)
+            {
+                winner = c;
+                leaders++;
+            }
+        }
+        if (leaders == 1 && winner != null)
+        {
             winner.Dance();
             winner.ShowEmoji(EmojiType.Smile);
             var scale = winner.Transform.LocalScale;
@@ -57,7 +65,7 @@ public sealed partial class GameController
                 c.ShowEmoji(EmojiType.Sad);
             }
         }
-        StartRoutine(MoveMainCamera(CameraMoveSeconds));
+        StartRoutine(moveMainCamera);
     }
 
     public void SetActiveScoreCloud(bool value)
@@ -112,29 +120,36 @@ public sealed partial class GameController
         return lowCount == 1 ? lowest : null;
     }
 
-    private IEnumerator<Wait> MoveMainCamera(float timeValue)
+    // The camera's move to the winner, made once with the controller: each pass of the loop is
+    // one move.
+    private IEnumerator<Wait> MoveMainCamera()
     {
-        if (mainCamera == null)
-        {
-            yield break;
-        }
-        var cam = mainCamera.Transform;
-        var time = 0f;
-        var cameraOffset = new Vector3(cam.Position.X, 6.7f, -13.92f);
-        var startPosCam = cam.Position;
         while (true)
         {
-            time += Engine.Clock.DeltaTime;
-            cam.Position = Slerp(startPosCam, cameraOffset, time / timeValue);
-            foreach (var c in allOfCharacters)
+            if (mainCamera == null)
             {
-                c.ResetCloudPos();
+                yield return Wait.EndOfRun;
+                continue;
             }
-            if (time >= timeValue)
+            var cam = mainCamera.Transform;
+            var time = 0f;
+            var cameraOffset = new Vector3(cam.Position.X, 6.7f, -13.92f);
+            var startPosCam = cam.Position;
+            while (true)
             {
-                yield break;
+                time += Engine.Clock.DeltaTime;
+                cam.Position = Slerp(startPosCam, cameraOffset, time / CameraMoveSeconds);
+                foreach (var c in allOfCharacters)
+                {
+                    c.ResetCloudPos();
+                }
+                if (time >= CameraMoveSeconds)
+                {
+                    break;
+                }
+                yield return Wait.NextFrame;
             }
-            yield return Wait.NextFrame;
+            yield return Wait.EndOfRun;
         }
     }
 

@@ -114,10 +114,12 @@ public sealed partial class GameController : Singleton<GameController>
     }
 
     private readonly RoutineLoop pushBallCour;
+    private readonly RoutineLoop moveMainCamera;
 
     public GameController()
     {
         pushBallCour = new RoutineLoop(this, PushBallCour);
+        moveMainCamera = new RoutineLoop(this, MoveMainCamera);
     }
 
     // The turn routine, made once: each pass of the loop is one turn, and each way out of a turn

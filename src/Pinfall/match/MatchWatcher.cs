@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Text;
 using Pinfall.Platform;
 
 /// <summary>
@@ -12,6 +12,7 @@ public sealed class MatchWatcher
     private int seenLoad = -1;
     private float matchStart;
     private int throwsFiled;
+    private readonly StringBuilder scoresText = new(64);
 
     public MatchWatcher(Engine engine)
     {
@@ -54,8 +55,24 @@ public sealed class MatchWatcher
 
     private MatchReport Report(GameController game)
     {
-        var scores = string.Join(" ", game.AllOfCharacters.Select(c => $"{c.Name}={c.Score.ToString(CultureInfo.InvariantCulture)}"));
-        var player = game.AllOfCharacters.FirstOrDefault(c => c.GetType() == typeof(MainCharacter));
+        // The listeners keep each report, so the text and the record are new; the builder is not.
+        scoresText.Clear();
+        Character? player = null;
+        var line = game.AllOfCharacters;
+        for (var i = 0; i < line.Count; i++)
+        {
+            var c = line[i];
+            if (i > 0)
+            {
+                scoresText.Append(' ');
+            }
+            scoresText.Append(c.Name).Append('=').Append(NumberText.Of(c.Score));
+            if (player == null && c.GetType() == typeof(MainCharacter))
+            {
+                player = c;
+            }
+        }
+        var scores = scoresText.ToString();
         var rack = PinController.Instance.PinCount;
         var strikes = 0;
         var pins = new int[2];

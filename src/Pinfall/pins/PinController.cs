@@ -44,6 +44,7 @@ public sealed partial class PinController : Singleton<PinController>
     {
         globalScoreText = Engine.Scene.FindComponent<GlobalScoreText>();
         Engine.Scene.FindComponents(pinList);
+        pinRoundList.EnsureCapacity(pinList.Count);
         PinMaterials.Register(Engine.Physics);
     }
 

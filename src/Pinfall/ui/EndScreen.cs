@@ -8,6 +8,9 @@ using Pinfall.Platform;
 /// </summary>
 public sealed class EndScreen : ScriptComponent
 {
+    // The player and up to five opponents.
+    private const int MostBowlers = 6;
+
     private static readonly Color Gold = Color.FromBytes(255, 215, 0, 210);
 
     // The gold row's words: a deep brown reads on gold where the table's light colours would not.
@@ -20,7 +23,14 @@ public sealed class EndScreen : ScriptComponent
     private SceneObject? winScreen;
     private SceneObject? loseScreen;
     private SceneObject? drawScreen;
-    private Character[] allCharacters = Array.Empty<Character>();
+    // Sized with the screen for every row it has: ranking at the match's end grows nothing.
+    private readonly List<Character> allCharacters = new();
+
+    // Found with the screen, so that opening it at the match's end allocates nothing.
+    private readonly List<Image> topRowImages = new();
+    private readonly List<TextLabel> topRowLabels = new();
+    private Action? loadNext;
+    private Action? reload;
 
     internal Button? NextLevelButton => nextLeveLoadBtn;
 
@@ -46,8 +56,17 @@ public sealed class EndScreen : ScriptComponent
         {
             levelIdText.Text = "Level " + (LoadSystem.Instance.Level + 1).ToString(CultureInfo.InvariantCulture);
         }
-        winScreen?.SetActive(false);
-        loseScreen?.SetActive(false);
+        allCharacters.EnsureCapacity(Math.Max(horizLayoutScore.Length, MostBowlers));
+        // The headlines are left as built until the screen shows its verdict, which sets all three.
+        if (horizLayoutScore.Length > 0)
+        {
+            var row = horizLayoutScore[0].SceneObject;
+            row.GetComponentsInChildren(topRowImages);
+            row.GetComponentsInChildren(topRowLabels);
+        }
+        var loads = LoadSystem.Instance;
+        loadNext = loads.LoadNextScene;
+        reload = loads.ReloadLevel;
     }
 
     public ScreenType ShowScreen(Character[] characters)
@@ -56,20 +75,19 @@ public sealed class EndScreen : ScriptComponent
         winScreen?.SetActive(outcome == ScreenType.Win);
         loseScreen?.SetActive(outcome == ScreenType.Lose);
         drawScreen?.SetActive(outcome == ScreenType.Draw);
-        var loads = LoadSystem.Instance;
         switch (outcome)
         {
             case ScreenType.Win:
                 TintTopRow();
-                SetButton("NEXT LEVEL", loads.LoadNextScene);
+                SetButton("NEXT LEVEL", loadNext ??= LoadSystem.Instance.LoadNextScene);
                 Engine.Haptics.Play(HapticPulse.Success);
                 break;
             case ScreenType.Lose:
-                SetButton("PLAY AGAIN", loads.ReloadLevel);
+                SetButton("PLAY AGAIN", reload ??= LoadSystem.Instance.ReloadLevel);
                 Engine.Haptics.Play(HapticPulse.Failure);
                 break;
             case ScreenType.Draw:
-                SetButton("REPLAY", loads.ReloadLevel);
+                SetButton("REPLAY", reload ??= LoadSystem.Instance.ReloadLevel);
                 Engine.Haptics.Play(HapticPulse.Failure);
                 break;
             default:
@@ -84,14 +102,14 @@ public sealed class EndScreen : ScriptComponent
     // OrderByDescending is a stable sort: equal totals keep the line-up's order.
     private static Character[] Rank(IEnumerable<Character> characters) => characters.OrderByDescending(c => c.Score).ToArray();
 
-    private static ScreenType VerdictOfRanked(Character[] ranked)
+    private static ScreenType VerdictOfRanked(IReadOnlyList<Character> ranked)
     {
-        if (ranked.Length == 0 || ranked[0].GetType() != typeof(MainCharacter))
+        if (ranked.Count == 0 || ranked[0].GetType() != typeof(MainCharacter))
         {
             return ScreenType.Lose;
         }
         var top = ranked[0].Score;
-        for (var i = 1; i < ranked.Length; i++)
+        for (var i = 1; i < ranked.Count; i++)
         {
             if (ranked[i].Score == top)
             {
@@ -101,17 +119,33 @@ public sealed class EndScreen : ScriptComponent
         return ScreenType.Win;
     }
 
+    // A stable sort by falling total into the screen's own list, as Rank orders them.
+    private void RankInPlace(Character[] characters)
+    {
+        allCharacters.Clear();
+        for (var i = 0; i < characters.Length; i++)
+        {
+            var c = characters[i];
+            var j = allCharacters.Count;
+            while (j > 0 && allCharacters[j - 1].Score < c.Score)
+            {
+                j--;
+            }
+            allCharacters.Insert(j, c);
+        }
+    }
+
     private ScreenType OrderArray(Character[] characters)
     {
-        allCharacters = Rank(characters);
-        for (var i = 0; i < allCharacters.Length && i < horizLayoutScore.Length; i++)
+        RankInPlace(characters);
+        for (var i = 0; i < allCharacters.Count && i < horizLayoutScore.Length; i++)
         {
             var c = allCharacters[i];
             var f = c.RoundScore[0, 0] + c.RoundScore[1, 0];
             var s = f + c.RoundScore[0, 1] + c.RoundScore[1, 1];
-            horizLayoutScore[i].ShowScoreInfo(c.Flag, c.Name, f.ToString(CultureInfo.InvariantCulture), s.ToString(CultureInfo.InvariantCulture));
+            horizLayoutScore[i].ShowScoreInfo(c.Flag, c.Name, NumberText.Of(f), NumberText.Of(s));
         }
-        CentreTable(Math.Min(allCharacters.Length, horizLayoutScore.Length));
+        CentreTable(Math.Min(allCharacters.Count, horizLayoutScore.Length));
         return VerdictOfRanked(allCharacters);
     }
 
@@ -137,20 +171,14 @@ public sealed class EndScreen : ScriptComponent
 
     private void TintTopRow()
     {
-        if (horizLayoutScore.Length == 0)
-        {
-            return;
-        }
-        var row = horizLayoutScore[0].SceneObject;
-        var images = row.GetComponentsInChildren<Image>();
-        for (var i = 0; i < images.Count; i++)
+        for (var i = 0; i < topRowImages.Count; i++)
         {
             if (i != 1)
             {
-                images[i].Color = Gold;
+                topRowImages[i].Color = Gold;
             }
         }
-        foreach (var label in row.GetComponentsInChildren<TextLabel>())
+        foreach (var label in topRowLabels)
         {
             label.Color = OnGold;
             label.Outline = false;

@@ -7,10 +7,21 @@ public sealed class Popup : ScriptComponent
     public Color backgroundColor = new(10f / 255f, 10f / 255f, 10f / 255f, 0.6f);
     private SceneObject? m_background;
     private RectTransform? canvasRect;
+    private Sprite? backgroundSprite;
 
     internal SceneObject? Background => m_background;
 
     public void Open() => AddBackground();
+
+    // The background's picture is made with the popup; its object only when the popup opens,
+    // since the popup waits inactive in the scene until then and must stay as built.
+    protected override void OnCreate()
+    {
+        var texture = new Texture(1, 1);
+        texture.SetPixel(0, 0, backgroundColor);
+        texture.Apply();
+        backgroundSprite = Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 1f);
+    }
 
     public void Close()
     {
@@ -25,13 +36,9 @@ public sealed class Popup : ScriptComponent
 
     private void AddBackground()
     {
-        var texture = new Texture(1, 1);
-        texture.SetPixel(0, 0, backgroundColor);
-        texture.Apply();
         m_background = new SceneObject("PopupBackground");
         var image = m_background.AddComponent<Image>();
-        var sprite = Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 1f);
-        image.Sprite = sprite;
+        image.Sprite = backgroundSprite;
         image.CrossFadeAlpha(0f, 0f, false);
         image.CrossFadeAlpha(1f, 0.4f, false);
         m_background.Transform.LocalScale = Vector3.One;

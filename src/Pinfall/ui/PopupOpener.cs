@@ -7,13 +7,15 @@ public sealed class PopupOpener : Singleton<PopupOpener>
     internal Template? winGameTemplate;
     private Canvas? m_canvas;
 
-    // Made with the level and kept inactive: the match's end then builds nothing.
+    // Made with the level, given its creation calls then (as the fireworks are) and kept
+    // inactive: the match's end then builds nothing.
     private SceneObject? preparedWinPopup;
 
     protected override void OnCreate()
     {
         m_canvas = Engine.Scene.Find("Canvas")?.GetComponent<Canvas>();
-        preparedWinPopup = winGameTemplate?.Prepare();
+        preparedWinPopup = winGameTemplate?.Instantiate();
+        preparedWinPopup?.SetActive(false);
     }
 
     public SceneObject OpenWinPopup()
@@ -21,7 +23,6 @@ public sealed class PopupOpener : Singleton<PopupOpener>
         SceneObject popup;
         if (preparedWinPopup is { IsDestroyed: false } prepared)
         {
-            Engine.BringIntoPlay(prepared);
             popup = prepared;
         }
         else

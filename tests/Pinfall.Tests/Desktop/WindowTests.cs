@@ -86,6 +86,42 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("\"Window: fullscreen\": 1", saved);
     }
 
+    /// <summary>
+    /// A window made wider and lower while the game runs is drawn edge to edge at its new size:
+    /// drawn straight into the window, the view once kept the size it started with and left the
+    /// new part of the window in the clear colour.
+    /// </summary>
+    [WindowFact("xdotool")]
+    public void AResizedWindow_IsDrawnEdgeToEdge_AtItsNewSize()
+    {
+        var shot = Path.Combine(dataDir, "resized.png");
+        using var game = DesktopProcess.Start("--frames", "240", "--screenshot", shot, "--width", "540", "--height", "960", "--seed", "3", "--data-dir", dataDir, "--mute");
+        var search = Xdotool("search", "--sync", "--onlyvisible", "--name", GameWindow.Title);
+        Assert.True(search.Code == 0, "the game's window did not appear");
+        var window = search.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        Xdotool("windowsize", window, "1200", "700");
+
+        var ended = game.WaitForExit((int)Patience.TotalMilliseconds);
+        if (!ended)
+        {
+            game.Kill(entireProcessTree: true);
+        }
+        output.WriteLine(game.StandardError.ReadToEnd());
+        Assert.True(ended && game.ExitCode == 0, "the game did not end at its frame limit");
+        var image = PngImage.Read(File.ReadAllBytes(shot));
+        Assert.Equal((1200, 700), (image.Width, image.Height));
+        // Beyond the first width: the lane's surroundings, not one flat colour.
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 8)
+        {
+            for (var x = 600; x < image.Width; x += 8)
+            {
+                colours.Add(image[x, y]);
+            }
+        }
+        Assert.True(colours.Count > 8, $"the part of the window beyond the first width has {colours.Count} colour(s)");
+    }
+
     private static (int Code, string Output) Xdotool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -95,6 +95,28 @@ public sealed class EdgeFringesTests
         Assert.True(far * 3 < near, $"far sphere {far} strips, near one {near}");
     }
 
+    [Fact]
+    public void Strips_KeptFromTheFrameBefore_AreTheOnesAFreshStartWouldMake()
+    {
+        using var engine = TestEngine.Empty();
+        var camera = TestObjects.Camera(new Vector3(0f, 0f, -6f), Vector3.Zero, fieldOfView: 40f);
+        var view = CameraView.Of(camera, 1f, 400, 400, Vector2.Zero);
+        var sphere = MeshFactory.Sphere(1f, 24);
+        var moved = Matrix4x4.CreateTranslation(1f, 0f, 0f);
+        List<(Vector3, Vector2, float)> Frame(EdgeFringes fringes, in Matrix4x4 world)
+        {
+            fringes.Begin(view, 400, 400);
+            fringes.Add(sphere, world, Color.White, LitVariant.Lit, 0.3f);
+            return fringes.Corners();
+        }
+        var kept = new EdgeFringes(new LitShaders());
+        var still = Frame(kept, Matrix4x4.Identity);
+        Assert.Equal(still, Frame(kept, Matrix4x4.Identity));
+        // Moved under the same view: worked out again, as a renderer that never saw it would.
+        Assert.Equal(Frame(new EdgeFringes(new LitShaders()), moved), Frame(kept, moved));
+        Assert.NotEqual(still, Frame(kept, moved));
+    }
+
     [WindowFact]
     public void The_Strips_Blend_TheSteps_OfASlantedEdge()
     {
@@ -103,11 +125,8 @@ public sealed class EdgeFringesTests
         camera.ClearColor = Color.Black;
         var block = new SceneObject("Block");
         block.Transform.Rotation = Rotations.Euler(0f, 0f, 17f);
-        block.AddComponent(new MeshRenderer
-        {
-            Mesh = MeshFactory.Box(new Vector3(2f, 2f, 2f)),
-            Material = new Material("White", Color.White) { Unlit = true },
-        });
+        var material = new Material("White", Color.White) { Unlit = true };
+        block.AddComponent(new MeshRenderer { Mesh = MeshFactory.Box(new Vector3(2f, 2f, 2f)), Material = material });
         engine.Run(1);
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
@@ -116,15 +135,22 @@ public sealed class EdgeFringesTests
         try
         {
             using var renderer = new WorldRenderer();
-            var hard = Grey(engine, renderer);
-            renderer.SmoothEdges = true;
-            var smooth = Grey(engine, renderer);
-            // Without strips every pixel is the block's or the background's; with them the pixels
-            // along the slanted outline take in-between shades, and the block itself stays white.
-            Assert.Equal(0, hard.Count(v => v is > 0.05f and < 0.95f));
-            var between = smooth.Count(v => v is > 0.05f and < 0.95f);
-            Assert.True(between > 60, $"{between} in-between pixels along the outline");
-            Assert.Equal(hard.Count(v => v >= 0.95f), smooth.Count(v => v >= 0.95f));
+            // Solid, then see-through (half its shade over the black background).
+            foreach (var alpha in (ReadOnlySpan<float>)[1f, 0.5f])
+            {
+                material.MainColor = Color.White.WithAlpha(alpha);
+                var full = 0.95f * alpha;
+                renderer.SmoothEdges = false;
+                var hard = Grey(engine, renderer);
+                renderer.SmoothEdges = true;
+                var smooth = Grey(engine, renderer);
+                // Without strips every pixel is the block's or the background's; with them the pixels
+                // along the slanted outline take in-between shades, and the block itself keeps its own.
+                Assert.Equal(0, hard.Count(v => v > 0.05f && v < full));
+                var between = smooth.Count(v => v > 0.05f && v < full);
+                Assert.True(between > 60, $"{between} in-between pixels along the outline at alpha {alpha}");
+                Assert.Equal(hard.Count(v => v >= full), smooth.Count(v => v >= full));
+            }
         }
         finally
         {

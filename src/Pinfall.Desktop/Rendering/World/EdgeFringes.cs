@@ -43,6 +43,16 @@ internal sealed class EdgeFringes : IDisposable
     private Vector2[] screen = new Vector2[64];
     private Vector3[] worldPoints = new Vector3[64];
     private readonly List<ChainPoint> chain = new();
+
+    // Each mesh's strips of the last frames, while the view stays where it was: a mesh that did
+    // not move (the lane, a standing rack) is copied, not worked out again. Let go after a few
+    // views without it, into a pool for the next ones.
+    private readonly Dictionary<KeptKey, Kept> kept = new();
+    private readonly List<KeptKey> stale = new();
+    private readonly Stack<Kept> pool = new();
+    private int generation;
+    private Matrix4x4 keptViewProjection;
+    private Vector2 keptSize;
     private Matrix4x4 viewProjection;
     private Vector3 eye;
     private Vector2 targetSize;
@@ -66,11 +76,42 @@ internal sealed class EdgeFringes : IDisposable
         {
             strips.Count = 0;
         }
+        generation++;
+        var moved = viewProjection != keptViewProjection || targetSize != keptSize;
+        keptViewProjection = viewProjection;
+        keptSize = targetSize;
+        foreach (var (key, copy) in kept)
+        {
+            if (moved || generation - copy.Generation > 4)
+            {
+                stale.Add(key);
+            }
+        }
+        foreach (var key in stale)
+        {
+            pool.Push(kept[key]);
+            kept.Remove(key);
+        }
+        stale.Clear();
     }
 
     /// <summary>Adds the strips of one mesh placed by <paramref name="world"/> (rows, the engine's layout), coloured <paramref name="tint"/>.</summary>
     public void Add(Platform.Mesh mesh, in Matrix4x4 world, Platform.Color tint, LitVariant surface, float gloss)
     {
+        var key = new KeptKey(mesh, mesh.Version, world, tint, surface, gloss);
+        if (kept.TryGetValue(key, out var copy))
+        {
+            copy.Generation = generation;
+            if (copy.Count > 0)
+            {
+                For(surface, gloss).Append(copy);
+            }
+            return;
+        }
+        copy = pool.Count > 0 ? pool.Pop() : new Kept();
+        copy.Generation = generation;
+        copy.Count = 0;
+        kept[key] = copy;
         if (!Matrix4x4.Invert(world, out var toLocal))
         {
             return;
@@ -114,6 +155,7 @@ internal sealed class EdgeFringes : IDisposable
         }
         Link(edges.PlaceCount, count);
         var strips = For(surface, gloss);
+        var start = strips.Count;
         var posed = new Posed(mesh, world, Matrix4x4.Transpose(toLocal), tint);
         for (var e = 0; e < count; e++)
         {
@@ -123,15 +165,19 @@ internal sealed class EdgeFringes : IDisposable
                 Simplify(strips, posed);
             }
         }
+        strips.CopyOut(start, copy);
     }
 
-    /// <summary>The strips of every solid mesh and batch part in view, lit as <see cref="MeshPass"/> lights them.</summary>
-    public void Gather(WorldDrawList list, in ViewFrustum frustum, bool shadowed)
+    /// <summary>
+    /// The strips of every solid mesh and batch part in view, or with <paramref name="seeThrough"/>
+    /// of every see-through mesh (as faint as the mesh), lit as <see cref="MeshPass"/> lights them.
+    /// </summary>
+    public void Gather(WorldDrawList list, in ViewFrustum frustum, bool shadowed, bool seeThrough)
     {
         var renderers = list.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (!list.Drawable(i, out _, out var color) || color.A < 0.999f || !frustum.Sees(list.WorldBounds(i)))
+            if (!list.Drawable(i, out _, out var color) || color.A < 0.999f != seeThrough || !frustum.Sees(list.WorldBounds(i)))
             {
                 continue;
             }
@@ -139,8 +185,9 @@ internal sealed class EdgeFringes : IDisposable
             var surface = MeshPass.Surface(r.Material) | (shadowed && r.ReceiveShadows ? LitVariant.Shadowed : LitVariant.Lit);
             Add(r.Mesh!, Matrix4x4.Transpose(list.Model(i)), color, surface, r.Material?.Gloss ?? MeshPass.NoMaterialGloss);
         }
+        // Batches are solid throughout.
         var batches = list.Batches;
-        for (var b = 0; b < batches.Count; b++)
+        for (var b = 0; b < batches.Count && !seeThrough; b++)
         {
             var batch = batches[b];
             if (!frustum.Sees(batch.Bounds))
@@ -376,7 +423,7 @@ internal sealed class EdgeFringes : IDisposable
             return tint;
         }
         var c = colours[v];
-        return new Platform.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, 1f);
+        return new Platform.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, tint.A);
     }
 
     private static Vector3 Normal(ReadOnlySpan<Vector3> normals, int v, in Matrix4x4 normalMatrix)
@@ -429,8 +476,8 @@ internal sealed class EdgeFringes : IDisposable
         var out1 = end + outward * Width;
         var clear0 = c0 with { A = 0f };
         var clear1 = c1 with { A = 0f };
-        c0 = c0 with { A = Opacity };
-        c1 = c1 with { A = Opacity };
+        c0 = c0 with { A = Opacity * c0.A };
+        c1 = c1 with { A = Opacity * c1.A };
         strips.Add(q0, n0, start, c0);
         strips.Add(q1, n1, end, c1);
         strips.Add(q1, n1, out1, clear1);
@@ -445,6 +492,22 @@ internal sealed class EdgeFringes : IDisposable
         var toEye = eye - p;
         var length = toEye.Length();
         return length > 1e-6f ? p + toEye * (MathF.Min(DepthLead * worldPerPixel * distance, 0.5f * length) / length) : p;
+    }
+
+    /// <summary>What a mesh's strips depend on, besides the view.</summary>
+    private readonly record struct KeptKey(Platform.Mesh Mesh, int Version, Matrix4x4 World, Platform.Color Tint, LitVariant Surface, float Gloss);
+
+    /// <summary>A copy of one mesh's strip corners, as <see cref="Strips"/> holds them.</summary>
+    private sealed class Kept
+    {
+        public float[] Positions = [];
+        public float[] Normals = [];
+        public float[] Offsets = [];
+        public byte[] Colours = [];
+
+        public int Count { get; set; }
+
+        public int Generation { get; set; }
     }
 
     /// <summary>An edge picked to show: its two ends and the third corner of the face it borders, and the places of the ends.</summary>
@@ -478,14 +541,11 @@ internal sealed class EdgeFringes : IDisposable
 
         public void Add(Vector3 position, Vector3 normal, Vector2 pixels, Platform.Color colour)
         {
-            if (Count * 3 >= positions.Length)
-            {
-                Array.Resize(ref positions, positions.Length * 2);
-                Array.Resize(ref normals, normals.Length * 2);
-                Array.Resize(ref offsets, offsets.Length * 2);
-                Array.Resize(ref colours, colours.Length * 2);
-            }
             var i = Count;
+            Grow(ref positions, (i + 1) * 3);
+            Grow(ref normals, (i + 1) * 3);
+            Grow(ref offsets, (i + 1) * 2);
+            Grow(ref colours, (i + 1) * 4);
             positions[i * 3] = position.X;
             positions[i * 3 + 1] = position.Y;
             positions[i * 3 + 2] = position.Z;
@@ -500,6 +560,36 @@ internal sealed class EdgeFringes : IDisposable
             colours[i * 4 + 2] = c.B;
             colours[i * 4 + 3] = c.A;
             Count++;
+        }
+
+        /// <summary>Keeps the corners from <paramref name="start"/> on in <paramref name="copy"/>.</summary>
+        public void CopyOut(int start, Kept copy)
+        {
+            var n = Count - start;
+            copy.Count = n;
+            Grow(ref copy.Positions, n * 3);
+            Grow(ref copy.Normals, n * 3);
+            Grow(ref copy.Offsets, n * 2);
+            Grow(ref copy.Colours, n * 4);
+            Array.Copy(positions, start * 3, copy.Positions, 0, n * 3);
+            Array.Copy(normals, start * 3, copy.Normals, 0, n * 3);
+            Array.Copy(offsets, start * 2, copy.Offsets, 0, n * 2);
+            Array.Copy(colours, start * 4, copy.Colours, 0, n * 4);
+        }
+
+        /// <summary>Adds the corners kept in <paramref name="copy"/>.</summary>
+        public void Append(Kept copy)
+        {
+            var n = copy.Count;
+            Grow(ref positions, (Count + n) * 3);
+            Grow(ref normals, (Count + n) * 3);
+            Grow(ref offsets, (Count + n) * 2);
+            Grow(ref colours, (Count + n) * 4);
+            Array.Copy(copy.Positions, 0, positions, Count * 3, n * 3);
+            Array.Copy(copy.Normals, 0, normals, Count * 3, n * 3);
+            Array.Copy(copy.Offsets, 0, offsets, Count * 2, n * 2);
+            Array.Copy(copy.Colours, 0, colours, Count * 4, n * 4);
+            Count += n;
         }
 
         public (Vector3 Position, Vector2 Pixels, float Alpha) Corner(int i) =>

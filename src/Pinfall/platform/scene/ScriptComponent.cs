@@ -7,6 +7,7 @@ namespace Pinfall.Platform;
 public abstract class ScriptComponent : Component
 {
     internal readonly List<TimedRoutine> routines = new();
+    private int reservedRoutines;
 
     /// <summary>
     /// Starts a routine; its first step runs inside this call. On an inactive object nothing runs
@@ -57,6 +58,10 @@ public abstract class ScriptComponent : Component
         routine.Step(Engine.Clock);
         return routine;
     }
+
+    // Each reusable body made with the component keeps a place in the running list, so that its
+    // first run grows nothing mid-play.
+    internal void ReserveRoutine() => routines.EnsureCapacity(++reservedRoutines);
 
     public void StopRoutine(TimedRoutine? routine)
     {

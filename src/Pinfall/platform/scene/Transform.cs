@@ -24,6 +24,9 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
+    /// <summary>Makes room for <paramref name="more"/> children besides those there now, so that parenting them in play grows nothing.</summary>
+    public void ReserveChildren(int more) => children.EnsureCapacity(children.Count + more);
+
     public Transform GetChild(int index) => children[index];
 
     /// <summary>The children in their order; do not change the hierarchy while looping over it.</summary>

@@ -18,7 +18,8 @@ public static class DebugLog
 
     private const int KeptLines = 256;
     private static readonly object Gate = new();
-    private static readonly Queue<LogEntry> recent = new();
+    // Sized for the kept lines and the one that pushes the oldest out: logging grows nothing.
+    private static readonly Queue<LogEntry> recent = new(KeptLines + 1);
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
     private static LineFile? file;
     private static long lostLines;

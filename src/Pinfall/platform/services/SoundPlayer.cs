@@ -9,7 +9,8 @@ public sealed class SoundPlayer
 {
     public const int MaxPending = 32;
 
-    private readonly Queue<SoundRequest> pending = new();
+    // Sized for the most it holds: a burst of contact sounds grows nothing.
+    private readonly Queue<SoundRequest> pending = new(MaxPending);
     private bool muted;
 
     /// <summary>While true, requests are dropped; switching it on also drops those still waiting.</summary>

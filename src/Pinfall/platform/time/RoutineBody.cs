@@ -13,6 +13,7 @@ public abstract class RoutineBody
     protected RoutineBody(ScriptComponent owner)
     {
         Handle = new TimedRoutine(owner, this);
+        owner.ReserveRoutine();
     }
 
     /// <summary>The handle of every run of the body; finished until the first start.</summary>

@@ -3,7 +3,8 @@ namespace Pinfall.Platform;
 /// <summary>A list of handlers run in the order added. A handler may add or remove handlers while it runs; that takes effect from the next call.</summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> listeners = new();
+    // Room for a button's usual one or two handlers, so arming it mid-play grows nothing.
+    private readonly List<Action> listeners = new(2);
     private Action[]? snapshot;
 
     public int ListenerCount => listeners.Count;

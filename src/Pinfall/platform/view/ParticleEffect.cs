@@ -237,6 +237,16 @@ public sealed class ParticleEffect : Component, IFrameEffect
         }
     }
 
+    // An effect with a sub-emitter can see every live particle die in one frame: the list is
+    // sized for that with the scene, not at the first burst's end.
+    protected override void OnCreate()
+    {
+        if (SubEmitter != null)
+        {
+            deaths.EnsureCapacity(particles.Length);
+        }
+    }
+
     protected override void OnEnabled()
     {
         Engine.Effects.Register(EffectStage.Particle, this);

@@ -21,7 +21,8 @@ public sealed class AnalyticsOutbox : IDisposable
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private readonly List<AnalyticsEvent> delivered = new();
+    // Sized for all it keeps: delivering an event grows nothing.
+    private readonly List<AnalyticsEvent> delivered = new(KeptInMemory);
     private readonly Queue<byte[]> waiting = new();
     private readonly LineFile? file;
     private bool failing;

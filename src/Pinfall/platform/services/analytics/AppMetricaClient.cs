@@ -9,7 +9,8 @@ public sealed class AppMetricaClient
     public const string ServiceName = "appmetrica";
 
     private readonly AnalyticsOutbox outbox;
-    private readonly List<AnalyticsEvent> buffer = new();
+    // Room for many wins' events between sends, so reporting one grows nothing.
+    private readonly List<AnalyticsEvent> buffer = new(128);
 
     internal AppMetricaClient(AnalyticsOutbox outbox)
     {
@@ -20,6 +21,9 @@ public sealed class AppMetricaClient
 
     public void ReportEvent(string name, IEnumerable<KeyValuePair<string, object>> parameters) =>
         buffer.Add(new AnalyticsEvent(ServiceName, name, parameters.ToArray()));
+
+    /// <summary>Buffers an event made ahead (of this client).</summary>
+    internal void Report(AnalyticsEvent e) => buffer.Add(e);
 
     /// <summary>Sends the buffered events now instead of on the client's own schedule.</summary>
     public void SendEventsBuffer()

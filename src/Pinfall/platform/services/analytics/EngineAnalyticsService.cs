@@ -14,4 +14,7 @@ public sealed class EngineAnalyticsService
 
     public void CustomEvent(string name, IEnumerable<KeyValuePair<string, object>> parameters) =>
         outbox.Deliver(new AnalyticsEvent(ServiceName, name, parameters.ToArray()));
+
+    /// <summary>Delivers an event made ahead (of this service).</summary>
+    internal void Send(AnalyticsEvent e) => outbox.Deliver(e);
 }

@@ -41,6 +41,9 @@ public sealed class FacebookClient
         }
     }
 
+    /// <summary>Delivers an app event made ahead (of this client).</summary>
+    internal void Send(AnalyticsEvent e) => outbox.Deliver(e);
+
     public void LogAppEvent(string name) =>
         outbox.Deliver(new AnalyticsEvent(ServiceName, name, Array.Empty<KeyValuePair<string, object>>()));
 }
