@@ -48,9 +48,9 @@ public sealed partial class PhysicsWorld
         pairMaterials.TryGetValue(PairKey(a.Id, b.Id), out var m) ? m : null;
 
     /// <summary>
-    /// Off by default. On, a new pair takes its surfaces' values before its very first points are
-    /// added (so the first instant bounces by the pair's value too): the world makes the pair's
-    /// contact itself just before Jitter would. A bench tries what that changes.
+    /// Off by default (the pins turn it on). On, a new pair takes its surfaces' values before its
+    /// very first points are added (so the first instant bounces by the pair's value too): the
+    /// world makes the pair's contact itself just before Jitter would.
     /// </summary>
     internal bool PairValuesFromFirstPoint { get; set; }
 
