@@ -19,7 +19,7 @@ internal static class PinMaterials
     public const float PinAngularDrag = 0.02f;
 
     // The bodies' own values: what a pin has against a moving obstacle or platform. (A pair of
-    // the table below has its own values from its first instant on; see Register.)
+    // the table below has its own values from its first instant on.)
     public const float PinBounciness = 0.556f;
     public const float PinFriction = 0.534f;
 
@@ -43,13 +43,9 @@ internal static class PinMaterials
         (PinSurface, PhysicsSurface.AnyStatic, PinLaneFriction, PinLaneBounciness),
     ];
 
-    /// <summary>
-    /// Gives the world the pairs' values, from a touch's very first instant: without that the
-    /// first instant bounces by the bodies' larger own value and the rack carries less evenly.
-    /// </summary>
+    /// <summary>Gives the world the pairs' values.</summary>
     public static void Register(PhysicsWorld world)
     {
-        world.PairValuesFromFirstPoint = true;
         foreach (var (a, b, friction, bounciness) in Pairs)
         {
             world.SetPairMaterial(a, b, friction, bounciness);
