@@ -37,7 +37,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(colours > 2, $"the screenshot has {colours} colour(s)");
     }
 
-    [WindowFact(WindowFactAttribute.FullDiskNeed)]
+    [WindowFact(FullDisk.Need)]
     public void AScreenshotOnAFullDisk_FailsWithOneLine_AndLeavesNoFileBehind()
     {
         using var disk = new FullDisk();

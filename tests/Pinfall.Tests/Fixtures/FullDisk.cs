@@ -9,6 +9,9 @@ namespace Pinfall.Tests.Fixtures;
 /// </summary>
 internal sealed class FullDisk : IDisposable
 {
+    /// <summary>What a test names among the programs of its fact attribute to need a full disk.</summary>
+    public const string Need = "full disk";
+
     private static readonly Lazy<string?> Probe = new(TryMountOnce);
 
     public FullDisk()

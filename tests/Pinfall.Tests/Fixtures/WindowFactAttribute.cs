@@ -5,7 +5,8 @@ namespace Pinfall.Tests.Fixtures;
 /// <summary>
 /// A test that opens a window: skipped, with the reason, where no X display can be reached (since
 /// opening a window without one crashes the native library before anything can be caught), or
-/// where one of <c>programs</c> that the test also runs is not on the PATH. A program named
+/// where one of <c>programs</c> that the test also runs is not on the PATH (or, for
+/// <see cref="FullDisk.Need"/>, where no full disk can be made). A program named
 /// <see cref="FullDiskNeed"/> asks for a <see cref="FullDisk"/> instead.
 /// </summary>
 internal sealed class WindowFactAttribute : FactAttribute
