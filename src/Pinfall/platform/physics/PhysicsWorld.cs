@@ -271,6 +271,7 @@ public sealed partial class PhysicsWorld : IDisposable
             FindContacts();
         }
         StepObserver?.AfterWorldStep();
+        ReadySpareBodies();
         ForgetParted();
         AfterStep();
         FindTriggerEntries();
