@@ -10,25 +10,28 @@ namespace Pinfall.Platform;
 /// a kept one has them at the size its last object needed. A kept body is handed out as a new one
 /// would be: awake, dynamic, shapeless, with Jitter's defaults, and taking the id a new body takes,
 /// so that every shape made after it has the id it would have had and each pair keeps its order.
+/// Bodies that moved go to objects that move, whose lists grow longest, and static ones to static ones.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
     // Bodies given back wait for a step to wake them (Jitter wakes a body only in a step): a new
     // body is awake from the start.
-    private readonly List<JBody> returning = new(InitialPairs);
-    private readonly Queue<JBody> spareBodies = new(InitialPairs);
+    private readonly List<(JBody Body, bool Moved)> returning = new(InitialPairs);
+    private readonly Queue<JBody> spareMoving = new(InitialPairs);
+    private readonly Queue<JBody> spareStatic = new(InitialPairs);
     private BodyDefaults? defaults;
 
     // Long enough never to fall asleep while kept.
     private static readonly TimeSpan KeptAwake = TimeSpan.FromDays(100000);
 
     /// <summary>Bodies kept in the world for objects to come (for checking that they are used again).</summary>
-    internal int SpareBodies => spareBodies.Count + returning.Count;
+    internal int SpareBodies => spareMoving.Count + spareStatic.Count + returning.Count;
 
-    /// <summary>A body for an object: a kept one where there is one ready, otherwise a new one.</summary>
-    internal JBody RentBody()
+    /// <summary>A body for an object: a kept one where there is one ready (one that moved for one that will), otherwise a new one.</summary>
+    internal JBody RentBody(bool moving)
     {
-        if (!spareBodies.TryDequeue(out var body))
+        var (preferred, other) = moving ? (spareMoving, spareStatic) : (spareStatic, spareMoving);
+        if (!preferred.TryDequeue(out var body) && !other.TryDequeue(out body))
         {
             body = world.CreateRigidBody();
             defaults ??= new BodyDefaults(body);
@@ -40,7 +43,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Takes a body's shapes and contacts away and keeps it, awake and at rest, for another object.</summary>
-    internal void ReturnBody(JBody body)
+    internal void ReturnBody(JBody body, bool moved)
     {
         while (body.Shapes.Count > 0)
         {
@@ -60,7 +63,7 @@ public sealed partial class PhysicsWorld
         body.Data.DeltaAngularVelocity = JVector.Zero;
         body.DeactivationTime = KeptAwake;
         body.SetActivationState(true);
-        returning.Add(body);
+        returning.Add((body, moved));
     }
 
     // After a world step: the bodies given back are awake now, and ready for new objects.
@@ -73,14 +76,14 @@ public sealed partial class PhysicsWorld
         var waiting = 0;
         for (var i = 0; i < returning.Count; i++)
         {
-            var body = returning[i];
-            if (body.IsActive)
+            var kept = returning[i];
+            if (kept.Body.IsActive)
             {
-                spareBodies.Enqueue(body);
+                (kept.Moved ? spareMoving : spareStatic).Enqueue(kept.Body);
             }
             else
             {
-                returning[waiting++] = body;
+                returning[waiting++] = kept;
             }
         }
         returning.RemoveRange(waiting, returning.Count - waiting);

@@ -172,6 +172,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
         }
         rebuildQueue.Clear();
+        MakeQueryStack();
     }
 
     internal void MapShape(RigidBodyShape shape, Collider collider) => colliderOfShape[shape.ShapeId] = collider;
