@@ -237,5 +237,14 @@ public class PreferencesTests
         }
         Assert.Equal("/x/data/pinfall", DataDirectory.Resolve(null, n => n == "XDG_DATA_HOME" ? "/x/data" : n == "HOME" ? "/home/p" : null));
         Assert.Equal("/home/p/.local/share/pinfall", DataDirectory.Resolve(null, n => n == "HOME" ? "/home/p" : null));
+        // Relative or empty, they would put the saves wherever the game happens to be started.
+        Assert.Equal("/home/p/.local/share/pinfall", DataDirectory.Resolve(null, n => n == "XDG_DATA_HOME" ? "data" : n == "HOME" ? "/home/p" : null));
+        var account = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        foreach (var home in new[] { "", "home/p" })
+        {
+            var resolved = DataDirectory.Resolve(null, n => n == "HOME" ? home : null);
+            Assert.True(Path.IsPathRooted(resolved), $"HOME '{home}' gave '{resolved}'");
+            Assert.Equal(Path.Combine(account, ".local", "share", "pinfall"), resolved);
+        }
     }
 }

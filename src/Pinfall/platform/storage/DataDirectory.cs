@@ -26,13 +26,17 @@ public static class DataDirectory
         {
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Pinfall");
         }
-        var home = environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // An empty or relative HOME or XDG_DATA_HOME would put the saves wherever the game was
+        // started from, so the next start elsewhere would not find them: such values are ignored
+        // (for XDG_DATA_HOME as its own rules say), and the account's home folder stands in.
+        var home = Absolute(environment("HOME")) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS())
         {
             return Path.Combine(home, "Library", "Application Support", "Pinfall");
         }
-        var xdg = environment("XDG_DATA_HOME");
-        var dataHome = string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "share") : xdg;
+        var dataHome = Absolute(environment("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share");
         return Path.Combine(dataHome, "pinfall");
     }
+
+    private static string? Absolute(string? path) => !string.IsNullOrWhiteSpace(path) && Path.IsPathRooted(path) ? path : null;
 }
