@@ -116,7 +116,7 @@ internal static class PinAction
         PrintCarryByOffset(probe);
         var all = results.Concat(pocket).Concat(probe).ToList();
         Console.WriteLine(Invariant(
-            $"all {all.Count} throws: deepest pin-pin {all.Max(r => r.PinPin):F3}, ball-pin {all.Max(r => r.BallPin):F3}, ball lift {all.Max(r => r.Lift):F3}, touches {all.Sum(r => r.Touches)}, missed {all.Sum(r => r.Missed)}, extra calls {all.Sum(r => r.Extra)}"));
+            $"all {all.Count} throws: deepest pin-pin {all.Max(r => r.PinPin):F3}, ball-pin {all.Max(r => r.BallPin):F3}, ball lift {all.Max(r => r.Lift):F3}, touches {all.Sum(r => r.Touches)}, missed {all.Sum(r => r.Missed)} ({all.Sum(r => r.MissedGrazes)} with no push at all), extra calls {all.Sum(r => r.Extra)}"));
         Console.WriteLine(Invariant(
             $"pin-action: throws={throws} strikes={Rate(results):F1}% deepest-overlap={results.Max(r => MathF.Max(r.PinPin, r.BallPin)):F3} ball-lift={results.Max(r => r.Lift):F3} missed-contacts={results.Sum(r => r.Missed)}"));
         return 0;
@@ -140,7 +140,7 @@ internal static class PinAction
         Console.WriteLine(Invariant(
             $"  all         | {Cell(results, HitKind.Pocket)} | {Cell(results, HitKind.HeadOn)} | {Cell(results, HitKind.Other)} | {results.Max(r => r.PinPin),6:F3}  {results.Max(r => r.BallPin),6:F3}  {results.Max(r => r.Lift),6:F3}   (no pin: {missedPins})"));
         Console.WriteLine(Invariant(
-            $"  strikes {Rate(results):F1} % of {results.Count}, mean pins {results.Average(r => r.Felled):F2}; touches {results.Sum(r => r.Touches)}, missed calls {results.Sum(r => r.Missed)}, extra calls {results.Sum(r => r.Extra)}"));
+            $"  strikes {Rate(results):F1} % of {results.Count}, mean pins {results.Average(r => r.Felled):F2}; touches {results.Sum(r => r.Touches)}, missed calls {results.Sum(r => r.Missed)} ({results.Sum(r => r.MissedGrazes)} with no push at all), extra calls {results.Sum(r => r.Extra)}"));
     }
 
     // Where in the pocket the strikes come from at each entry angle: from a heavy hit (towards the
@@ -207,6 +207,7 @@ internal static class PinAction
             Lift = watch.BallLift,
             Touches = watch.Touches,
             Missed = watch.MissedTouches,
+            MissedGrazes = watch.MissedGrazes,
             Extra = watch.ExtraCalls,
             DeepestAt = watch.DeepestPinPinAt,
         };
@@ -221,7 +222,7 @@ internal static class PinAction
         if (Verbose)
         {
             Console.WriteLine(Invariant(
-                $"    aim={aim:F3} target={probe?.Angle ?? float.NaN:F1}/{probe?.Offset ?? float.NaN:F3}/{probe?.Side ?? float.NaN:F0} angle={result.Angle:F1} offset={result.Offset:F3} pocket={result.PocketOffset:F3} kind={result.Kind} pins={result.Felled} leave={result.Leave} pin-pin={result.PinPin:F3} ball-pin={result.BallPin:F3} lift={result.Lift:F3} touches={result.Touches} missed={result.Missed} extra={result.Extra} deepest-at={result.DeepestAt}"));
+                $"    aim={aim:F3} target={probe?.Angle ?? float.NaN:F1}/{probe?.Offset ?? float.NaN:F3}/{probe?.Side ?? float.NaN:F0} angle={result.Angle:F1} offset={result.Offset:F3} pocket={result.PocketOffset:F3} kind={result.Kind} pins={result.Felled} leave={result.Leave} pin-pin={result.PinPin:F3} ball-pin={result.BallPin:F3} lift={result.Lift:F3} touches={result.Touches} missed={result.Missed}/{result.MissedGrazes} extra={result.Extra} deepest-at={result.DeepestAt}"));
         }
         return result;
     }
@@ -334,6 +335,7 @@ internal static class PinAction
         public float Lift;
         public int Touches;
         public int Missed;
+        public int MissedGrazes;
         public int Extra;
         public string DeepestAt = "";
     }

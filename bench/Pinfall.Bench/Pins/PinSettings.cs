@@ -35,7 +35,7 @@ internal sealed class PinSettings
         ["pin-pin-bounce"] = "bounciness between two pins",
         ["ball-pin-bounce"] = "bounciness between the ball and a pin",
         ["pin-lane-bounce"] = "bounciness between a pin and anything static",
-        ["first-point-pair"] = "1: a new touch takes its pair's friction and bounce before its first points are added (0: at its begin event, as the game does)",
+        ["first-point-pair"] = "1 (as the game does): a new touch takes its pair's friction and bounce before its first points are added (0: at its begin event)",
         ["iterations"] = "solver iterations per substep (whole number)",
         ["relax-iterations"] = "solver relaxation iterations per substep (whole number)",
         ["substeps"] = "substeps of an uncut step (whole number)",

@@ -49,6 +49,13 @@ internal sealed class ThrowWatch : ScriptComponent
     /// <summary>Touches of the ball and a pin that the solver pushed apart but no contact call reported.</summary>
     public int MissedTouches { get; private set; }
 
+    /// <summary>
+    /// Of the missed touches, those in which no contact of the pair pushed at all: the shapes only
+    /// overlapped for a moment (within Jitter's allowed slop) while the pin was already moving
+    /// away, driven by another pin. Nothing was pushed, so no push was lost.
+    /// </summary>
+    public int MissedGrazes { get; private set; }
+
     /// <summary>Contact calls beyond the first of a touch, or with no touch at all.</summary>
     public int ExtraCalls { get; private set; }
 
@@ -178,6 +185,7 @@ internal sealed class ThrowWatch : ScriptComponent
             }
             t.LastNear = step;
             t.Solved |= solverTouched || depth > Overlapping || heldTouching;
+            t.Pushed |= solverTouched;
             if (depth < -ApartGap)
             {
                 // Pushed and parted within the step.
@@ -215,6 +223,10 @@ internal sealed class ThrowWatch : ScriptComponent
             if (t.Calls == 0)
             {
                 MissedTouches++;
+                if (!t.Pushed)
+                {
+                    MissedGrazes++;
+                }
             }
         }
         ExtraCalls += Math.Max(0, t.Calls - (t.Solved ? 1 : 0));
@@ -361,6 +373,7 @@ internal sealed class ThrowWatch : ScriptComponent
     {
         public bool Open;
         public bool Solved;
+        public bool Pushed;
         public int Start;
         public int LastNear;
         public int Calls;

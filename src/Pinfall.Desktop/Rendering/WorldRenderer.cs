@@ -96,8 +96,9 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>One camera's view, pass by pass.</summary>
     private void DrawCamera(Engine engine, Platform.Camera camera, Vector2 pixelShift)
     {
-        var width = Math.Max(1, Rl.Rlgl.GetFramebufferWidth());
-        var height = Math.Max(1, Rl.Rlgl.GetFramebufferHeight());
+        var (targetWidth, targetHeight) = Rendering.DrawTarget.Size();
+        var width = Math.Max(1, targetWidth);
+        var height = Math.Max(1, targetHeight);
         var screen = engine.Screen;
         var aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
         var view = CameraView.Of(camera, aspect, width, height, pixelShift);

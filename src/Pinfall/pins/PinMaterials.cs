@@ -18,17 +18,17 @@ internal static class PinMaterials
     public const float UprightTilt = 25f;
     public const float PinAngularDrag = 0.02f;
 
-    // The bodies' own values: what a new touch's very first instant bounces by (see
-    // PhysicsWorld.SetPairMaterial) and what a pin has against a moving obstacle or platform.
+    // The bodies' own values: what a pin has against a moving obstacle or platform. (A pair of
+    // the table below has its own values from its first instant on.)
     public const float PinBounciness = 0.556f;
     public const float PinFriction = 0.534f;
 
     public const float PinPinFriction = 0.514f;
-    public const float PinPinBounciness = 0.767f;
+    public const float PinPinBounciness = 0.745f;
     public const float BallPinFriction = 0.317f;
     public const float BallPinBounciness = 0.55f;
     // Against anything static: the lane, the deck, walls and gutters.
-    public const float PinLaneFriction = 0.476f;
+    public const float PinLaneFriction = 0.46f;
     public const float PinLaneBounciness = 0.298f;
 
     public static PhysicsSurface PinSurface { get; } = new("pin");

@@ -19,7 +19,10 @@ public sealed class ProcessEndTests
             return;
         }
         using var dir = new TempFolder();
-        using var game = GameProcess.Start("--headless", "--autoplay", "--seed", "8", "--data-dir", dir.Path);
+        // Started in the background (a CI runner, `&`), this process and its children inherit SIGINT
+        // ignored, and the game rightly keeps ignoring it as a background job does; the question here is
+        // how the game answers the signal, so it starts with SIGINT at its default.
+        using var game = GameProcess.StartUnder("env", ["--default-signal=INT"], "--headless", "--autoplay", "--seed", "8", "--data-dir", dir.Path);
         await game.WaitForLineAsync("match 2:", Patience);
 
         // While it runs, the folder is its own.

@@ -33,15 +33,8 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         var image = PngImage.Read(File.ReadAllBytes(shot));
         Assert.Equal((360, 640), (image.Width, image.Height));
         // A screenshot read from the wrong buffer comes out in one flat colour.
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (var y = 0; y < image.Height; y += 8)
-        {
-            for (var x = 0; x < image.Width; x += 8)
-            {
-                colours.Add(image[x, y]);
-            }
-        }
-        Assert.True(colours.Count > 2, $"the screenshot has {colours.Count} colour(s)");
+        var colours = Colours(image, fromX: 0);
+        Assert.True(colours > 2, $"the screenshot has {colours} colour(s)");
     }
 
     /// <summary>
@@ -84,6 +77,49 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(width > 540, $"a 0 ms F11 did not go full screen: the window is {width} x {height}");
         var saved = File.ReadAllText(Path.Combine(dataDir, "preferences.json"));
         Assert.Contains("\"Window: fullscreen\": 1", saved);
+    }
+
+    /// <summary>
+    /// A window made wider and lower while the game runs is drawn edge to edge at its new size:
+    /// drawn straight into the window, the view once kept the size it started with and left the
+    /// new part of the window in the clear colour.
+    /// </summary>
+    [WindowFact("xdotool")]
+    public void AResizedWindow_IsDrawnEdgeToEdge_AtItsNewSize()
+    {
+        var shot = Path.Combine(dataDir, "resized.png");
+        using var game = DesktopProcess.Start("--frames", "240", "--screenshot", shot, "--width", "540", "--height", "960", "--seed", "3", "--data-dir", dataDir, "--mute");
+        var search = Xdotool("search", "--sync", "--onlyvisible", "--name", GameWindow.Title);
+        Assert.True(search.Code == 0, "the game's window did not appear");
+        var window = search.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        Xdotool("windowsize", window, "1200", "700");
+
+        var ended = game.WaitForExit((int)Patience.TotalMilliseconds);
+        if (!ended)
+        {
+            game.Kill(entireProcessTree: true);
+        }
+        output.WriteLine(game.StandardError.ReadToEnd());
+        Assert.True(ended && game.ExitCode == 0, "the game did not end at its frame limit");
+        var image = PngImage.Read(File.ReadAllBytes(shot));
+        Assert.Equal((1200, 700), (image.Width, image.Height));
+        // Beyond the first width: the lane's surroundings, not one flat colour.
+        var colours = Colours(image, fromX: 600);
+        Assert.True(colours > 8, $"the part of the window beyond the first width has {colours} colour(s)");
+    }
+
+    /// <summary>How many colours every eighth pixel of the image shows, right of <paramref name="fromX"/>.</summary>
+    private static int Colours(PngImage image, int fromX)
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 8)
+        {
+            for (var x = fromX; x < image.Width; x += 8)
+            {
+                colours.Add(image[x, y]);
+            }
+        }
+        return colours.Count;
     }
 
     private static (int Code, string Output) Xdotool(params string[] args)

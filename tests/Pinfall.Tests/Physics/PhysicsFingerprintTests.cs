@@ -28,7 +28,7 @@ public sealed class PhysicsFingerprintTests
                 other.Physics.PartTravel *= 1.0001f;
                 break;
             case "pair values from the first point":
-                other.Physics.PairValuesFromFirstPoint = true;
+                other.Physics.PairValuesFromFirstPoint = !other.Physics.PairValuesFromFirstPoint;
                 break;
             case "gravity":
                 other.Physics.Gravity = new Vector3(0f, -9.8f, 0f);

@@ -23,17 +23,8 @@ public sealed class WorldLookWindowTests
         // Looking down at the floor at a slant, so the mirror image shows in front of the red block.
         var camera = TestObjects.Camera(new Vector3(0f, 6f, -6f), new Vector3(40f, 0f, 0f), fieldOfView: 50f, tag: Camera.MainCameraTag);
         camera.ClearColor = Color.Black;
-        var sun = new SceneObject("Sun");
-        // Down at 45° towards +x: the red block's shadow lies on its right, a unit wide.
-        sun.Transform.Rotation = Rotations.Euler(45f, 90f, 0f);
-        sun.AddComponent(new DirectionalLight { Intensity = 1f, Ambient = new Color(0.2f, 0.2f, 0.2f) });
-
-        var floor = new SceneObject("Floor").At(new Vector3(0f, FloorY - 0.05f, 2f));
-        floor.AddComponent(new MeshRenderer
-        {
-            Mesh = MeshFactory.Box(new Vector3(12f, 0.1f, 12f)),
-            Material = new Material("Floor", new Color(0.5f, 0.5f, 0.5f)) { Gloss = 0f, Reflectivity = 1f },
-        });
+        // The red block's shadow lies on its right, a unit wide.
+        SunAndFloor(reflectivity: 1f);
         var red = Block("Red", new Vector3(-2f, FloorY + 0.5f, 2f), new Color(1f, 0f, 0f));
 
         var figure = new SceneObject("Figure").At(new Vector3(2f, FloorY, 2f));
@@ -96,15 +87,7 @@ public sealed class WorldLookWindowTests
         using var engine = TestEngine.Empty(width: Width, height: Height);
         var camera = TestObjects.Camera(new Vector3(0f, 8f, -4f), new Vector3(60f, 0f, 0f), fieldOfView: 50f, tag: Camera.MainCameraTag);
         camera.ClearColor = Color.Black;
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(45f, 90f, 0f);
-        sun.AddComponent(new DirectionalLight { Intensity = 1f, Ambient = new Color(0.2f, 0.2f, 0.2f) });
-        var floor = new SceneObject("Floor").At(new Vector3(0f, FloorY - 0.05f, 2f));
-        floor.AddComponent(new MeshRenderer
-        {
-            Mesh = MeshFactory.Box(new Vector3(12f, 0.1f, 12f)),
-            Material = new Material("Floor", new Color(0.5f, 0.5f, 0.5f)) { Gloss = 0f },
-        });
+        SunAndFloor(reflectivity: 0f);
         var block = Block("Red", new Vector3(-2f, FloorY + 0.5f, 2f), new Color(1f, 0f, 0f));
         // A second caster that stays: the map's fit around both changes as the first one moves.
         Block("Blue", new Vector3(0f, FloorY + 0.5f, 5f), new Color(0f, 0f, 1f));
@@ -153,6 +136,20 @@ public sealed class WorldLookWindowTests
         var image = Rl.Raylib.LoadImageFromScreen();
         Rl.Raylib.EndDrawing();
         return image;
+    }
+
+    /// <summary>The sun, down at 45° towards +x, and the grey floor it shines on, mirroring by <paramref name="reflectivity"/>.</summary>
+    private static void SunAndFloor(float reflectivity)
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(45f, 90f, 0f);
+        sun.AddComponent(new DirectionalLight { Intensity = 1f, Ambient = new Color(0.2f, 0.2f, 0.2f) });
+        var floor = new SceneObject("Floor").At(new Vector3(0f, FloorY - 0.05f, 2f));
+        floor.AddComponent(new MeshRenderer
+        {
+            Mesh = MeshFactory.Box(new Vector3(12f, 0.1f, 12f)),
+            Material = new Material("Floor", new Color(0.5f, 0.5f, 0.5f)) { Gloss = 0f, Reflectivity = reflectivity },
+        });
     }
 
     private static SceneObject Block(string name, Vector3 position, Color color)

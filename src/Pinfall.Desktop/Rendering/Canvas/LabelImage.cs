@@ -56,8 +56,7 @@ internal sealed class LabelImage : IDisposable
         // Read first: making the image binds and unbinds framebuffers of its own.
         Rlgl.DrawRenderBatchActive();
         previousTarget = Rlgl.GetActiveFramebuffer();
-        previousWidth = Rlgl.GetFramebufferWidth();
-        previousHeight = Rlgl.GetFramebufferHeight();
+        (previousWidth, previousHeight) = DrawTarget.Size();
         var left = MathF.Floor(area.X);
         var top = MathF.Floor(area.Y);
         var width = Math.Max(1, (int)MathF.Ceiling(area.X + area.Width - left));

@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
     /// Adds to <paramref name="hash"/> everything of this world that decides where its bodies go:
     /// the physics library's version, the fixed step, Jitter's solve mode, substeps, solver
     /// iterations and gravity, how steps are cut into parts, and the gaps that the contacts and
-    /// the looking ahead work with.
+    /// the looking ahead work with, and when a new pair takes its material.
     /// </summary>
     internal void AddSettingsTo(ref StableHash hash)
     {
@@ -29,10 +29,6 @@ public sealed partial class PhysicsWorld
         hash.Add(SolverTouchGap);
         hash.Add(TouchGap);
         hash.Add(ApartGap);
-        // Added only when on, so that the game's own fingerprint stays what recorded runs hold.
-        if (PairValuesFromFirstPoint)
-        {
-            hash.Add("pair values from the first point");
-        }
+        hash.Add(PairValuesFromFirstPoint);
     }
 }

@@ -6,8 +6,8 @@ namespace Pinfall.Platform;
 /// <summary>
 /// Friction and bounciness by the pair of surfaces that touch, set on Jitter's contact for the
 /// pair when it begins. Jitter fixes a contact point's bounce as it adds the point, and a pair's
-/// first points come before its begin event: the first instant of a new touch bounces by the
-/// larger of the two bodies' own values, everything after it by the pair's.
+/// first points come before its begin event, so the world makes a new pair's contact itself just
+/// before Jitter would add them (see <see cref="PairValuesFromFirstPoint"/>).
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -48,11 +48,11 @@ public sealed partial class PhysicsWorld
         pairMaterials.TryGetValue(PairKey(a.Id, b.Id), out var m) ? m : null;
 
     /// <summary>
-    /// Off by default. On, a new pair takes its surfaces' values before its very first points are
-    /// added (so the first instant bounces by the pair's value too): the world makes the pair's
-    /// contact itself just before Jitter would. A bench tries what that changes.
+    /// On, a new pair takes its surfaces' values before its very first points are added, so the
+    /// first instant of a touch bounces by the pair's value too. Off (a bench comparing), the first
+    /// instant bounces by the larger of the two bodies' own values, everything after it by the pair's.
     /// </summary>
-    internal bool PairValuesFromFirstPoint { get; set; }
+    internal bool PairValuesFromFirstPoint { get; set; } = true;
 
     /// <summary>Where a pair's first points are about to be added: with the switch on, a new pair gets its values now.</summary>
     internal void BeforeFirstPoints(Jitter2.Collision.Shapes.RigidBodyShape a, Jitter2.Collision.Shapes.RigidBodyShape b)
