@@ -88,7 +88,7 @@ internal static class HudBuilder
         var panel = SceneParts.Ui(canvas, "Thrower Banner", new Vector2(-0.5f, 0f), new Vector2(0f, BannerMiddle), new Vector2(860f, 320f));
         SceneParts.Image(panel, UiArt.BannerPanel, new Color(0.08f, 0.09f, 0.16f, 0.86f));
         var content = SceneParts.Ui(panel.SceneObject, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 320f));
-        var nickFlag = SceneParts.Ui(content.SceneObject, "Nick And Flag", new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(760f, 100f));
+        var nickFlag = SceneParts.Ui(content.SceneObject, "Nick And Flag", new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(760f, 100f));
         var frame = SceneParts.Ui(nickFlag.SceneObject, "Flag Frame", new Vector2(0.5f, 0.5f), new Vector2(-230f, 0f), new Vector2(138f, 96f));
         SceneParts.Image(frame, null, new Color(1f, 1f, 1f, 0.9f));
         var flag = SceneParts.Ui(frame.SceneObject, "Flag", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(126f, 84f));
