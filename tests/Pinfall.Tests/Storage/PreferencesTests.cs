@@ -239,12 +239,12 @@ public class PreferencesTests
         Assert.Equal("/home/p/.local/share/pinfall", DataDirectory.Resolve(null, n => n == "HOME" ? "/home/p" : null));
         // Relative or empty, they would put the saves wherever the game happens to be started.
         Assert.Equal("/home/p/.local/share/pinfall", DataDirectory.Resolve(null, n => n == "XDG_DATA_HOME" ? "data" : n == "HOME" ? "/home/p" : null));
-        var account = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         foreach (var home in new[] { "", "home/p" })
         {
-            var resolved = DataDirectory.Resolve(null, n => n == "HOME" ? home : null);
-            Assert.True(Path.IsPathRooted(resolved), $"HOME '{home}' gave '{resolved}'");
-            Assert.Equal(Path.Combine(account, ".local", "share", "pinfall"), resolved);
+            Assert.Equal("/home/account/.local/share/pinfall", DataDirectory.Resolve(null, n => n == "HOME" ? home : null, () => "/home/account"));
+            // Where the account names no home either (.NET then gives none), the game says so rather than guess.
+            var none = Assert.Throws<DataFileException>(() => DataDirectory.Resolve(null, n => n == "HOME" ? home : null, () => ""));
+            Assert.Contains("no home folder to keep the saves in", none.Message);
         }
     }
 }
