@@ -172,6 +172,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
         }
         rebuildQueue.Clear();
+        MakeQueryStack();
     }
 
     internal void MapShape(RigidBodyShape shape, Collider collider) => colliderOfShape[shape.ShapeId] = collider;
@@ -271,6 +272,7 @@ public sealed partial class PhysicsWorld : IDisposable
             FindContacts();
         }
         StepObserver?.AfterWorldStep();
+        ReadySpareBodies();
         ForgetParted();
         AfterStep();
         FindTriggerEntries();
