@@ -42,6 +42,7 @@ internal sealed class PinSettings
         ["part-substeps"] = "substeps of each part of a cut step (whole number)",
         ["part-travel"] = "furthest two bodies may close in one part of a step before it is cut",
         ["max-parts"] = "most parts a step is cut into (whole number)",
+        ["tumbling-slack"] = "how far the tipping of two pins held touching must close them within a span before they are looked ahead at",
         ["tumbling-look-ahead"] = "1 (as the game does): two pins held touching that tip fast also get a contact where they would be deep at the end of the span (0: off)",
     };
 
@@ -141,6 +142,10 @@ internal sealed class PinSettings
         if (this["first-point-pair"] is { } firstPoint)
         {
             physics.PairValuesFromFirstPoint = firstPoint == 1f;
+        }
+        if (this["tumbling-slack"] is { } slack)
+        {
+            physics.TumblingSlack = slack;
         }
         if (this["tumbling-look-ahead"] is { } lookAhead)
         {

@@ -163,8 +163,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal bool LooksAheadAtTumbling { get; set; } = true;
 
-    // Tipping that closes less than this within a span is left to the points held.
-    private const float TumblingSlack = 0.01f;
+    // Tipping that closes less than this within a span is left to the points held. Settable so
+    // that a bench can try others.
+    internal float TumblingSlack { get; set; } = 0.02f;
 
     // Only a pair that would be this deep at the end of the span, left to itself, gets the point:
     // shallower, the held points and Jitter's next look at the pair keep it out of sight.
