@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         ShrinkPairTable(world);
+        MakeContactRoom();
         world.PostSubStep += NotePushes;
         rayFilter = RayFilter;
     }
