@@ -103,7 +103,9 @@ if (args.Length is 2 or 3 && args[0] == "pin-action")
 }
 
 // "pin-step-cost N [SEED]" times the physics step over N unwatched first throws, with the game's
-// values or the candidate settings that pin-action also reads (PIN_ACTION_SET).
+// values or the candidate settings that pin-action also reads (PIN_ACTION_SET); with
+// PIN_STEP_COST_AGAINST set too, each aim is thrown under both in turn and the last line gives
+// the one's cost per step over the other's.
 if (args.Length is 2 or 3 && args[0] == "pin-step-cost")
 {
     var inv = System.Globalization.CultureInfo.InvariantCulture;
