@@ -31,9 +31,9 @@ internal static class BalanceTrials
             engine.Sound.Clear();
         }
         return report == null
-            ? new BalanceTrial(level, skill, match, null, 0, 0, 0, 0, engine.Clock.Time)
+            ? new BalanceTrial(level, skill, match, null, 0, 0, 0, 0, engine.Clock.Time, 0)
             : new BalanceTrial(level, skill, match, report.Result, report.PlayerStrikes, report.PlayerRoundPins.Count,
-                report.PlayerRoundPins[0], report.PlayerRoundPins[1], report.GameSeconds);
+                report.PlayerRoundPins[0], report.PlayerRoundPins[1], report.GameSeconds, report.TopScore);
     }
 
     /// <summary>

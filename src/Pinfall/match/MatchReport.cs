@@ -5,4 +5,6 @@
 /// <param name="GameSeconds">Game time from the level's start to its end screen.</param>
 /// <param name="PlayerStrikes">The player's frames that opened with a strike (0 to 2).</param>
 /// <param name="PlayerRoundPins">Pins the player felled in each round's frame.</param>
-public sealed record MatchReport(int Level, ScreenType Result, string Scores, float GameSeconds, int PlayerStrikes, IReadOnlyList<int> PlayerRoundPins);
+/// <param name="TopScore">The highest total of any bowler: 0 when nobody felled a pin all match.</param>
+public sealed record MatchReport(int Level, ScreenType Result, string Scores, float GameSeconds, int PlayerStrikes, IReadOnlyList<int> PlayerRoundPins,
+    int TopScore);

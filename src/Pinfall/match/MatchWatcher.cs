@@ -58,6 +58,7 @@ public sealed class MatchWatcher
         // The listeners keep each report, so the text and the record are new; the builder is not.
         scoresText.Clear();
         Character? player = null;
+        var top = 0;
         var line = game.AllOfCharacters;
         for (var i = 0; i < line.Count; i++)
         {
@@ -67,6 +68,7 @@ public sealed class MatchWatcher
                 scoresText.Append(' ');
             }
             scoresText.Append(c.Name).Append('=').Append(NumberText.Of(c.Score));
+            top = Math.Max(top, c.Score);
             if (player == null && c.GetType() == typeof(MainCharacter))
             {
                 player = c;
@@ -89,6 +91,6 @@ public sealed class MatchWatcher
             var whole = first == 3 * rack || second == 3 * rack || (first == 0 && second == 2 * rack);
             pins[r] = whole ? rack : first + second;
         }
-        return new MatchReport(LoadSystem.Instance.Level + 1, game.Result ?? ScreenType.Lose, scores, engine.Clock.Time - matchStart, strikes, pins);
+        return new MatchReport(LoadSystem.Instance.Level + 1, game.Result ?? ScreenType.Lose, scores, engine.Clock.Time - matchStart, strikes, pins, top);
     }
 }
