@@ -24,12 +24,12 @@ if (args.Length is 1 or 2 && args[0] == "window-fps")
     return Pinfall.Bench.View.WindowFps.Run(seconds);
 }
 
-// "stage-shots DIR [SEED]" plays one match of the first level in a hidden window and saves a
-// picture of each stage of it in DIR.
-if (args.Length is 2 or 3 && args[0] == "stage-shots")
+// "stage-shots DIR [SEED [W H [OPPONENTS]]]" plays one match of the first level in a hidden
+// window (default 540 × 960, the level's own opponents) and saves a picture of each stage of it in DIR.
+if (args.Length is >= 2 and <= 6 and not 4 && args[0] == "stage-shots")
 {
-    var seed = args.Length == 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5;
-    return Pinfall.Bench.View.StageShots.Run(args[1], seed);
+    int At(int i, int otherwise) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : otherwise;
+    return Pinfall.Bench.View.StageShots.Run(args[1], At(2, 5), At(3, 540), At(4, 960), At(5, 0));
 }
 
 // "rack-views DIR [W H]" draws the camera watching the rack at rest on both rounds of every
@@ -112,7 +112,9 @@ if (args.Length is 2 or 3 && args[0] == "pin-action")
 }
 
 // "pin-step-cost N [SEED]" times the physics step over N unwatched first throws, with the game's
-// values or the candidate settings that pin-action also reads (PIN_ACTION_SET).
+// values or the candidate settings that pin-action also reads (PIN_ACTION_SET); with
+// PIN_STEP_COST_AGAINST set too, each aim is thrown under both in turn and the last line gives
+// the one's cost per step over the other's.
 if (args.Length is 2 or 3 && args[0] == "pin-step-cost")
 {
     var inv = System.Globalization.CultureInfo.InvariantCulture;

@@ -22,6 +22,7 @@ internal sealed class WindowLoop
     private readonly TextWriter stderr;
     private readonly IWindowProbe? probe;
     private readonly KeyTaps keys = new();
+    private bool paused;
     private readonly FrameStepper stepper;
     private long frames;
 
@@ -126,9 +127,17 @@ internal sealed class WindowLoop
             {
                 return 0;
             }
+            paused = true;
         }
         else
         {
+            if (paused)
+            {
+                // An aim held when the menu opened was let go on the menu: going on drops it
+                // rather than throw the ball by itself.
+                mouse.HoldBackPress();
+                paused = false;
+            }
             for (var due = stepper.Due(delta); due > 0 && !input.ReplayDone; due--)
             {
                 engine.Frame(HeadlessRunner.FrameSeconds);

@@ -9,19 +9,18 @@ using Rl = Raylib_cs;
 namespace Pinfall.Bench.View;
 
 /// <summary>
-/// One match of the first level played at fixed 1/60 s frames and drawn in a hidden 540 × 960
-/// window exactly as the game draws it, saving a picture at each stage: the player aiming, the
-/// ball on its way in the pin camera, the ball among the pins, a strike, an opponent's throw, the
-/// winner's dance with fireworks and the end screen. The player throws near the best line, so the
-/// match normally ends in a win. Prints each picture's path and the
-/// average cost of a drawn frame at each stage; a stage the match never reached is reported as
-/// missing and the match is played again from the next seed. A few of the pictures are also put
-/// side by side, half size, in strip.png.
+/// One match of the first level played at fixed 1/60 s frames and drawn in a hidden window
+/// (540 × 960 unless told otherwise) exactly as the game draws it, saving a picture at each
+/// stage: the player aiming, the ball on its way in the pin camera, the ball among the pins, a
+/// strike, the banner naming an opponent, that opponent's throw, the winner's dance with
+/// fireworks and the end screen. The player throws near the best line, so the match normally ends
+/// in a win. Prints each picture's path and the average cost of a drawn frame at each stage; a
+/// stage the match never reached is reported as missing and the match is played again from the
+/// next seed. A few of the pictures are also put side by side, half size, in strip.png.
 /// </summary>
 internal static class StageShots
 {
-    private const int Width = 540;
-    private const int Height = 960;
+    private static readonly string[] Names = ["Mika", "Jonas", "Aiko", "Priya", "Mateo"];
 
     // The stages shown in the strip, in the order of a match.
     private static readonly string[] Strip = ["aiming", "ball-among-pins", "strike", "dance", "end-screen"];
@@ -29,37 +28,50 @@ internal static class StageShots
     // A match whose throws happen to miss a strike is played again from the next seed.
     private const int Attempts = 8;
 
-    public static int Run(string directory, int seed)
+    /// <summary>
+    /// Plays from <paramref name="seed"/> in a <paramref name="width"/> × <paramref name="height"/>
+    /// window; with <paramref name="opponents"/> above 0 the first level brings that many
+    /// opponents (up to the lane's five waiting places) instead of its own.
+    /// </summary>
+    public static int Run(string directory, int seed, int width = 540, int height = 960, int opponents = 0)
     {
         DebugLog.EchoToStandardError = false;
         Directory.CreateDirectory(directory);
+        var level = LevelFile.LoadBuiltIn()[0];
+        if (opponents > 0)
+        {
+            level = level with { Opponents = Names.Take(Math.Min(opponents, Names.Length)).ToArray() };
+        }
+        var window = new Window(width, height, [level]);
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            var missing = Play(directory, seed + attempt);
+            var missing = Play(directory, seed + attempt, window);
             if (missing.Count == 0)
             {
-                WriteStrip(directory);
+                WriteStrip(directory, window);
                 return 0;
             }
             Console.WriteLine($"stage-shots: seed {seed + attempt} did not reach {string.Join(", ", missing)}; next seed");
         }
         Console.WriteLine($"stage-shots: no seed from {seed} to {seed + Attempts - 1} reached every stage");
-        WriteStrip(directory);
+        WriteStrip(directory, window);
         return 1;
     }
 
+    private sealed record Window(int Width, int Height, IReadOnlyList<LevelDefinition> Levels);
+
     /// <summary>One match from <paramref name="seed"/>; returns the stages it did not reach.</summary>
-    private static List<string> Play(string directory, int seed)
+    private static List<string> Play(string directory, int seed, Window window)
     {
-        using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory()));
-        engine.Screen.Width = Width;
-        engine.Screen.Height = Height;
+        using var engine = new Engine(GameContent.CreateOptions(seed, Preferences.InMemory(), window.Levels));
+        engine.Screen.Width = window.Width;
+        engine.Screen.Height = window.Height;
         var pointer = new StagePointer(engine, seed);
         engine.PointerSource = pointer;
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.HiddenWindow);
-        Rl.Raylib.InitWindow(Width, Height, "stage shots");
+        Rl.Raylib.InitWindow(window.Width, window.Height, "stage shots");
         try
         {
             var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.EdgeFringes : AntiAliasing.None;
@@ -108,7 +120,7 @@ internal static class StageShots
         }
     }
 
-    private static void WriteStrip(string directory)
+    private static void WriteStrip(string directory, Window window)
     {
         var pictures = Strip.Select(name => Path.Combine(directory, name + ".png")).Where(File.Exists).ToArray();
         if (pictures.Length == 0)
@@ -116,13 +128,13 @@ internal static class StageShots
             return;
         }
         const int Gap = 6;
-        var strip = Rl.Raylib.GenImageColor(pictures.Length * (Width / 2 + Gap) - Gap, Height / 2, Rl.Color.White);
+        var strip = Rl.Raylib.GenImageColor(pictures.Length * (window.Width / 2 + Gap) - Gap, window.Height / 2, Rl.Color.White);
         for (var i = 0; i < pictures.Length; i++)
         {
             var picture = Rl.Raylib.LoadImage(pictures[i]);
-            Rl.Raylib.ImageResize(ref picture, Width / 2, Height / 2);
-            Rl.Raylib.ImageDraw(ref strip, picture, new Rl.Rectangle(0, 0, Width / 2, Height / 2),
-                new Rl.Rectangle(i * (Width / 2 + Gap), 0, Width / 2, Height / 2), Rl.Color.White);
+            Rl.Raylib.ImageResize(ref picture, window.Width / 2, window.Height / 2);
+            Rl.Raylib.ImageDraw(ref strip, picture, new Rl.Rectangle(0, 0, window.Width / 2, window.Height / 2),
+                new Rl.Rectangle(i * (window.Width / 2 + Gap), 0, window.Width / 2, window.Height / 2), Rl.Color.White);
             Rl.Raylib.UnloadImage(picture);
         }
         var path = Path.Combine(directory, "strip.png");
@@ -181,11 +193,13 @@ internal static class StageShots
     private sealed class Stages(Engine engine, StagePointer pointer)
     {
         private readonly HashSet<string> taken = new();
-        private readonly string[] all = ["aiming", "pin-camera", "ball-among-pins", "strike", "opponent", "fireworks", "dance", "end-screen"];
+        private readonly string[] all = ["aiming", "pin-camera", "ball-among-pins", "strike", "banner", "opponent", "fireworks", "dance", "end-screen"];
         private int strikeSeen = -1;
         private int fireworksSeen = -1;
         private int resultSeen = -1;
         private int opponentThrow = -1;
+        private Character? thrower;
+        private int turnStart;
         private int frame;
 
         public bool AllTaken => taken.Count == all.Length;
@@ -230,8 +244,18 @@ internal static class StageShots
                 var shot = z is > 14.5f and < 16f ? Once("pin-camera", true) : z > 20.3f ? Once("ball-among-pins", true) : null;
                 return ("pin camera", shot);
             }
+            if (game.CurrentCharacter != thrower)
+            {
+                thrower = game.CurrentCharacter;
+                turnStart = frame;
+            }
             if (game.CurrentCharacter is CharacterOpponent opponent)
             {
+                // The thrower banner fully in over the far bowlers.
+                if (Once("banner", frame - turnStart == 40) is { } banner)
+                {
+                    return ("opponent's turn", banner);
+                }
                 var throwing = opponent.GetComponent<Animator>()?.CurrentStateName == CharacterArt.ThrowState;
                 opponentThrow = throwing ? (opponentThrow < 0 ? frame : opponentThrow) : -1;
                 return ("opponent's turn", Once("opponent", throwing && frame - opponentThrow == 30));

@@ -14,6 +14,7 @@ internal static class BalancePlot
 
     private static readonly string[] SansFaces = ["DejaVu Sans", "Noto Sans", "Liberation Sans", "Arial", "Helvetica", "Segoe UI"];
 
+    /// <summary>Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file cannot be written; nothing is left of it then.</summary>
     public static void Write(string file, IReadOnlyList<LevelBalance> table, IReadOnlyList<AutoPlayerSkill> skills, int matches)
     {
         var plot = new Plot();
@@ -44,6 +45,8 @@ internal static class BalancePlot
         {
             Directory.CreateDirectory(folder);
         }
-        plot.SavePng(file, 900, 500);
+        // Whole or not at all: a full disk must not leave a cut-off chart behind.
+        using var image = plot.GetImage(900, 500);
+        Pinfall.Platform.AtomicFile.Replace(Path.GetFullPath(file), image.GetImageBytes(ImageFormat.Png, 100));
     }
 }

@@ -95,7 +95,15 @@ internal static class BalanceRunner
 
         if (options.Plot != null)
         {
-            BalancePlot.Write(options.Plot, table, Skills, matches);
+            try
+            {
+                BalancePlot.Write(options.Plot, table, Skills, matches);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"{CommandLine.ProgramName}: --plot cannot write '{options.Plot}': {e.Message}");
+                return Program.ExitFailure;
+            }
         }
         return faults.Count == 0 ? Program.ExitOk : Program.ExitFailure;
     }

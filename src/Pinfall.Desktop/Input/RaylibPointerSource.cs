@@ -16,6 +16,7 @@ internal sealed class RaylibPointerSource : IPointerSource
 {
     private readonly bool fromEvents;
     private bool down;
+    private bool holdBack;
 
     public RaylibPointerSource()
     {
@@ -35,6 +36,12 @@ internal sealed class RaylibPointerSource : IPointerSource
         }
         down = IsMouseButtonDown(MouseButton.Left);
     }
+
+    /// <summary>
+    /// The game's press under way when the pause menu opened is over: the next sample says so,
+    /// and the game lets it go without a release, so going on never throws the ball on its own.
+    /// </summary>
+    public void HoldBackPress() => holdBack = true;
 
     public PointerSample Read()
     {
@@ -69,7 +76,9 @@ internal sealed class RaylibPointerSource : IPointerSource
         }
         var window = new Vector2(GetScreenWidth(), GetScreenHeight());
         var render = new Vector2(GetRenderWidth(), GetRenderHeight());
-        return new PointerSample(down, ToPixels(position, window, render, GetWindowScaleDPI()), HurryKey: IsKeyDown(KeyboardKey.Space));
+        var sample = new PointerSample(down, ToPixels(position, window, render, GetWindowScaleDPI()), HurryKey: IsKeyDown(KeyboardKey.Space), HoldBack: holdBack);
+        holdBack = false;
+        return sample;
     }
 
     /// <summary>

@@ -52,7 +52,7 @@ internal sealed class Replay
     /// <summary>Adds one frame's input, extending the last run where nothing changed.</summary>
     public void Add(PointerSample sample, int width, int height)
     {
-        var input = new ReplayInput(1, sample.Down, sample.Position, width, height, sample.HurryKey);
+        var input = new ReplayInput(1, sample.Down, sample.Position, width, height, sample.HurryKey, sample.HoldBack);
         var last = Inputs.Count - 1;
         if (last >= 0 && Inputs[last].SameStateAs(input) && Inputs[last].Frames < int.MaxValue)
         {
@@ -84,7 +84,7 @@ internal sealed class Replay
             {
                 var resized = input.Width != width || input.Height != height;
                 w.Write7BitEncodedInt(input.Frames);
-                w.Write((byte)((input.Down ? 1 : 0) | (resized ? 2 : 0) | (input.HurryKey ? 4 : 0)));
+                w.Write((byte)((input.Down ? 1 : 0) | (resized ? 2 : 0) | (input.HurryKey ? 4 : 0) | (input.HoldBack ? 8 : 0)));
                 w.Write(input.Position.X);
                 w.Write(input.Position.Y);
                 if (resized)
@@ -163,7 +163,7 @@ internal sealed class Replay
                 var frames = r.Read7BitEncodedInt();
                 var flags = r.ReadByte();
                 var position = new Vector2(r.ReadSingle(), r.ReadSingle());
-                if (frames < 1 || flags > 7 || !float.IsFinite(position.X) || !float.IsFinite(position.Y))
+                if (frames < 1 || flags > 15 || !float.IsFinite(position.X) || !float.IsFinite(position.Y))
                 {
                     throw Damaged($"input {i + 1} is out of range");
                 }
@@ -172,7 +172,7 @@ internal sealed class Replay
                     width = WindowSide(r.Read7BitEncodedInt());
                     height = WindowSide(r.Read7BitEncodedInt());
                 }
-                replay.Inputs.Add(new ReplayInput(frames, (flags & 1) != 0, position, width, height, (flags & 4) != 0));
+                replay.Inputs.Add(new ReplayInput(frames, (flags & 1) != 0, position, width, height, (flags & 4) != 0, (flags & 8) != 0));
                 replay.FrameCount += frames;
             }
             var checks = Count(r.Read7BitEncodedInt(), MaxBodyBytes);

@@ -13,12 +13,13 @@ namespace Pinfall.Desktop;
 /// <param name="Width">Screen width in pixels during these frames.</param>
 /// <param name="Height">Screen height in pixels during these frames.</param>
 /// <param name="HurryKey">Whether the hurry key is held.</param>
-internal readonly record struct ReplayInput(int Frames, bool Down, Vector2 Position, int Width, int Height, bool HurryKey)
+/// <param name="HoldBack">Whether the press under way ends without a release (the pause menu took it).</param>
+internal readonly record struct ReplayInput(int Frames, bool Down, Vector2 Position, int Width, int Height, bool HurryKey, bool HoldBack = false)
 {
-    public PointerSample Sample => new(Down, Position, HurryKey);
+    public PointerSample Sample => new(Down, Position, HurryKey, HoldBack);
 
     public bool SameStateAs(ReplayInput other) =>
-        Down == other.Down && HurryKey == other.HurryKey && Width == other.Width && Height == other.Height &&
+        Down == other.Down && HurryKey == other.HurryKey && HoldBack == other.HoldBack && Width == other.Width && Height == other.Height &&
         BitConverter.SingleToUInt32Bits(Position.X) == BitConverter.SingleToUInt32Bits(other.Position.X) &&
         BitConverter.SingleToUInt32Bits(Position.Y) == BitConverter.SingleToUInt32Bits(other.Position.Y);
 }

@@ -27,6 +27,13 @@ public sealed class PinCameraDolly : ScriptComponent
 
     protected override void OnFrameTick()
     {
+        // The rack's needs go with the rack of the round standing now; the camera fits its view
+        // to them at whatever shape the window has.
+        if (camera != null && Shots.Count > 0)
+        {
+            var shot = Shot();
+            camera.Subject = new Vector2(shot.AcrossTan, shot.UpTan);
+        }
         if (camera is not { Enabled: true })
         {
             // Held at the first pose while off, so the frame it is switched on already shows it.
@@ -42,13 +49,15 @@ public sealed class PinCameraDolly : ScriptComponent
         Place(Math.Clamp(elapsed / MathF.Max(GlideSeconds, 1e-3f), 0f, 1f));
     }
 
+    private PinCameraShot Shot() => Shots[Math.Clamp(rack?.RackRoundIndex ?? 0, 0, Shots.Count - 1)];
+
     private void Place(float t)
     {
         if (Shots.Count == 0)
         {
             return;
         }
-        var shot = Shots[Math.Clamp(rack?.RackRoundIndex ?? 0, 0, Shots.Count - 1)];
+        var shot = Shot();
         // Eased at both ends: no jolt when it starts or when it settles.
         var s = t * t * (3f - 2f * t);
         Transform.Position = Vector3.Lerp(shot.StartPosition, shot.RestPosition, s);

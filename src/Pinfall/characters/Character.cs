@@ -18,6 +18,9 @@ public class Character : ScriptComponent
     private bool isLose;
     private readonly int[,] roundScore = new int[2, 3];
     private (int Width, int Height) cloudPlacedFor;
+    private float cloudEmojiScale;
+    private GameController? game;
+    private readonly List<MeshRenderer> meshes = new();
 
     public bool IsLose => isLose;
 
@@ -44,12 +47,17 @@ public class Character : ScriptComponent
         Array.Clear(roundScore);
     }
 
-    protected override void OnFirstFrame() => GetFlag();
+    protected override void OnFirstFrame()
+    {
+        GetFlag();
+        game = Engine.Scene.FindComponent<GameController>();
+    }
 
     protected override void OnFrameTick()
     {
         // The cloud lives in screen pixels: after a resize it is put back on the character.
-        if (cloudPlacedFor != default && cloudPlacedFor != (Engine.Screen.Width, Engine.Screen.Height))
+        // So is it while the emoji over the head pops up or away: the bubble rises over it and settles back.
+        if (cloudPlacedFor != default && (cloudPlacedFor != (Engine.Screen.Width, Engine.Screen.Height) || EmojiScale() != cloudEmojiScale))
         {
             ResetCloudPos();
         }
@@ -139,7 +147,7 @@ public class Character : ScriptComponent
 
     /// <summary>
     /// Puts the score cloud on the character as the main camera sees it: its point on the feet,
-    /// its bubble over the emoji above the head.
+    /// its bubble just over the head, or over the emoji while one shows.
     /// </summary>
     public void ResetCloudPos()
     {
@@ -148,23 +156,78 @@ public class Character : ScriptComponent
             return;
         }
         var feet = mainCam.WorldToScreenPoint(Transform.Position);
-        scoreCloud.SetScreenPosition(new Vector2(feet.X, feet.Y), EmojiOnScreen(), feet.Z);
+        cloudEmojiScale = EmojiScale();
+        scoreCloud.SetScreenPosition(new Vector2(feet.X, feet.Y), DrawnOnScreen(), EmojiOnScreen(), cloudEmojiScale, feet.Z);
         cloudPlacedFor = (Engine.Screen.Width, Engine.Screen.Height);
     }
 
-    /// <summary>Where the emoji canvas over the head is on the screen, in pixels; a point over the head without one.</summary>
-    private Rect EmojiOnScreen()
+    /// <summary>How far the emoji over the head has popped up: 0 hidden, about 1 shown.</summary>
+    private float EmojiScale() => charCanv?.Bubble is { } bubble ? MathF.Abs(bubble.Transform.LocalScale.X) : 0f;
+
+    /// <summary>Where the emoji over the head shows on the screen at full size, in pixels; empty without one.</summary>
+    private Rect EmojiOnScreen() =>
+        charCanv?.GetComponent<Canvas>() is { } canvas ? canvas.RectTransform.GetScreenRect(Engine) : default;
+
+    private Bounds[]? Reach()
     {
-        if (charCanv?.GetComponent<Canvas>() is { } canvas)
+        if (animator?.CurrentStateName == CharacterArt.DanceState)
         {
-            var rect = canvas.RectTransform.GetScreenRect(Engine);
-            if (rect.Width > 0f)
+            return CharacterArt.DanceReach;
+        }
+        return game is { IsMatchOver: false } && game.CurrentCharacter == this ? CharacterArt.ThrowReach : null;
+    }
+
+    /// <summary>
+    /// The box round every mesh of the figure as the main camera draws it, in pixels, and round all
+    /// it reaches in its throw (while it is the thrower) or its dance.
+    /// </summary>
+    private Rect DrawnOnScreen()
+    {
+        if (meshes.Count == 0)
+        {
+            SceneObject.GetComponentsInChildren(meshes);
+        }
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        var any = false;
+        foreach (var mesh in meshes)
+        {
+            if (!mesh.SceneObject.ActiveInHierarchy)
             {
-                return rect;
+                continue;
+            }
+            any = true;
+            var b = mesh.WorldBounds;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = b.Center + new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f) * b.Extents;
+                var p = mainCam!.WorldToScreenPoint(corner);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
             }
         }
-        var over = mainCam!.WorldToScreenPoint(Transform.Position + Vector3.UnitY * 2f);
-        return new Rect(over.X, over.Y, 0f, 0f);
+        // What the figure is about to do or doing reaches further than it stands now: the thrower's
+        // swing, the dancer's hands. The bubble keeps clear of all of it rather than hop out of the way.
+        if (any && Reach() is { } boxes)
+        {
+            foreach (var reach in boxes)
+            {
+                for (var i = 0; i < 8; i++)
+                {
+                    var local = reach.Center + new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f) * reach.Extents;
+                    var p = mainCam!.WorldToScreenPoint(Transform.TransformPoint(local));
+                    min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                    max = Vector2.Max(max, new Vector2(p.X, p.Y));
+                }
+            }
+        }
+        if (!any)
+        {
+            var feet = mainCam!.WorldToScreenPoint(Transform.Position);
+            var head = mainCam.WorldToScreenPoint(Transform.Position + Vector3.UnitY * CharacterArt.Height);
+            return Rect.FromMinMax(new Vector2(feet.X, feet.Y), new Vector2(head.X, head.Y));
+        }
+        return Rect.FromMinMax(min, max);
     }
 
     public void ActiveSphereBall() => sphereTemp?.SetActive(true);

@@ -3,6 +3,9 @@ using Pinfall.Platform;
 /// <summary>The emoji bubble: a picture inside a bubble that pops up through its animation.</summary>
 public sealed class Emoji : ScriptComponent
 {
+    /// <summary>How far past its size the bubble grows as it pops up, before it settles.</summary>
+    internal const float PeakScale = 1.18f;
+
     private Image? image;
     private Image? emojiImage;
     private Animator? animator;

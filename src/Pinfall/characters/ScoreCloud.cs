@@ -9,6 +9,9 @@ using Pinfall.Platform;
 /// </summary>
 public sealed class ScoreCloud : ScriptComponent
 {
+    // The emoji's scale by which it has been given its whole room.
+    private const float RoomMadeBy = 0.25f;
+
     private TextLabel? scoreText;
     private Image? star;
 
@@ -50,22 +53,42 @@ public sealed class ScoreCloud : ScriptComponent
     /// <summary>Places the cloud at a screen point in pixels (origin bottom-left): the screen canvas works in pixels.</summary>
     internal void SetScreenPosition(Vector2 pixels) => Transform.Position = new Vector3(pixels, 0f);
 
-    /// <summary>Where the character's emoji is (or would be) shown, in the parent's units: no cloud may cover it.</summary>
-    internal Rect EmojiBox { get; private set; }
+    /// <summary>Where the character is drawn, in the parent's units: no cloud may cover it.</summary>
+    internal Rect Body { get; private set; }
 
     /// <summary>
-    /// Places the cloud on the feet (<paramref name="feet"/>) and asks for its bubble to rest on
-    /// top of <paramref name="emoji"/>, the emoji over the head, both in screen pixels;
-    /// <paramref name="depth"/> is the character's distance from the camera.
+    /// Where the character's emoji shows, in the parent's units, at the largest it will grow to
+    /// as it pops (empty while none shows): no other cloud may cover it.
     /// </summary>
-    internal void SetScreenPosition(Vector2 feet, Rect emoji, float depth)
+    internal Rect Emoji { get; private set; }
+
+    /// <summary>
+    /// Places the cloud on the feet (<paramref name="feet"/>) and asks for its bubble to rest just
+    /// over <paramref name="body"/>, the box the character is drawn in, or, while an emoji shows,
+    /// over <paramref name="emoji"/>, where the emoji above the head shows at full size, all in
+    /// screen pixels; <paramref name="emojiScale"/> is how far the emoji has popped up (0 while
+    /// none shows), <paramref name="depth"/> the character's distance from the camera.
+    /// </summary>
+    internal void SetScreenPosition(Vector2 feet, Rect body, Rect emoji, float emojiScale, float depth)
     {
         SetScreenPosition(feet);
         var parent = Transform.Parent;
-        var min = ToParent(parent, emoji.Min);
-        var max = ToParent(parent, emoji.Max);
-        EmojiBox = Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max));
-        RestingPoint = new Vector2(EmojiBox.Center.X, EmojiBox.YMax);
+        Body = ToParent(parent, body);
+        var rest = Body.YMax;
+        Emoji = default;
+        if (emojiScale > 0f && emoji.Width > 0f && emoji.Height > 0f)
+        {
+            // The bubble and its neighbours make room for the emoji while it is still small (a
+            // quarter of its size), and keep it until it has shrunk that far again: the emoji
+            // never grows into a bubble, and nothing jumps.
+            var room = Math.Clamp(emojiScale / RoomMadeBy, 0f, 1f);
+            var full = ToParent(parent, emoji);
+            var size = full.Size * (global::Emoji.PeakScale * room);
+            Emoji = new Rect(full.Center.X - size.X * 0.5f, full.Center.Y - size.Y * 0.5f, size.X, size.Y);
+            var top = full.Center.Y + full.Height * 0.5f * global::Emoji.PeakScale;
+            rest += MathF.Max(0f, top - rest) * room;
+        }
+        RestingPoint = new Vector2(Transform.LocalPosition.X, rest);
         Depth = depth;
         Floats = true;
         var layout = parent?.SceneObject.GetComponent<ScoreCloudLayout>();
@@ -77,6 +100,13 @@ public sealed class ScoreCloud : ScriptComponent
         {
             ScoreCloudLayout.PlaceAlone(this);
         }
+    }
+
+    private static Rect ToParent(Transform? parent, Rect pixels)
+    {
+        var min = ToParent(parent, pixels.Min);
+        var max = ToParent(parent, pixels.Max);
+        return Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max));
     }
 
     private static Vector2 ToParent(Transform? parent, Vector2 pixels)

@@ -2,10 +2,10 @@ using System.Numerics;
 using Pinfall.Platform;
 
 /// <summary>
-/// Keeps the score clouds under it readable: each bubble rests on the emoji over its
-/// character's head, the nearer character's where it wants to be, a farther one's lifted clear
-/// of those before it and of every character's emoji, and none beyond the screen's sides. Runs
-/// whenever a cloud is placed.
+/// Keeps the score clouds under it readable: each bubble rests just over its character's head
+/// (over the emoji while one shows there), the nearer character's where it wants to be, a
+/// farther one's lifted only as far as it takes to clear the bubbles before it, every character
+/// and every emoji shown, and none beyond the screen's sides. Runs whenever a cloud is placed.
 /// </summary>
 public sealed class ScoreCloudLayout : ScriptComponent
 {
@@ -15,8 +15,40 @@ public sealed class ScoreCloudLayout : ScriptComponent
     private const float Gap = 8f;
     private const float SideMargin = 10f;
 
+    // Sideways moves a bubble may take, in its widths, most wanted first.
+    private static readonly float[] Slides = [0f, -0.2f, 0.2f, -0.45f, 0.45f];
+
     private readonly List<ScoreCloud> clouds = new();
-    private readonly List<Rect> placed = new();
+    // What a bubble must keep clear of, and whose emoji it is (the bubble itself rises with its own).
+    private readonly List<(Rect Rect, ScoreCloud? EmojiOf)> placed = new();
+
+    private GameController? game;
+
+    protected override void OnFirstFrame()
+    {
+        game = Engine.Scene.FindComponent<GameController>();
+        if (game != null)
+        {
+            game.TurnStarted += OnTurnStarted;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (game != null)
+        {
+            game.TurnStarted -= OnTurnStarted;
+        }
+    }
+
+    // The clouds were placed just before the thrower was named; the thrower's rises over its swing.
+    private void OnTurnStarted(Character thrower)
+    {
+        foreach (var character in game!.AllOfCharacters)
+        {
+            character.ResetCloudPos();
+        }
+    }
 
     internal void Arrange()
     {
@@ -46,30 +78,53 @@ public sealed class ScoreCloudLayout : ScriptComponent
         placed.Clear();
         foreach (var cloud in clouds)
         {
-            placed.Add(cloud.EmojiBox);
+            placed.Add((cloud.Body, null));
+            if (cloud.Emoji.Height > 0f)
+            {
+                placed.Add((cloud.Emoji, cloud));
+            }
         }
         foreach (var cloud in clouds)
         {
-            var rect = Wanted(cloud, width, out var scale);
-            for (var tries = 0; tries <= placed.Count; tries++)
+            // Slid a little to one side (never so far that it leaves the head) where that lets it
+            // sit lower: neighbours that stand close take less height than one column would.
+            var best = default(Rect);
+            var scale = 1f;
+            foreach (var slide in Slides)
             {
-                var moved = false;
-                foreach (var other in placed)
+                var rect = Lifted(cloud, Wanted(cloud, width, slide, out scale));
+                if (best.Width == 0f || rect.Y < best.Y - 0.5f)
                 {
-                    if (rect.X < other.XMax && other.X < rect.XMax && rect.Y < other.YMax && other.Y < rect.YMax)
-                    {
-                        rect = rect with { Y = other.YMax + Gap };
-                        moved = true;
-                    }
-                }
-                if (!moved)
-                {
-                    break;
+                    best = rect;
                 }
             }
-            placed.Add(rect);
-            Put(cloud, rect, scale);
+            placed.Add((best, null));
+            Put(cloud, best, scale);
         }
+    }
+
+    /// <summary><paramref name="rect"/> raised until it clears everything placed, a gap apart.</summary>
+    private Rect Lifted(ScoreCloud cloud, Rect rect)
+    {
+        for (var tries = 0; tries <= placed.Count; tries++)
+        {
+            var moved = false;
+            foreach (var (other, emojiOf) in placed)
+            {
+                // Kept a gap apart, so that a bubble pushed up by one that rises moves on with it
+                // rather than jumping the gap.
+                if (emojiOf != cloud && rect.X < other.XMax + Gap && other.X < rect.XMax + Gap && rect.Y < other.YMax + Gap && other.Y < rect.YMax + Gap)
+                {
+                    rect = rect with { Y = other.YMax + Gap };
+                    moved = true;
+                }
+            }
+            if (!moved)
+            {
+                break;
+            }
+        }
+        return rect;
     }
 
     /// <summary>Places a cloud that has no layout around it: its bubble where it wants to be.</summary>
@@ -77,16 +132,17 @@ public sealed class ScoreCloudLayout : ScriptComponent
     {
         if (cloud.Bubble != null)
         {
-            var rect = Wanted(cloud, float.PositiveInfinity, out var scale);
+            var rect = Wanted(cloud, float.PositiveInfinity, 0f, out var scale);
             Put(cloud, rect, scale);
         }
     }
 
-    private static Rect Wanted(ScoreCloud cloud, float width, out float scale)
+    /// <summary>The bubble's box over the head, moved <paramref name="slide"/> of its width sideways, kept on the screen.</summary>
+    private static Rect Wanted(ScoreCloud cloud, float width, float slide, out float scale)
     {
         scale = Math.Clamp(FullSizeDepth / MathF.Max(cloud.Depth, 0.01f), SmallestScale, 1f);
         var size = cloud.Bubble!.SizeDelta * scale;
-        var x = cloud.RestingPoint.X - size.X * 0.5f;
+        var x = cloud.RestingPoint.X - size.X * (0.5f - slide);
         if (!float.IsInfinity(width))
         {
             x = Math.Clamp(x, -width * 0.5f + SideMargin, MathF.Max(-width * 0.5f + SideMargin, width * 0.5f - SideMargin - size.X));

@@ -48,7 +48,7 @@ internal static class CharacterBuilder
             .AddCurve("", AnimatedProperty.UniformScale, Keyframe.Scalar(0f, 0f), Keyframe.Scalar(0.1f, 0f));
         var pop = new AnimationClip("ShowEmoji", 2.3f)
             .AddCurve("", AnimatedProperty.UniformScale,
-                Keyframe.Scalar(0f, 0f), Keyframe.Scalar(0.18f, 1.18f), Keyframe.Scalar(0.3f, 1f),
+                Keyframe.Scalar(0f, 0f), Keyframe.Scalar(0.18f, Emoji.PeakScale), Keyframe.Scalar(0.3f, 1f),
                 Keyframe.Scalar(2.05f, 1f), Keyframe.Scalar(2.3f, 0f));
         animator.AddState("Hidden", hidden, StateEnd.Hold);
         animator.AddState("ShowEmoji", pop, StateEnd.ReturnToDefault);

@@ -6,6 +6,9 @@ internal static class HudBuilder
 {
     private static readonly Color Gold = new(1f, 0.84f, 0.25f);
 
+    // The thrower banner's middle, up from the foot of the screen: it spans 180 to 500.
+    private const float BannerMiddle = 340f;
+
     public static SceneObject BuildCanvas()
     {
         var canvas = new SceneObject("Canvas");
@@ -25,7 +28,7 @@ internal static class HudBuilder
         big.Shadow = true;
         centre.SceneObject.AddComponent<GlobalScoreText>();
 
-        // Under the thrower banner (which reaches 550 down from the top) and over the thrower's score cloud.
+        // Under the far bowlers and over the thrower's score cloud.
         var roundBanner = SceneParts.Ui(canvas, "Round Text", new Vector2(0.5f, 1f), new Vector2(0f, -615f), new Vector2(1000f, 120f));
         SceneParts.Text(roundBanner, "Round 1", 100f, Color.White).Shadow = true;
         roundBanner.SceneObject.AddComponent<RoundText>();
@@ -78,10 +81,13 @@ internal static class HudBuilder
     private static void BuildBanner(SceneObject canvas)
     {
         // The action line stands at y 95.6 for the player and at 45 under the flag and name for an
-        // opponent, so the flag-and-name row sits above 90.
-        var panel = SceneParts.Ui(canvas, "Thrower Banner", new Vector2(-0.5f, 1f), new Vector2(0f, -360f), new Vector2(860f, 380f));
+        // opponent, so the flag-and-name row sits above 90. The banner passes along the foot of the
+        // screen, between the hurry line and the thrower's feet (which stand about 590 up, 530 as
+        // the throw slides a foot back, at any width the view keeps its height): the bowlers waiting at the far end, their clouds and the
+        // rack stay in sight while it shows.
+        var panel = SceneParts.Ui(canvas, "Thrower Banner", new Vector2(-0.5f, 0f), new Vector2(0f, BannerMiddle), new Vector2(860f, 320f));
         SceneParts.Image(panel, UiArt.BannerPanel, new Color(0.08f, 0.09f, 0.16f, 0.86f));
-        var content = SceneParts.Ui(panel.SceneObject, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 380f));
+        var content = SceneParts.Ui(panel.SceneObject, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 320f));
         var nickFlag = SceneParts.Ui(content.SceneObject, "Nick And Flag", new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(760f, 100f));
         var frame = SceneParts.Ui(nickFlag.SceneObject, "Flag Frame", new Vector2(0.5f, 0.5f), new Vector2(-230f, 0f), new Vector2(138f, 96f));
         SceneParts.Image(frame, null, new Color(1f, 1f, 1f, 0.9f));
@@ -91,16 +97,16 @@ internal static class HudBuilder
         SceneParts.Text(name, "", 76f, Color.White);
         var action = SceneParts.Ui(content.SceneObject, "Now Throws", new Vector2(0.5f, 0.5f), new Vector2(0f, 45f), new Vector2(800f, 100f));
         SceneParts.Text(action, "", 72f, Gold);
-        var round = SceneParts.Ui(content.SceneObject, "Round", new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(800f, 80f));
+        var round = SceneParts.Ui(content.SceneObject, "Round", new Vector2(0.5f, 0.5f), new Vector2(0f, -92f), new Vector2(800f, 80f));
         SceneParts.Text(round, "", 54f, new Color(0.8f, 0.85f, 1f));
 
         // It slides by its anchor, in fractions of the screen's width: half a screen beyond either
         // edge is out of sight at any width (the panel is narrower than the narrowest canvas),
         // and a resize in mid-slide keeps it on its way.
         var animator = panel.SceneObject.AddComponent<Animator>();
-        var offLeft = new Vector2(-0.5f, 1f);
-        var shown = new Vector2(0.5f, 1f);
-        var offRight = new Vector2(1.5f, 1f);
+        var offLeft = new Vector2(-0.5f, 0f);
+        var shown = new Vector2(0.5f, 0f);
+        var offRight = new Vector2(1.5f, 0f);
         var hidden = new AnimationClip("Hidden", 0.1f)
             .AddCurve("", AnimatedProperty.Anchor, Keyframe.Vector(0f, offLeft), Keyframe.Vector(0.1f, offLeft));
         var show = new AnimationClip("ShowInfo", 2.1f)

@@ -6,7 +6,9 @@ using System.Numerics;
 /// that the round's nearest pin stands where the standard front pin does, centred across the lane
 /// on the rack, and drawn back along the line of sight until every pin's foot, on the lane or
 /// wherever its platform can carry it, is well inside a portrait view. A standard rack gets
-/// exactly the standard view. The level checks keep obstacles off the same glide.
+/// exactly the standard view. In a wider window the same glide looks with a narrower field of
+/// view, as far as every foot stays well inside it. The level checks keep obstacles off the same
+/// glide, which no window changes.
 /// </summary>
 public static class PinCameraFraming
 {
@@ -60,7 +62,19 @@ public static class PinCameraFraming
             back = MathF.Max(back, MathF.Max(across / sideRoom, above / upRoom) - depth);
         }
         var shift = along - back * forward;
-        return new PinCameraShot(standard.StartPosition + shift, standard.StartPitch, standard.RestPosition + shift, standard.RestPitch);
+        // What the rack needs of the view from there: a window wider than portrait frames it
+        // with a narrower field of view rather than leave it small in the middle.
+        var needAcross = 0f;
+        var needUp = 0f;
+        foreach (var foot in feet)
+        {
+            var offset = foot - (rest - back * forward);
+            var depth = Vector3.Dot(offset, forward);
+            needAcross = MathF.Max(needAcross, MathF.Abs(offset.X) / depth);
+            needUp = MathF.Max(needUp, MathF.Abs(Vector3.Dot(offset, up)) / depth);
+        }
+        return new PinCameraShot(standard.StartPosition + shift, standard.StartPitch, standard.RestPosition + shift, standard.RestPitch,
+            needAcross / FootReach, needUp / FootReach);
     }
 
     /// <summary>

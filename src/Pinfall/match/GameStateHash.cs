@@ -43,10 +43,16 @@ public static class GameStateHash
         Mix(ref h, BitConverter.SingleToUInt32Bits(r.W));
         Mix(ref h, t.LocalScale);
         var components = obj.Components;
+        SceneObject? picture = null;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
+                case Popup popup:
+                    // A popup's darkened background is only a picture, made with the popup long
+                    // before it opens: no part of the game.
+                    picture = popup.Background;
+                    break;
                 case RigidBody body:
                     var (velocity, spin) = body.PeekMotion();
                     Mix(ref h, velocity);
@@ -69,7 +75,11 @@ public static class GameStateHash
         }
         for (var i = 0; i < t.ChildCount; i++)
         {
-            MixObject(ref h, t.GetChild(i).SceneObject);
+            var child = t.GetChild(i).SceneObject;
+            if (child != picture)
+            {
+                MixObject(ref h, child);
+            }
         }
     }
 

@@ -37,6 +37,7 @@ public sealed class HurryControl : ScriptComponent
     private RectTransform? place;
     private bool atTheEnd;
     private GameController? game;
+    private RoundUIController? roundBar;
     private bool offered;
     private bool hurrying;
     private LaneWatch? lane;
@@ -74,6 +75,7 @@ public sealed class HurryControl : ScriptComponent
     protected override void OnFirstFrame()
     {
         game = Engine.Scene.FindComponent<GameController>();
+        roundBar = Engine.Scene.FindComponent<RoundUIController>();
         lane = new LaneWatch(Engine.Scene);
         if (game != null)
         {
@@ -83,13 +85,18 @@ public sealed class HurryControl : ScriptComponent
 
     protected override void OnFrameTick()
     {
-        var offer = game is { CurrentCharacter: not null, Result: null } && !BallController.Instance.CanShoot;
         if (game is { IsMatchOver: true } && !atTheEnd && hint != null)
         {
             // It shows again at its new place rather than slide across the dance.
             MoveHint(toTheEnd: true);
             hint.CrossFadeAlpha(0f, 0f, true);
             offered = false;
+        }
+        var offer = game is { CurrentCharacter: not null, Result: null } && !BallController.Instance.CanShoot;
+        // At the end it takes the round bar's place, once the bar has gone.
+        if (atTheEnd && roundBar is { IsShown: true })
+        {
+            offer = false;
         }
         var pointer = Engine.Pointer;
         var hurry = offer && (pointer.Held || pointer.HurryKey);

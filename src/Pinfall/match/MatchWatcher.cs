@@ -1,4 +1,3 @@
-using System.Text;
 using Pinfall.Platform;
 
 /// <summary>
@@ -12,7 +11,7 @@ public sealed class MatchWatcher
     private int seenLoad = -1;
     private float matchStart;
     private int throwsFiled;
-    private readonly StringBuilder scoresText = new(64);
+    private MatchReport? pending;
 
     public MatchWatcher(Engine engine)
     {
@@ -49,35 +48,33 @@ public sealed class MatchWatcher
     // Apart from Update: a lambda's captured local would cost an allocation on every call there.
     private void Follow(GameController game)
     {
+        pending = new MatchReport(Math.Max(game.AllOfCharacters.Count, MostBowlers));
         game.ThrowFiled += () => ThrowFiled?.Invoke(++throwsFiled);
         game.MatchEnded += () => MatchFinished?.Invoke(Report(game));
     }
 
+    // The player and up to five opponents.
+    private const int MostBowlers = 6;
+
     private MatchReport Report(GameController game)
     {
-        // The listeners keep each report, so the text and the record are new; the builder is not.
-        scoresText.Clear();
+        // The listeners keep each report: the one made with the level is filled once, and a second
+        // end of the same match (none is known) gets one of its own.
+        var report = pending is { IsFilled: false } ready ? ready : new MatchReport(MostBowlers);
+        pending = null;
         Character? player = null;
-        var top = 0;
         var line = game.AllOfCharacters;
         for (var i = 0; i < line.Count; i++)
         {
-            var c = line[i];
-            if (i > 0)
+            if (line[i].GetType() == typeof(MainCharacter))
             {
-                scoresText.Append(' ');
-            }
-            scoresText.Append(c.Name).Append('=').Append(NumberText.Of(c.Score));
-            top = Math.Max(top, c.Score);
-            if (player == null && c.GetType() == typeof(MainCharacter))
-            {
-                player = c;
+                player = line[i];
+                break;
             }
         }
-        var scores = scoresText.ToString();
         var rack = PinController.Instance.PinCount;
         var strikes = 0;
-        var pins = new int[2];
+        Span<int> pins = stackalloc int[2];
         for (var r = 0; player != null && r < pins.Length; r++)
         {
             var first = player.RoundScore[0, r];
@@ -91,6 +88,7 @@ public sealed class MatchWatcher
             var whole = first == 3 * rack || second == 3 * rack || (first == 0 && second == 2 * rack);
             pins[r] = whole ? rack : first + second;
         }
-        return new MatchReport(LoadSystem.Instance.Level + 1, game.Result ?? ScreenType.Lose, scores, engine.Clock.Time - matchStart, strikes, pins, top);
+        report.Fill(LoadSystem.Instance.Level + 1, game.Result ?? ScreenType.Lose, line, engine.Clock.Time - matchStart, strikes, pins[0], pins[1]);
+        return report;
     }
 }

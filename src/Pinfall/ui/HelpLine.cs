@@ -2,7 +2,8 @@ using Pinfall.Platform;
 
 /// <summary>
 /// On the very first start, a line that tells how to throw, shown on the player's first turn
-/// and faded out once the first throw is on its way. Remembered in the preferences.
+/// (once the thrower banner has gone) and faded out once the first throw is on its way.
+/// Remembered in the preferences.
 /// </summary>
 public sealed class HelpLine : ScriptComponent
 {
@@ -31,7 +32,9 @@ public sealed class HelpLine : ScriptComponent
     private IEnumerator<Wait> ShowUntilFirstThrow()
     {
         var controller = BallController.Instance;
-        while (!controller.CanShoot)
+        // It takes the thrower banner's place at the foot of the screen once the banner has gone.
+        var banner = Engine.Scene.FindComponent<InfoChar>();
+        while (!controller.CanShoot || banner is { IsShowing: true })
         {
             yield return Wait.NextFrame;
         }

@@ -13,6 +13,9 @@ public sealed class InfoChar : ScriptComponent
 
     internal TextLabel? NowThrows => nowThrows;
 
+    /// <summary>Whether the banner is on its way across the screen.</summary>
+    internal bool IsShowing => animator?.CurrentStateName == "ShowInfo";
+
     internal TextLabel? RoundLabel => roundText;
 
     internal TextLabel? NameLabel => nameOfCharText;

@@ -7,20 +7,26 @@ public sealed class Popup : ScriptComponent
     public Color backgroundColor = new(10f / 255f, 10f / 255f, 10f / 255f, 0.6f);
     private SceneObject? m_background;
     private RectTransform? canvasRect;
-    private Sprite? backgroundSprite;
+    private Image? backgroundImage;
 
     internal SceneObject? Background => m_background;
 
     public void Open() => AddBackground();
 
-    // The background's picture is made with the popup; its object only when the popup opens,
-    // since the popup waits inactive in the scene until then and must stay as built.
+    // The background is made with the popup, which waits inactive in the scene until it opens:
+    // opening it then builds nothing. It waits behind the popup's own children, which the end
+    // screen finds by their places, and moves in front of them as the popup opens.
     protected override void OnCreate()
     {
         var texture = new Texture(1, 1);
         texture.SetPixel(0, 0, backgroundColor);
         texture.Apply();
-        backgroundSprite = Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 1f);
+        var sprite = Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 1f);
+        m_background = new SceneObject("PopupBackground");
+        backgroundImage = m_background.AddComponent<Image>();
+        backgroundImage.Sprite = sprite;
+        m_background.Transform.LocalScale = Vector3.One;
+        m_background.Transform.SetParent(Transform, keepWorldPose: false);
     }
 
     public void Close()
@@ -36,20 +42,16 @@ public sealed class Popup : ScriptComponent
 
     private void AddBackground()
     {
-        m_background = new SceneObject("PopupBackground");
-        var image = m_background.AddComponent<Image>();
-        image.Sprite = backgroundSprite;
+        var image = backgroundImage!;
         image.CrossFadeAlpha(0f, 0f, false);
         image.CrossFadeAlpha(1f, 0.4f, false);
-        m_background.Transform.LocalScale = Vector3.One;
         var canvas = Engine.Scene.Find("Canvas");
         if (canvas != null)
         {
             canvasRect = RectTransform.GetOrAdd(canvas);
             image.RectTransform.SizeDelta = canvasRect.SizeDelta;
         }
-        m_background.Transform.SetParent(Transform, keepWorldPose: false);
-        m_background.Transform.SetAsFirstSibling();
+        m_background!.Transform.SetAsFirstSibling();
     }
 
     protected override void OnFrameTick()

@@ -45,4 +45,7 @@ public sealed class RoundUIController : Singleton<RoundUIController>
     }
 
     public void SetActive(bool value) => roundPanel?.SetActive(value);
+
+    /// <summary>Whether the round bar is on the screen.</summary>
+    internal bool IsShown => roundPanel is { ActiveInHierarchy: true };
 }

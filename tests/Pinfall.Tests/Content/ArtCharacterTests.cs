@@ -131,4 +131,37 @@ public sealed class ArtCharacterTests
             Assert.InRange(lowest - floor, -0.035f, 0.04f);
         }
     }
+
+    public static readonly TheoryData<string, string> Reaches = new() { { "Throw", "PushBall" }, { "Dance", "Dance" } };
+
+    /// <summary>The score cloud keeps clear of a throw or a dance by the boxes the clip is said to reach: the clip stays inside them.</summary>
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void ThrowAndDance_StayWithinTheReachTheScoreCloudKeepsClearOf(string state, string trigger)
+    {
+        using var engine = Character(out var parts, out _);
+        var reach = state == "Throw" ? CharacterArt.ThrowReach : CharacterArt.DanceReach;
+        parts.Animator.SetTrigger(trigger);
+        var seen = new Vector3(float.MinValue);
+        for (var frame = 0; frame < 64; frame++) // just short of the throw's 1.1 s
+        {
+            // As in the game: the ball leaves the hand at the release, and a dancer has none.
+            parts.HandBall.SetActive(state == "Throw" && frame / 60f < CharacterArt.ReleaseTime);
+            engine.Run(1);
+            Assert.Equal(state, parts.Animator.CurrentStateName);
+            foreach (var mesh in parts.Root.GetComponentsInChildren<MeshRenderer>().Where(m => m.SceneObject.ActiveInHierarchy))
+            {
+                var b = mesh.WorldBounds;
+                for (var i = 0; i < 8; i++)
+                {
+                    var corner = b.Center + new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f) * b.Extents;
+                    var local = parts.Root.Transform.InverseTransformPoint(corner);
+                    Assert.True(reach.Any(r => r.Contains(local)), $"{state}, frame {frame}: {mesh.SceneObject.Name} reaches {local}, outside the reach");
+                    seen = Vector3.Max(seen, local);
+                }
+            }
+        }
+        // Not so loose that the cloud floats off: the clip comes within a tenth of the top.
+        Assert.True(reach.Max(r => r.Max.Y) - seen.Y < 0.1f, $"{state} reaches only {seen.Y}");
+    }
 }

@@ -44,6 +44,24 @@ public class BalanceRunTests
         Assert.False(Directory.Exists(folder.File("data")));
     }
 
+    [ProgramFact(FullDisk.Need)]
+    public void AChartThatCannotBeWritten_OnAFullDisk_FailsWithOneLine_AndLeavesNoFile()
+    {
+        using var folder = new TempFolder();
+        using var disk = new FullDisk();
+        var chart = Path.Combine(disk.Path, "balance.png");
+        var stderr = new StringWriter();
+        var levels = new[] { LevelFile.Parse("levels/01-lone.json", Scorable) };
+
+        var code = Program.Run(["--headless", "--balance", "1", "--plot", chart, "--data-dir", folder.File("data")], new StringWriter(), stderr,
+            _ => null, () => levels);
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"pinfall: --plot cannot write '{chart}': ", line);
+        Assert.Equal(["filler"], Directory.GetFileSystemEntries(disk.Path).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void WorkerProcesses_PrintTheSameTable_AsOneProcess()
     {

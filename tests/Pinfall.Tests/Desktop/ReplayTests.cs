@@ -234,13 +234,14 @@ public sealed class ReplayTests(RecordedMatch recorded, ITestOutputHelper output
     }
 
     [Fact]
-    public void ReplayFile_KeepsEveryFrameExactly_PointerHurryKeyAndResizesIncluded()
+    public void ReplayFile_KeepsEveryFrameExactly_PointerHurryKeyHoldBackAndResizesIncluded()
     {
         var replay = new Replay { LevelsFingerprint = "f", PhysicsFingerprint = "p", Seed = -7, StartScene = 2, Preferences = Preferences.InMemory().ToJson(), Width = 540, Height = 960 };
         PointerSample[] samples =
         [
             new(false, new(1.5f, 2.25f)), new(false, new(1.5f, 2.25f)), new(true, new(0.1f, 959.9f)),
             new(true, new(0.1f, 959.9f), HurryKey: true), new(false, new(-0f, 3f)), new(false, new(0f, 3f)),
+            new(false, new(0f, 3f), HoldBack: true),
         ];
         for (var i = 0; i < samples.Length; i++)
         {
@@ -255,7 +256,8 @@ public sealed class ReplayTests(RecordedMatch recorded, ITestOutputHelper output
         var read = Replay.Read(file);
 
         Assert.Equal(replay.Inputs, read.Inputs);
-        Assert.Equal(5, read.Inputs.Count);
+        Assert.Equal(6, read.Inputs.Count);
+        Assert.True(read.Inputs[^1].HoldBack);
         Assert.Equal(samples.Length, read.FrameCount);
         Assert.Equal(replay.Checks, read.Checks);
         Assert.Equal((-7, 2, 1), (read.Seed, read.StartScene, read.Matches));

@@ -37,6 +37,20 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(colours > 2, $"the screenshot has {colours} colour(s)");
     }
 
+    [WindowFact(FullDisk.Need)]
+    public void AScreenshotOnAFullDisk_FailsWithOneLine_AndLeavesNoFileBehind()
+    {
+        using var disk = new FullDisk();
+        var shot = Path.Combine(disk.Path, "window.png");
+
+        var (code, stderr) = RunDesktop("--frames", "5", "--screenshot", shot, "--seed", "3", "--data-dir", dataDir, "--mute");
+
+        Assert.True(code == 1, $"exit code {code}; stderr:\n{stderr}");
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"cannot write the screenshot {shot}", line);
+        Assert.Equal(["filler"], Directory.GetFileSystemEntries(disk.Path).Select(Path.GetFileName));
+    }
+
     /// <summary>
     /// Taps sent as a press and release back to back (0 ms), so both reach the window between
     /// two frames: F11 goes full screen, Esc opens the pause menu, and a click on its Quit ends the

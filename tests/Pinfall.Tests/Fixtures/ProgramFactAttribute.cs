@@ -1,6 +1,9 @@
 namespace Pinfall.Tests.Fixtures;
 
-/// <summary>A test that runs other programs besides the game: skipped, with the reason, where one is not on the PATH.</summary>
+/// <summary>
+/// A test that runs other programs besides the game: skipped, with the reason, where one is not on
+/// the PATH. <see cref="FullDisk.Need"/> among them asks for a full disk instead.
+/// </summary>
 internal sealed class ProgramFactAttribute : FactAttribute
 {
     public ProgramFactAttribute(params string[] programs)
@@ -17,6 +20,14 @@ internal sealed class ProgramFactAttribute : FactAttribute
         var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
         foreach (var program in programs)
         {
+            if (program == FullDisk.Need)
+            {
+                if (FullDisk.WhyNot is string why)
+                {
+                    return why;
+                }
+                continue;
+            }
             if (!path.Any(folder => File.Exists(Path.Combine(folder, program))))
             {
                 return $"{program} is not installed (not found on the PATH)";

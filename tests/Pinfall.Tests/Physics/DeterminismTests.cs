@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Reflection;
 using Pinfall.Bench.Physics;
 using Pinfall.Platform;
@@ -17,6 +18,54 @@ public class DeterminismTests
         using var unstepped = TenPinScene.Start();
         Assert.NotEqual(TenPinScene.HashPoses(TenPinScene.Pins(unstepped)), first);
     }
+
+    [Fact]
+    public void TenPinScene_PlaysTheSame_OnBodiesThatOtherScenesLeft()
+    {
+        var tenPins = TenPinScene.Definition();
+        using var engine = new Engine(new EngineOptions { Scenes = new[] { new SceneDefinition("odd bodies", OddBodies), tenPins } });
+        engine.Start(0);
+        engine.Run(30);
+        var oddBodies = AllBodies(engine);
+        // Bodies given back wait for a step to wake them: the second scene's are made anew.
+        engine.Load(0);
+        engine.Run(30);
+        Assert.True(engine.Physics.SpareBodies >= oddBodies.Count);
+
+        engine.Load(1);
+        for (var i = 0; i < TenPinScene.HashSteps; i++)
+        {
+            engine.Frame(Clock.FixedStep);
+        }
+
+        Assert.Equal(oddBodies.Count, AllBodies(engine).Count(oddBodies.Contains));
+        Assert.Equal(TenPinScene.RunAndHash(), TenPinScene.HashPoses(TenPinScene.Pins(engine)));
+    }
+
+    // Bodies with everything a game can change on one set otherwise than a new body has it.
+    private static void OddBodies(Engine engine)
+    {
+        var settings = new[]
+        {
+            new RigidBody { Mass = 3f, Friction = 0.9f, Bounciness = 0.8f },
+            new RigidBody { Mass = 2f, UseGravity = false, Velocity = new Vector3(0f, 0f, 2f), LinearDamping = 0.5f, AngularDamping = 0.5f },
+            new RigidBody { Mass = 1f, FreezeRotation = true, EnableContinuousCollision = true },
+            new RigidBody { IsKinematic = true, Friction = 0f },
+            new RigidBody { Mass = 5f, Friction = 0.05f, Bounciness = 0.3f },
+        };
+        for (var i = 0; i < settings.Length; i++)
+        {
+            var box = new SceneObject($"Odd {i}").At(new Vector3(1.5f * i, 0.5f, 3f));
+            box.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.6f, 0.8f) });
+            box.AddComponent(settings[i]);
+        }
+        var floor = new SceneObject("Odd floor").At(new Vector3(0f, -0.1f, 0f));
+        floor.AddComponent(new BoxCollider { Size = new Vector3(20f, 0.2f, 20f) });
+        floor.AddComponent(new SphereCollider { Radius = 0.5f });
+    }
+
+    private static List<Jitter2.Dynamics.RigidBody> AllBodies(Engine engine) =>
+        engine.Scene.Roots.Select(r => r.GetComponent<Collider>()?.body?.Body).OfType<Jitter2.Dynamics.RigidBody>().ToList();
 
     [Fact]
     public void TenPinScene_KnocksPinsDown()

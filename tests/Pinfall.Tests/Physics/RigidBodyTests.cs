@@ -187,7 +187,17 @@ public class RigidBodyTests
         engine.Run(1);
         pin.Destroy();
         engine.Run(1);
-        Assert.Equal(bodies - 1, jitter.RigidBodies.Count);
+        // Kept in the world, shapeless, for the next object that needs a body.
+        Assert.Equal(bodies, jitter.RigidBodies.Count);
+        Assert.Equal(1, engine.Physics.SpareBodies);
+        Assert.Empty(kept!.Shapes);
+        // Jitter wakes it for its next object in the next step that moves anything.
+        TestObjects.Ball(new Vector3(3f, 1f, 0f), Vector3.Zero);
+        engine.Run(1);
+        var next = TestObjects.Ball(new Vector3(0f, 1f, 0f), Vector3.Zero);
+        engine.Run(1);
+        Assert.Same(kept, next.GetComponent<Collider>()!.body!.Body);
+        Assert.Equal(0, engine.Physics.SpareBodies);
     }
 
     [Fact]

@@ -5,9 +5,7 @@ namespace Pinfall.Tests.Ui;
 
 /// <summary>
 /// The heads-up display at the window sizes the game is played at, at the moments where most of
-/// it is on screen together: nothing that is shown at once covers anything else. The thrower
-/// banner is the one exception: for its two seconds it slides over the top of the scene, clouds
-/// of far bowlers included, as a curtain would.
+/// it is on screen together: nothing that is shown at once covers anything else.
 /// </summary>
 public class LayoutTests
 {
@@ -150,6 +148,82 @@ public class LayoutTests
         }
     }
 
+    // Waiting with no emoji anywhere, waiting while one pops up or shows, the thrower likewise.
+    private static readonly float[] Allowed = [1f, 2.5f, 2f, 2.5f];
+
+    public static readonly TheoryData<int, int> AllSizes = new() { { 540, 960 }, { 1080, 1920 }, { 1200, 700 }, { 360, 640 }, { 300, 1000 } };
+
+    /// <summary>
+    /// A whole match and the winner's dance, looked at every fifth frame while the clouds show:
+    /// each bowler's cloud sits over its own bowler, just above the head (the thrower's over its
+    /// swing), higher only while an emoji shows, and no cloud covers another, a bowler, an emoji
+    /// shown, the thrower banner or the hurry hint; nor does the banner cover a bowler.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllSizes))]
+    public void ThroughAMatch_EachCloudSitsJustAboveItsOwnBowler_ClearOfEveryOtherCloudBowlerAndEmoji(int width, int height)
+    {
+        using var f = Boot(width, height, seed: 3);
+        var controller = BallController.Instance;
+        var looked = 0;
+        // The most a bubble floated over its head or emoji, in its heights, as Allowed counts them.
+        var most = new float[4];
+        var banner = f.Engine.Scene.FindComponent<InfoChar>()!;
+        var hint = f.Engine.Scene.FindComponent<HurryControl>()!.Hint!;
+        var banners = 0;
+        for (var frame = 0; f.Game.Result == null; frame++)
+        {
+            if (controller.CanShoot)
+            {
+                f.Throw(0.4f);
+            }
+            f.Run(1);
+            Assert.True(frame < 400 * 60, "the match did not end");
+            var bowlers = f.Game.AllOfCharacters.Where(c => c.scoreCloud!.SceneObject.ActiveInHierarchy).ToList();
+            if (frame % 5 != 0 || f.Engine.MainCamera == null || bowlers.Count == 0)
+            {
+                continue;
+            }
+            looked++;
+            var when = $"{width}x{height}, frame {frame}";
+            var emoji = ShownEmoji(f);
+            var anyEmoji = f.Engine.Scene.FindComponents<Emoji>().Any(e => e.Transform.LossyScale.X > 0f);
+            var items = Clouds(f).Where(c => bowlers.Any(b => b.scoreCloud!.SceneObject.Name == c.Name)).ToList();
+            foreach (var bowler in bowlers)
+            {
+                var cloud = ScreenRect(bowler.scoreCloud!.Bubble!);
+                var drawn = Drawn(f, bowler);
+                var head = f.Engine.MainCamera.WorldToScreenPoint(bowler.Transform.Position).X;
+                var over = emoji.Where(e => e.Name == bowler.SceneObject.Name).Select(e => e.Rect.YMax).Append(drawn.YMax).Max();
+                Assert.True(cloud.X <= head && head <= cloud.XMax, $"{when}: {bowler.Name}'s cloud {cloud} is not over its head at x {head}");
+                Assert.True(cloud.Y >= drawn.YMax - 0.5f, $"{when}: {bowler.Name}'s cloud {cloud} is not above its figure {drawn}");
+                // The thrower's rests over all its swing will reach, from the start of its turn, and
+                // the winner's over its dance; a bubble rises further only to make room for an emoji.
+                var thrower = f.Game.IsMatchOver ? bowler.GetComponent<Animator>()!.CurrentStateName == CharacterArt.DanceState : bowler == f.Game.CurrentCharacter;
+                var floats = (cloud.Y - over) / cloud.Height;
+                var k = (thrower ? 2 : 0) + (anyEmoji ? 1 : 0);
+                most[k] = MathF.Max(most[k], floats);
+                Assert.True(floats <= Allowed[k], $"{when}: {bowler.Name}'s cloud {cloud} floats {cloud.Y - over:F0} px over its head or emoji at {over:F0}");
+                items.Add((bowler.SceneObject.Name, drawn));
+            }
+            items.AddRange(emoji);
+            var shown = ScreenRect(banner);
+            if (banner.IsShowing && shown.X >= 0f && shown.XMax <= width)
+            {
+                items.Add(("banner", shown));
+                banners++;
+            }
+            if (hint.FadeAlpha > 0.1f)
+            {
+                items.Add(("hurry hint", Words(hint)));
+            }
+            AssertApart(items, when);
+        }
+        Assert.True(banners > 20, $"the banner was looked at only {banners} times");
+        Assert.True(looked > 100, $"the clouds showed at only {looked} of the moments looked at");
+        Console.WriteLine($"{width}x{height}: clouds float at most {string.Join(" / ", most.Select(m => m.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))} bubble heights");
+    }
+
     public static readonly TheoryData<int, int> NarrowSizes = new() { { 300, 1000 }, { 180, 320 }, { 180, 1200 }, { 540, 960 } };
 
     /// <summary>Every point of every mesh of <paramref name="character"/>, on the main camera's screen.</summary>
@@ -240,7 +314,16 @@ public class LayoutTests
             Assert.True(frame < 400 * 60, "the match did not end");
         }
         Assert.True(seen > 20, $"the hint showed at only {seen} of the moments looked at");
-        f.Run(20);
+        // It comes back at the top, where the round bar was, only once the bar has gone.
+        var barGone = false;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            f.Run(1);
+            barGone = !RoundUIController.Instance.IsShown;
+            Assert.True(barGone || hint.FadeAlpha == 0f, $"{width}x{height}: the hint shows at {hint.FadeAlpha} over the round bar, {frame} frames into the dance");
+        }
+        Assert.True(barGone, "the round bar is still showing");
+        Assert.True(hint.FadeAlpha > 0f, "the hint has not come back");
         for (var frame = 20; f.Game.Result == null; frame += 10)
         {
             Assert.Equal(HurryControl.OfferWords, hint.Text);

@@ -55,6 +55,30 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void AnAimHeldWhenTheMenuOpened_IsDroppedOnGoingOn_NotThrown()
+    {
+        using var f = new GameFixture(2).Boot();
+        var menu = PauseMenuBuilder.Build(f.Engine);
+        var point = f.ScreenPointForAim(1f);
+        f.SetPointer(new PointerSample(true, point));
+        f.Run(3);
+        Assert.True(f.Engine.Pointer.Held);
+
+        // The button is let go on the menu; the window's next sample tells the game so.
+        menu.Open();
+        Click(f.Engine, Centre(menu.resumeButton!));
+        f.SetPointer(new PointerSample(false, point, HoldBack: true));
+        f.Run(1);
+        f.SetPointer(new PointerSample(false, point));
+        f.Run(30);
+
+        Assert.False(f.Engine.Pointer.Released);
+        Assert.True(BallController.Instance.CanShoot, "going on threw the ball");
+        f.Throw(0f);
+        Assert.False(BallController.Instance.CanShoot);
+    }
+
+    [Fact]
     public void WithoutASoundDevice_TheSoundEntrySaysSo_AndSwitchesNothing()
     {
         using var f = OpenMenu(out var menu);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pinfall.Platform;
 
 namespace Pinfall.Tests.Ui;
@@ -60,14 +61,15 @@ public class ResizeTests
         var veil = popup.Transform.GetChild(0).SceneObject.GetComponent<RectTransform>()!.GetScreenRect(f.Engine);
         Assert.True(veil.X <= 0f && veil.Y <= 0f && veil.XMax >= newWidth && veil.YMax >= newHeight, $"the darkened background {veil} does not cover the screen");
 
-        // Each bowler's cloud rests over its own emoji, right above the head, at the new size too.
+        // Each bowler's cloud rests over its own head at the new size too.
         var camera = f.Engine.MainCamera!;
         foreach (var c in f.Game.AllOfCharacters)
         {
-            var emoji = c.SceneObject.GetComponentInChildren<Canvas>()!.RectTransform.GetScreenRect(f.Engine);
+            var feet = camera.WorldToScreenPoint(c.Transform.Position);
+            var head = camera.WorldToScreenPoint(c.Transform.Position + Vector3.UnitY * CharacterArt.Height);
             var cloud = c.scoreCloud!.Bubble!.GetScreenRect(f.Engine);
-            Assert.True(cloud.Y >= emoji.YMax - 0.5f, $"{c.Name}: cloud {cloud} not over the emoji {emoji}");
-            Assert.True(cloud.X < emoji.XMax && emoji.X < cloud.XMax, $"{c.Name}: cloud {cloud} is not above the emoji {emoji}");
+            Assert.True(cloud.Y >= head.Y, $"{c.Name}: cloud {cloud} not over the head at {head}");
+            Assert.True(cloud.X <= feet.X && feet.X <= cloud.XMax, $"{c.Name}: cloud {cloud} is not above the bowler at x {feet.X}");
         }
     }
 }

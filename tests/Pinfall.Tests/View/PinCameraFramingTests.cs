@@ -34,6 +34,7 @@ public sealed class PinCameraFramingTests(ITestOutputHelper output)
             output.WriteLine(FormattableString.Invariant($"level {level} round {round + 1}: camera at {camera.Transform.Position}, pitch {camera.Transform.EulerAngles.X:0.#}"));
 
             // Long enough for every platform of the set to go through its whole path.
+            var fills = new float[Sizes.Length];
             for (var frame = 0; frame < 480; frame += 6)
             {
                 foreach (var pin in PinController.Instance.PinList.Where(p => p.SceneObject.ActiveSelf))
@@ -43,9 +44,20 @@ public sealed class PinCameraFramingTests(ITestOutputHelper output)
                     {
                         var foot = new Vector3(b.Center.X + side * b.Extents.X, b.Min.Y, b.Center.Z);
                         AssertInView(f.Engine, camera, foot, $"level {level} round {round + 1}, {pin.SceneObject.Name} at {frame} frames");
+                        var reach = Reach(f.Engine, camera, foot);
+                        for (var i = 0; i < reach.Length; i++)
+                        {
+                            fills[i] = MathF.Max(fills[i], reach[i]);
+                        }
                     }
                 }
                 f.Run(6);
+            }
+            // And the rack fills the view at every shape: some foot comes near its edge.
+            output.WriteLine(FormattableString.Invariant($"level {level} round {round + 1}: the feet reach {string.Join(", ", fills.Select(r => r.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))} of the half view"));
+            for (var i = 0; i < Sizes.Length; i++)
+            {
+                Assert.True(fills[i] >= 0.75f, FormattableString.Invariant($"level {level} round {round + 1}: at {Sizes[i].Width}x{Sizes[i].Height} the feet reach only {fills[i]:0.00} of the half view"));
             }
         }
     }
@@ -54,8 +66,8 @@ public sealed class PinCameraFramingTests(ITestOutputHelper output)
     public void TheStandardRack_KeepsTheViewMadeForIt()
     {
         var warmUp = LevelFile.LoadBuiltIn()[0];
-        Assert.Equal(PinCameraFraming.Standard, PinCameraFraming.For(warmUp, 0));
-        Assert.Equal(PinCameraFraming.Standard, PinCameraFraming.For(warmUp, 1));
+        Assert.Equal(PinCameraFraming.Standard, PinCameraFraming.For(warmUp, 0) with { AcrossTan = 0f, UpTan = 0f });
+        Assert.Equal(PinCameraFraming.Standard, PinCameraFraming.For(warmUp, 1) with { AcrossTan = 0f, UpTan = 0f });
 
         using var f = new GameFixture(levels: [warmUp]).StartLevel(1);
         var camera = BallController.Instance.PinCamera!;
@@ -92,6 +104,21 @@ public sealed class PinCameraFramingTests(ITestOutputHelper output)
             Assert.Equal(shots[round].RestPosition, camera.Transform.Position);
             camera.Enabled = false;
         }
+    }
+
+    /// <summary>Where <paramref name="point"/> is seen in the half view at each size, as the larger of its two axes.</summary>
+    private static float[] Reach(Engine engine, Camera camera, Vector3 point)
+    {
+        var (width, height) = (engine.Screen.Width, engine.Screen.Height);
+        var reach = new float[Sizes.Length];
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            (engine.Screen.Width, engine.Screen.Height) = Sizes[i];
+            var p = camera.WorldToScreenPoint(point);
+            reach[i] = MathF.Max(MathF.Abs(p.X / Sizes[i].Width * 2f - 1f), MathF.Abs(p.Y / Sizes[i].Height * 2f - 1f));
+        }
+        (engine.Screen.Width, engine.Screen.Height) = (width, height);
+        return reach;
     }
 
     private static void AssertInView(Engine engine, Camera camera, Vector3 point, string what)

@@ -27,6 +27,21 @@ public static class CharacterArt
     /// <summary>From the feet to the top of the head.</summary>
     public const float Height = 1.6f;
 
+    /// <summary>
+    /// Boxes, in the figure's own frame, that every part stays inside while "Throw" plays: the
+    /// body as it steps and slides forward, the swing reaching back and out, and the hand's
+    /// follow-through further forward, lower than the head (measured from the clip with a little
+    /// to spare; a test holds the clip to them).
+    /// </summary>
+    public static readonly Bounds[] ThrowReach =
+    [
+        Bounds.FromMinMax(new Vector3(-0.78f, -0.06f, -0.66f), new Vector3(0.56f, 1.7f, 0.58f)),
+        Bounds.FromMinMax(new Vector3(-0.78f, -0.06f, 0.5f), new Vector3(0.56f, 1.56f, 1.1f)),
+    ];
+
+    /// <summary>The box every part stays inside while "Dance" plays, the hands up over the head.</summary>
+    public static readonly Bounds[] DanceReach = [Bounds.FromMinMax(new Vector3(-0.5f, -0.05f, -0.4f), new Vector3(0.5f, 1.87f, 0.37f))];
+
     /// <summary>Radius of the ball in the hand; the game's ball is bigger, so swap them at the release.</summary>
     public const float HandBallRadius = 0.12f;
 

@@ -38,7 +38,8 @@ public static class LaneArt
     [
         new(new Color(0.96f, 0.74f, 0.5f), new Color(0.2f, 0.19f, 0.24f), new Color(0.62f, 0.16f, 0.14f), new Color(0.4f, 0.1f, 0.05f), "Maple"),
         new(new Color(0.62f, 0.72f, 0.96f), new Color(0.09f, 0.11f, 0.24f), new Color(0.2f, 0.32f, 0.78f), new Color(0.05f, 0.08f, 0.32f), "Night"),
-        new(new Color(1f, 0.8f, 0.86f), new Color(0.46f, 0.24f, 0.56f), new Color(0.22f, 0.78f, 0.76f), new Color(0.4f, 0.06f, 0.4f), "Candy"),
+        // Candy's pink held below white, so that it keeps its boards under the deck lamp too.
+        new(new Color(0.93f, 0.62f, 0.74f), new Color(0.46f, 0.24f, 0.56f), new Color(0.22f, 0.78f, 0.76f), new Color(0.4f, 0.06f, 0.4f), "Candy"),
         new(new Color(0.82f, 0.86f, 0.6f), new Color(0.15f, 0.26f, 0.17f), new Color(0.42f, 0.27f, 0.15f), new Color(0.05f, 0.26f, 0.12f), "Forest"),
         new(new Color(1f, 0.7f, 0.5f), new Color(0.32f, 0.13f, 0.22f), new Color(0.96f, 0.44f, 0.3f), new Color(0.3f, 0.05f, 0.34f), "Sunset"),
     ];

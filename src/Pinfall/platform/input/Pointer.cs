@@ -37,6 +37,10 @@ public sealed class Pointer
 
     internal void Update(PointerSample? sample)
     {
+        if (sample?.HoldBack == true)
+        {
+            HoldBackUntilRelease();
+        }
         var down = sample?.Down ?? false;
         HurryKey = sample?.HurryKey ?? false;
         if (heldBack)

@@ -144,7 +144,7 @@ internal sealed class PhysicsBody
         }
         CenterOfMass = center;
 
-        var body = world.CreateRigidBody();
+        var body = World.RentBody(moving: Rigid != null);
         body.Tag = this;
         var rotation = transform.Rotation;
         body.Position = (transform.Position + Vector3.Transform(center, rotation)).ToJitter();
@@ -249,7 +249,7 @@ internal sealed class PhysicsBody
     {
         if (parked != null)
         {
-            world.Remove(parked);
+            World.ReturnBody(parked, moved: true);
             parked = null;
         }
         if (Body == null)
@@ -261,7 +261,7 @@ internal sealed class PhysicsBody
         {
             World.UnmapShape(shapes[i]);
         }
-        world.Remove(Body);
+        World.ReturnBody(Body, moved: Body.MotionType != MotionType.Static);
         Body = null;
     }
 

@@ -46,6 +46,28 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    // Jitter makes the stack its tree queries walk with, once per thread, at the first query that
+    // finds a tree to walk: made with the first bodies, it is not made in a frame of play later.
+    private bool queryStackMade;
+
+    private void MakeQueryStack()
+    {
+        if (queryStackMade || world.DynamicTree.Proxies.Count == 0)
+        {
+            return;
+        }
+        queryStackMade = true;
+        var none = default(NoHits);
+        world.DynamicTree.Query(ref none, new JBoundingBox(JVector.Zero, JVector.Zero));
+    }
+
+    private struct NoHits : Jitter2.DataStructures.ISink<IDynamicTreeProxy>
+    {
+        public readonly void Add(in IDynamicTreeProxy item)
+        {
+        }
+    }
+
     private bool RayFilter(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape &&
         colliderOfShape.TryGetValue(shape.ShapeId, out var c) &&

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         ShrinkPairTable(world);
+        MakeContactRoom();
         world.PostSubStep += NotePushes;
         rayFilter = RayFilter;
     }
@@ -172,6 +173,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
         }
         rebuildQueue.Clear();
+        MakeQueryStack();
     }
 
     internal void MapShape(RigidBodyShape shape, Collider collider) => colliderOfShape[shape.ShapeId] = collider;
@@ -271,6 +273,7 @@ public sealed partial class PhysicsWorld : IDisposable
             FindContacts();
         }
         StepObserver?.AfterWorldStep();
+        ReadySpareBodies();
         ForgetParted();
         AfterStep();
         FindTriggerEntries();

@@ -27,19 +27,37 @@ public sealed class Camera : Component, IWorldProjector
     /// </summary>
     public float NarrowestAspect { get; set; }
 
+    /// <summary>
+    /// How much of the view what the camera is framed on needs, across and up from the middle, as
+    /// the tangents of the half angles; zero for nothing in particular. In a window wider than
+    /// <see cref="NarrowestAspect"/> the view narrows (<see cref="ViewFieldOfView"/>) as far as
+    /// that still holds, rather than leave it small in the middle.
+    /// </summary>
+    public Vector2 Subject { get; set; }
+
     /// <summary>The vertical field of view drawn at the screen's shape, in degrees: see <see cref="FieldOfViewAt"/>.</summary>
     public float ViewFieldOfView => FieldOfViewAt(Aspect);
 
     /// <summary>
     /// The vertical field of view drawn at shape <paramref name="aspect"/> (width over height):
     /// <see cref="FieldOfView"/>, widened in a shape narrower than <see cref="NarrowestAspect"/>
-    /// to keep that shape's view across, at most 179 degrees.
+    /// to keep that shape's view across, at most 179 degrees, and in a wider one narrowed to the
+    /// <see cref="Subject"/>, if one is set.
     /// </summary>
     public float FieldOfViewAt(float aspect)
     {
-        if (!(aspect > 0f) || !(aspect < NarrowestAspect))
+        if (!(aspect > 0f))
         {
             return fieldOfView;
+        }
+        if (!(aspect < NarrowestAspect))
+        {
+            if (!(Subject.Y > 0f))
+            {
+                return fieldOfView;
+            }
+            var widest = MathF.Tan(fieldOfView * (MathF.PI / 360f));
+            return MathF.Atan(MathF.Min(widest, MathF.Max(Subject.Y, Subject.X / aspect))) * (360f / MathF.PI);
         }
         var tanHalf = MathF.Tan(fieldOfView * (MathF.PI / 360f)) * NarrowestAspect / aspect;
         return MathF.Min(179f, MathF.Atan(tanHalf) * (360f / MathF.PI));
