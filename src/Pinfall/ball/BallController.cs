@@ -31,6 +31,7 @@ public sealed partial class BallController : Singleton<BallController>
     private Camera? mainCamera;
     private GlobalScoreText? globalScoreText;
     private SceneObject? roundPanel;
+    private GameController? game;
     private TimedRoutine? changeCameras;
     private HurryControl? hurry;
     private readonly ChangeCameras changeCamerasBody;
@@ -76,7 +77,11 @@ public sealed partial class BallController : Singleton<BallController>
 
     internal Camera? PinCamera => pinCamera;
 
-    protected override void OnFirstFrame() => hurry = Engine.Scene.FindComponent<HurryControl>();
+    protected override void OnFirstFrame()
+    {
+        hurry = Engine.Scene.FindComponent<HurryControl>();
+        game = Engine.Scene.FindComponent<GameController>();
+    }
 
     protected override void OnCreate()
     {
@@ -251,7 +256,9 @@ public sealed partial class BallController : Singleton<BallController>
         {
             pinCamera.Enabled = false;
         }
-        roundPanel?.SetActive(true);
+        // A ball that left the lane late comes back after the match has ended: the round bar, gone
+        // for the dance and the end screen, stays gone.
+        roundPanel?.SetActive(game is not { IsMatchOver: true });
         globalScoreText?.SceneObject.SetActive(false);
     }
 }
