@@ -1,7 +1,7 @@
 using Pinfall.Platform;
 
 /// <summary>
-/// A small line under the round bar while the progress cannot be written (a full disk, say), so a
+/// A small line at the foot of the screen while the progress cannot be written (a full disk, say), so a
 /// player in the window knows what the terminal and the log say; it goes once a save succeeds.
 /// </summary>
 public sealed class SaveProblemLine : ScriptComponent
