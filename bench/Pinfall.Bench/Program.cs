@@ -88,6 +88,15 @@ if (args.Length is >= 1 and <= 4 && args[0] == "throw-sweep")
     return Pinfall.Bench.Match.ThrowStats.Sweep(level, round, args.Length > 3 ? args[3] : null);
 }
 
+// "reach-map LEVEL ROUND [MOMENTS [FOLDER]]" throws at each aim across the lane at moments a quarter
+// second apart and says which aims reach a pin when, and how likely each skill is to fell one.
+if (args.Length is >= 3 and <= 5 && args[0] == "reach-map")
+{
+    var inv = System.Globalization.CultureInfo.InvariantCulture;
+    return Pinfall.Bench.Match.ReachMap.Run(int.Parse(args[1], inv), int.Parse(args[2], inv),
+        args.Length > 3 ? int.Parse(args[3], inv) : 24, args.Length > 4 ? args[4] : null);
+}
+
 // "throw-stats N" plays N first throws at seeded random aims and reports how often they strike.
 if (args.Length == 2 && args[0] == "throw-stats")
 {
@@ -103,7 +112,9 @@ if (args.Length is 2 or 3 && args[0] == "pin-action")
 }
 
 // "pin-step-cost N [SEED]" times the physics step over N unwatched first throws, with the game's
-// values or the candidate settings that pin-action also reads (PIN_ACTION_SET).
+// values or the candidate settings that pin-action also reads (PIN_ACTION_SET); with
+// PIN_STEP_COST_AGAINST set too, each aim is thrown under both in turn and the last line gives
+// the one's cost per step over the other's.
 if (args.Length is 2 or 3 && args[0] == "pin-step-cost")
 {
     var inv = System.Globalization.CultureInfo.InvariantCulture;

@@ -42,6 +42,9 @@ internal static class PinAction
     // is traced step by step, to see where a missed call or a deep overlap comes from.
     private static readonly (string Part, int Index)? TraceThrow = ParseTrace(Environment.GetEnvironmentVariable("PIN_ACTION_TRACE"));
 
+    // PIN_ACTION_TRACE_ONLY=1: the other throws are skipped (their aims still drawn), to reach the traced one fast.
+    private static readonly bool TraceOnly = Environment.GetEnvironmentVariable("PIN_ACTION_TRACE_ONLY") == "1";
+
     private static string part = "";
     private static int partIndex;
 
@@ -177,6 +180,11 @@ internal static class PinAction
 
     private static ThrowResult Throw(int seed, float aim, (float Angle, float Offset, float Side)? probe)
     {
+        if (TraceOnly && TraceThrow != (part, partIndex + 1))
+        {
+            partIndex++;
+            return new ThrowResult();
+        }
         using var first = new FirstThrow(seed);
         var engine = first.Engine;
         var controller = BallController.Instance;

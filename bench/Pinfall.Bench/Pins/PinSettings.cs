@@ -42,6 +42,8 @@ internal sealed class PinSettings
         ["part-substeps"] = "substeps of each part of a cut step (whole number)",
         ["part-travel"] = "furthest two bodies may close in one part of a step before it is cut",
         ["max-parts"] = "most parts a step is cut into (whole number)",
+        ["tumbling-slack"] = "how far the tipping of two pins held touching must close them within a span before they are looked ahead at",
+        ["tumbling-look-ahead"] = "1 (as the game does): two pins held touching that tip fast also get a contact where they would be deep at the end of the span (0: off)",
     };
 
     public static PinSettings None { get; } = new();
@@ -69,7 +71,7 @@ internal sealed class PinSettings
             var outOfRange = value < 0f ||
                 (IsWhole(key) && (value < 1f || value != MathF.Round(value))) ||
                 (key is "pin-mass" or "ball-mass" or "part-travel" && value <= 0f) ||
-                (key == "first-point-pair" && value is not (0f or 1f)) ||
+                (key is "first-point-pair" or "tumbling-look-ahead" && value is not (0f or 1f)) ||
                 (IsUnit(key) && value > 1f);
             if (outOfRange)
             {
@@ -140,6 +142,14 @@ internal sealed class PinSettings
         if (this["first-point-pair"] is { } firstPoint)
         {
             physics.PairValuesFromFirstPoint = firstPoint == 1f;
+        }
+        if (this["tumbling-slack"] is { } slack)
+        {
+            physics.TumblingSlack = slack;
+        }
+        if (this["tumbling-look-ahead"] is { } lookAhead)
+        {
+            physics.LooksAheadAtTumbling = lookAhead == 1f;
         }
         if (this["iterations"] is { } iterations)
         {

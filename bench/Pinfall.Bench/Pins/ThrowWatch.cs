@@ -136,6 +136,11 @@ internal sealed class ThrowWatch : ScriptComponent
                         var bi = pins[i].GetComponent<RigidBody>()!;
                         var bj = pins[j].GetComponent<RigidBody>()!;
                         TraceLine($"  pin-pin {i + 1}-{j + 1}: overlap {pp:F4} v {bi.Velocity.Length():F2}/{bj.Velocity.Length():F2} w {bi.AngularVelocity.Length():F1}/{bj.AngularVelocity.Length():F1} tilt {Tilt(pins[i]):F0}/{Tilt(pins[j]):F0}" + ArbiterState(pinColliders[i], pinColliders[j]));
+                        if (TracePair == (i + 1, j + 1))
+                        {
+                            TraceLine($"    state {i + 1}: {State(pins[i])}");
+                            TraceLine($"    state {j + 1}: {State(pins[j])}");
+                        }
                     }
                     if (pp > DeepestPinPin)
                     {
@@ -278,6 +283,15 @@ internal sealed class ThrowWatch : ScriptComponent
             }
         }
         return text;
+    }
+
+    // A pin's pose and motion in full, to set the same pair up elsewhere.
+    private static string State(Pin pin)
+    {
+        var body = pin.GetComponent<RigidBody>()!;
+        var t = pin.Transform;
+        return FormattableString.Invariant(
+            $"position ({t.Position.X:R}, {t.Position.Y:R}, {t.Position.Z:R}) rotation ({t.Rotation.X:R}, {t.Rotation.Y:R}, {t.Rotation.Z:R}, {t.Rotation.W:R}) velocity ({body.Velocity.X:R}, {body.Velocity.Y:R}, {body.Velocity.Z:R}) angular ({body.AngularVelocity.X:R}, {body.AngularVelocity.Y:R}, {body.AngularVelocity.Z:R})");
     }
 
     private static void TraceLine(FormattableString text) => Console.WriteLine(text.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -6,7 +6,8 @@ namespace Pinfall.Desktop.Balance;
 
 /// <summary>
 /// The balancing run: M matches of every level at each skill, each level played directly, and
-/// per level the win rate of each skill, the player's strike rate and the mean game time. A round
+/// per level the win rate of each skill, the player's strike rate, the mean game time and, per
+/// skill, the matches in which every bowler ended at 0 (nobody reached a pin). A round
 /// in which no throw of the player felled a pin is tried again with aims across the whole
 /// playable range; one that no aim scores on is reported, and so is a match that never ended.
 /// </summary>
@@ -71,7 +72,8 @@ internal static class BalanceRunner
         {
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level {level.Level} {level.Name}: {string.Join(" ", Skills.Select(s => $"{CommandLine.SkillName(s)} {Percent(level.WinRate(s))}%"))}, " +
-                $"strikes {Percent(level.StrikeRate)}%, game time {level.MeanGameSeconds:F1} s"));
+                $"strikes {Percent(level.StrikeRate)}%, game time {level.MeanGameSeconds:F1} s, " +
+                $"all at 0: {string.Join(" ", Skills.Select(s => $"{CommandLine.SkillName(s)} {level.NobodyScored(s)}"))}"));
             if (level.Unfinished > 0)
             {
                 faults.Add($"level {level.Level} {level.Name}: {level.Unfinished} of {level.Trials.Count} matches did not end within {BalanceTrials.MatchTimeLimit:F0} s of game time");

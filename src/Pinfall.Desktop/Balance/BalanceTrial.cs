@@ -4,15 +4,19 @@ namespace Pinfall.Desktop.Balance;
 
 /// <summary>
 /// One match of a balancing run: a level (by build index) played directly at a skill, the
-/// match's number among those of the same level and skill, and what came of it.
+/// match's number among those of the same level and skill, and what came of it (TopScore: the
+/// highest total of any bowler).
 /// </summary>
 internal sealed record BalanceTrial(int Level, AutoPlayerSkill Skill, int Match, ScreenType? Result, int Strikes, int Frames,
-    int Round1Pins, int Round2Pins, float GameSeconds)
+    int Round1Pins, int Round2Pins, float GameSeconds, int TopScore)
 {
     private const string Tag = "trial";
 
     /// <summary>False when the match was given up (it did not end within the time limit).</summary>
     public bool Finished => Result != null;
+
+    /// <summary>A finished match in which no bowler felled a single pin.</summary>
+    public bool NobodyScored => Finished && TopScore == 0;
 
     /// <summary>The match's own seed: the same trial plays the same in any process and any order.</summary>
     public static int Seed(int runSeed, int level, AutoPlayerSkill skill, int match)
@@ -26,18 +30,18 @@ internal sealed record BalanceTrial(int Level, AutoPlayerSkill Skill, int Match,
 
     /// <summary>The line a worker process prints for this trial.</summary>
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-        $"{Tag} {Level} {(int)Skill} {Match} {(Result is ScreenType r ? r.ToString() : "Unfinished")} {Strikes} {Frames} {Round1Pins} {Round2Pins} {GameSeconds:R}");
+        $"{Tag} {Level} {(int)Skill} {Match} {(Result is ScreenType r ? r.ToString() : "Unfinished")} {Strikes} {Frames} {Round1Pins} {Round2Pins} {GameSeconds:R} {TopScore}");
 
     /// <summary>Reads a worker's line; null when it is not one.</summary>
     public static BalanceTrial? FromLine(string line)
     {
         var parts = line.Split(' ');
-        if (parts.Length != 10 || parts[0] != Tag)
+        if (parts.Length != 11 || parts[0] != Tag)
         {
             return null;
         }
-        var numbers = new int[8];
-        foreach (var i in new[] { 1, 2, 3, 5, 6, 7, 8 })
+        var numbers = new int[10];
+        foreach (var i in new[] { 1, 2, 3, 5, 6, 7, 8, 10 })
         {
             if (!int.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out numbers[i - 1]))
             {
@@ -54,7 +58,7 @@ internal sealed record BalanceTrial(int Level, AutoPlayerSkill Skill, int Match,
         {
             return null;
         }
-        return new BalanceTrial(numbers[0], (AutoPlayerSkill)numbers[1], numbers[2], result, numbers[4], numbers[5], numbers[6], numbers[7], seconds);
+        return new BalanceTrial(numbers[0], (AutoPlayerSkill)numbers[1], numbers[2], result, numbers[4], numbers[5], numbers[6], numbers[7], seconds, numbers[9]);
     }
 
     private static ulong Mix(ulong z)

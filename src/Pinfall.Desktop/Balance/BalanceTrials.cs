@@ -31,9 +31,9 @@ internal static class BalanceTrials
             engine.Sound.Clear();
         }
         return report == null
-            ? new BalanceTrial(level, skill, match, null, 0, 0, 0, 0, engine.Clock.Time)
+            ? new BalanceTrial(level, skill, match, null, 0, 0, 0, 0, engine.Clock.Time, 0)
             : new BalanceTrial(level, skill, match, report.Result, report.PlayerStrikes, report.PlayerRoundPins.Count,
-                report.PlayerRoundPins[0], report.PlayerRoundPins[1], report.GameSeconds);
+                report.PlayerRoundPins[0], report.PlayerRoundPins[1], report.GameSeconds, report.TopScore);
     }
 
     /// <summary>
@@ -57,8 +57,11 @@ internal static class BalanceTrials
         return null;
     }
 
-    /// <summary>Pins felled by the player's first throw at aim <paramref name="aim"/> on the rack of round <paramref name="round"/>.</summary>
-    public static int FirstThrowPins(IReadOnlyList<LevelDefinition> levels, int level, int round, float aim)
+    /// <summary>
+    /// Pins felled by the player's first throw at aim <paramref name="aim"/> on the rack of round
+    /// <paramref name="round"/>, pressed <paramref name="wait"/> seconds after the ball can first be thrown.
+    /// </summary>
+    public static int FirstThrowPins(IReadOnlyList<LevelDefinition> levels, int level, int round, float aim, float wait = 0f)
     {
         using var engine = NewEngine(levels, 1);
         var pointer = new OneThrow();
@@ -74,6 +77,10 @@ internal static class BalanceTrials
         {
             // The second round's rack and platforms, as the match stands them.
             PinController.Instance.ResetPins(1);
+        }
+        for (var until = engine.Clock.Time + wait; engine.Clock.Time < until - 1e-4f;)
+        {
+            engine.Frame(FrameSeconds);
         }
         pointer.Aim(engine.MainCamera!, aim);
         while (game.ThrowBall == 1 && engine.Clock.Time < limit)

@@ -27,6 +27,9 @@ internal sealed class LevelBalance
         return played.Length == 0 ? 0 : played.Count(t => t.Result == ScreenType.Win) / (double)played.Length;
     }
 
+    /// <summary>Matches at <paramref name="skill"/> that ended with every bowler at 0: nobody could reach a pin.</summary>
+    public int NobodyScored(AutoPlayerSkill skill) => trials.Count(t => t.Skill == skill && t.NobodyScored);
+
     /// <summary>Share of the player's frames, at all skills, that opened with a strike.</summary>
     public double StrikeRate
     {

@@ -31,6 +31,8 @@ public sealed partial class BallController : Singleton<BallController>
     private Camera? mainCamera;
     private GlobalScoreText? globalScoreText;
     private SceneObject? roundPanel;
+    private GameController? game;
+    private bool aiming;
     private TimedRoutine? changeCameras;
     private HurryControl? hurry;
     private readonly ChangeCameras changeCamerasBody;
@@ -76,7 +78,11 @@ public sealed partial class BallController : Singleton<BallController>
 
     internal Camera? PinCamera => pinCamera;
 
-    protected override void OnFirstFrame() => hurry = Engine.Scene.FindComponent<HurryControl>();
+    protected override void OnFirstFrame()
+    {
+        hurry = Engine.Scene.FindComponent<HurryControl>();
+        game = Engine.Scene.FindComponent<GameController>();
+    }
 
     protected override void OnCreate()
     {
@@ -111,12 +117,20 @@ public sealed partial class BallController : Singleton<BallController>
             return;
         }
         var pointer = Engine.Pointer;
+        if (aiming && !pointer.Held && !pointer.Released)
+        {
+            // The press was let go without a release (the pause menu took it): the aim is dropped,
+            // and its dots with it, before a new press lays out its own.
+            aiming = false;
+            trRenderer?.ClearTrajectory();
+        }
         if (pointer.Pressed)
         {
             trRenderer?.SpawnTrSpheres();
         }
         if (pointer.Held)
         {
+            aiming = true;
             if (mainCamera != null)
             {
                 var ray = mainCamera.ScreenPointToRay(pointer.Position);
@@ -131,6 +145,7 @@ public sealed partial class BallController : Singleton<BallController>
         }
         if (pointer.Released)
         {
+            aiming = false;
             trRenderer?.ClearTrajectory();
             Engine.Haptics.Play(HapticPulse.Light);
             CanShoot = false;
@@ -251,7 +266,9 @@ public sealed partial class BallController : Singleton<BallController>
         {
             pinCamera.Enabled = false;
         }
-        roundPanel?.SetActive(true);
+        // A ball that left the lane late comes back after the match has ended: the round bar, gone
+        // for the dance and the end screen, stays gone.
+        roundPanel?.SetActive(game is not { IsMatchOver: true });
         globalScoreText?.SceneObject.SetActive(false);
     }
 }

@@ -37,6 +37,9 @@ public sealed class MatchReport
     /// <summary>Pins the player felled in each round's frame.</summary>
     public IReadOnlyList<int> PlayerRoundPins => roundPins;
 
+    /// <summary>The highest total of any bowler: 0 when nobody felled a pin all match.</summary>
+    public int TopScore { get; private set; }
+
     /// <summary>Whether the match's end has been written in.</summary>
     internal bool IsFilled { get; private set; }
 
@@ -48,10 +51,12 @@ public sealed class MatchReport
             scores = new int[lineUp.Count];
         }
         bowlers = lineUp.Count;
+        TopScore = 0;
         for (var i = 0; i < bowlers; i++)
         {
             names[i] = lineUp[i].Name;
             scores[i] = lineUp[i].Score;
+            TopScore = Math.Max(TopScore, scores[i]);
         }
         Level = level;
         Result = result;

@@ -14,5 +14,13 @@ public sealed partial class Engine
         }
     }
 
-    partial void StepPhysicsCore() => physics?.Step();
+    partial void StepPhysicsCore()
+    {
+        if (requestedScene >= 0)
+        {
+            // The scene loads at the end of this frame: its objects find the kept bodies awake.
+            physics?.WakeSpareBodies();
+        }
+        physics?.Step();
+    }
 }

@@ -10,16 +10,16 @@ public class BalanceRunTests
           "rounds": [ { "pins": [ { "x": 0, "z": 19.5 } ] }, { "pins": [ { "x": 0.4, "z": 20 } ] } ] }
         """;
 
-    // Round 2's pin stands right behind a block: the only paths that meet it run into the block
-    // first, and a ball that passes the block beside it curls away from it.
+    // Both rounds' pin stands right behind a block: the only paths that meet it run into the block
+    // first, and a ball that passes the block beside it curls away from it. Nobody ever scores.
     private const string OutOfReach = """
         { "name": "Behind the Wall", "opponents": ["Bo"],
-          "rounds": [ { "pins": [ { "x": 0, "z": 19.5 } ] }, { "pins": [ { "x": 1.3, "z": 16.8 } ] } ],
+          "rounds": [ { "pins": [ { "x": 1.3, "z": 16.8 } ] }, { "pins": [ { "x": 1.3, "z": 16.8 } ] } ],
           "obstacles": [ { "kind": "block", "x": 1.2, "z": 16, "width": 1.6, "height": 0.8, "depth": 0.4 } ] }
         """;
 
     [Fact]
-    public void TheBalancingRun_PrintsALinePerLevel_FlagsARoundNoAimScoresOn_AndDrawsTheChart()
+    public void TheBalancingRun_PrintsALinePerLevel_CountsMatchesNobodyScoredIn_FlagsARoundNoAimScoresOn_AndDrawsTheChart()
     {
         using var folder = new TempFolder();
         var chart = folder.File("chart/balance.png");
@@ -31,11 +31,13 @@ public class BalanceRunTests
 
         var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(1, code);
-        Assert.Equal(4, lines.Length);
-        Assert.Matches(@"^level 1 Lone Pin: novice \d+% regular \d+% expert \d+%, strikes \d+%, game time \d+\.\d s$", lines[0]);
-        Assert.StartsWith("level 2 Behind the Wall: novice ", lines[1]);
-        Assert.Equal("level 2 Behind the Wall: round 2 cannot be scored on: no aim from -1.5 to 1.5 fells a pin", lines[2]);
-        Assert.Equal("balance: levels=2 matches=6", lines[3]);
+        Assert.Equal(5, lines.Length);
+        Assert.Matches(@"^level 1 Lone Pin: novice \d+% regular \d+% expert \d+%, strikes \d+%, game time \d+\.\d s, all at 0: novice [01] regular 0 expert 0$",
+            lines[0]);
+        Assert.Matches(@"^level 2 Behind the Wall: novice 0% regular 0% expert 0%, .*, all at 0: novice 1 regular 1 expert 1$", lines[1]);
+        Assert.Equal("level 2 Behind the Wall: round 1 cannot be scored on: no aim from -1.5 to 1.5 fells a pin", lines[2]);
+        Assert.Equal("level 2 Behind the Wall: round 2 cannot be scored on: no aim from -1.5 to 1.5 fells a pin", lines[3]);
+        Assert.Equal("balance: levels=2 matches=6", lines[4]);
         var png = PngImage.Read(File.ReadAllBytes(chart));
         Assert.Equal((900, 500), (png.Width, png.Height));
         // Saved progress is untouched: the run does not even open the data folder.

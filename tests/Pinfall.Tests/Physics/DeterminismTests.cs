@@ -26,11 +26,12 @@ public class DeterminismTests
         using var engine = new Engine(new EngineOptions { Scenes = new[] { new SceneDefinition("odd bodies", OddBodies), tenPins } });
         engine.Start(0);
         engine.Run(30);
+        // Awake as the scene is made again, its bodies go to the new objects; then, static or not,
+        // to the ten-pin scene's first ones.
         var oddBodies = AllBodies(engine);
-        // Bodies given back wait for a step to wake them: the second scene's are made anew.
         engine.Load(0);
         engine.Run(30);
-        Assert.True(engine.Physics.SpareBodies >= oddBodies.Count);
+        Assert.Equal(oddBodies, AllBodies(engine));
 
         engine.Load(1);
         for (var i = 0; i < TenPinScene.HashSteps; i++)
@@ -57,11 +58,9 @@ public class DeterminismTests
         {
             var box = new SceneObject($"Odd {i}").At(new Vector3(1.5f * i, 0.5f, 3f));
             box.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.6f, 0.8f) });
+            box.AddComponent(new SphereCollider { Radius = 0.5f, IsTrigger = i == 0 });
             box.AddComponent(settings[i]);
         }
-        var floor = new SceneObject("Odd floor").At(new Vector3(0f, -0.1f, 0f));
-        floor.AddComponent(new BoxCollider { Size = new Vector3(20f, 0.2f, 20f) });
-        floor.AddComponent(new SphereCollider { Radius = 0.5f });
     }
 
     private static List<Jitter2.Dynamics.RigidBody> AllBodies(Engine engine) =>

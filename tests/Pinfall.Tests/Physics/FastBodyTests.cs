@@ -60,6 +60,41 @@ public class FastBodyTests
         Assert.True(target.GetComponent<RigidBody>()!.Velocity.Length() > 0.5f || target.Transform.Up.Y < 0.9f, "The swing did not reach the pin.");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TwoPinsHeldTouching_TippingTheirOtherEndsTogether_DoNotPassIntoEachOther(bool lookingAhead)
+    {
+        // Two felled pins from a recorded throw, at rest in their poses for one step so that the
+        // world holds them touching (0.004 deep) at one point; then set tipping as they were, about
+        // 4 rad/s. The held point parts while the far ends swing into each other within the next
+        // step, which no point held.
+        SceneObject a = null!, b = null!;
+        using var engine = TestEngine.Start(_ =>
+        {
+            a = GamePin(new Vector3(0.21943313f, -3.2264953f, 23.303284f), new Quaternion(-0.6475888f, -0.48456973f, 0.48020807f, -0.33944246f));
+            b = GamePin(new Vector3(0.1455073f, -3.6305633f, 23.407793f), new Quaternion(0.7043258f, 0.698157f, 0.08269189f, -0.098305635f));
+        }, gravity: Vector3.Zero);
+        engine.Physics.LooksAheadAtTumbling = lookingAhead;
+        engine.Run(1);
+        var bodyA = a.GetComponent<RigidBody>()!;
+        var bodyB = b.GetComponent<RigidBody>()!;
+        (bodyA.Velocity, bodyA.AngularVelocity) = (new Vector3(0.35553694f, -0.45778438f, 0.24390094f), new Vector3(-1.3444383f, -0.7885262f, -3.8545766f));
+        (bodyB.Velocity, bodyB.AngularVelocity) = (new Vector3(-0.106234245f, 0.058185574f, 0.1780445f), new Vector3(1.0288261f, -0.10760733f, 0.6490354f));
+
+        var deepest = DeepestOverlap(engine, a, b, steps: 4);
+
+        // Without the look ahead this pair is the fault itself: it must show it, or the case no longer tests anything.
+        if (lookingAhead)
+        {
+            Assert.True(deepest <= 0.01f, $"The pins overlapped by {deepest:F4}.");
+        }
+        else
+        {
+            Assert.True(deepest > Visible, $"Without the look ahead the pins overlapped by only {deepest:F4}: the case no longer shows the far ends meeting.");
+        }
+    }
+
     private static SceneObject LathePin(Vector3 basePosition, Vector3 velocity)
     {
         var pin = new SceneObject("Pin").At(basePosition);
@@ -67,6 +102,18 @@ public class FastBodyTests
         collider.SetOutline(PinArt.CollisionOutline);
         pin.AddComponent(collider);
         pin.AddComponent(new RigidBody { Mass = 1.1f, Velocity = velocity });
+        return pin;
+    }
+
+    // A pin as the game makes it: its hull, mass and drag.
+    private static SceneObject GamePin(Vector3 basePosition, Quaternion rotation)
+    {
+        var pin = new SceneObject("Pin").At(basePosition);
+        pin.Transform.Rotation = rotation;
+        var collider = new LatheCollider();
+        collider.SetOutline(PinArt.CollisionOutline);
+        pin.AddComponent(collider);
+        pin.AddComponent(PinMaterials.NewPinBody());
         return pin;
     }
 

@@ -5,7 +5,7 @@ namespace Pinfall.Tests.Physics;
 
 public sealed class PhysicsFingerprintTests
 {
-    public static TheoryData<string> WorldChanges => ["substeps", "parts of a step", "part travel", "gravity", "pair values from the first point"];
+    public static TheoryData<string> WorldChanges => ["substeps", "parts of a step", "part travel", "gravity", "pair values from the first point", "looking ahead at tumbling pins"];
 
     [Theory]
     [MemberData(nameof(WorldChanges))]
@@ -29,6 +29,9 @@ public sealed class PhysicsFingerprintTests
                 break;
             case "pair values from the first point":
                 other.Physics.PairValuesFromFirstPoint = !other.Physics.PairValuesFromFirstPoint;
+                break;
+            case "looking ahead at tumbling pins":
+                other.Physics.LooksAheadAtTumbling = !other.Physics.LooksAheadAtTumbling;
                 break;
             case "gravity":
                 other.Physics.Gravity = new Vector3(0f, -9.8f, 0f);

@@ -191,9 +191,7 @@ public class RigidBodyTests
         Assert.Equal(bodies, jitter.RigidBodies.Count);
         Assert.Equal(1, engine.Physics.SpareBodies);
         Assert.Empty(kept!.Shapes);
-        // Jitter wakes it for its next object in the next step that moves anything.
-        TestObjects.Ball(new Vector3(3f, 1f, 0f), Vector3.Zero);
-        engine.Run(1);
+        // Woken by the step that took it, it goes to the next object made.
         var next = TestObjects.Ball(new Vector3(0f, 1f, 0f), Vector3.Zero);
         engine.Run(1);
         Assert.Same(kept, next.GetComponent<Collider>()!.body!.Body);

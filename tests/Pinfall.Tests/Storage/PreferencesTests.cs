@@ -237,5 +237,14 @@ public class PreferencesTests
         }
         Assert.Equal("/x/data/pinfall", DataDirectory.Resolve(null, n => n == "XDG_DATA_HOME" ? "/x/data" : n == "HOME" ? "/home/p" : null));
         Assert.Equal("/home/p/.local/share/pinfall", DataDirectory.Resolve(null, n => n == "HOME" ? "/home/p" : null));
+        // Relative or empty, they would put the saves wherever the game happens to be started.
+        Assert.Equal("/home/p/.local/share/pinfall", DataDirectory.Resolve(null, n => n == "XDG_DATA_HOME" ? "data" : n == "HOME" ? "/home/p" : null));
+        foreach (var home in new[] { "", "home/p" })
+        {
+            Assert.Equal("/home/account/.local/share/pinfall", DataDirectory.Resolve(null, n => n == "HOME" ? home : null, () => "/home/account"));
+            // Where the account names no home either (.NET then gives none), the game says so rather than guess.
+            var none = Assert.Throws<DataFileException>(() => DataDirectory.Resolve(null, n => n == "HOME" ? home : null, () => ""));
+            Assert.Contains("no home folder to keep the saves in", none.Message);
+        }
     }
 }

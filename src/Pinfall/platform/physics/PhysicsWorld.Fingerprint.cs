@@ -8,7 +8,8 @@ public sealed partial class PhysicsWorld
     /// Adds to <paramref name="hash"/> everything of this world that decides where its bodies go:
     /// the physics library's version, the fixed step, Jitter's solve mode, substeps, solver
     /// iterations and gravity, how steps are cut into parts, and the gaps that the contacts and
-    /// the looking ahead work with, and when a new pair takes its material.
+    /// the looking ahead work with, when a new pair takes its material and whether tumbling pairs
+    /// are looked ahead at.
     /// </summary>
     internal void AddSettingsTo(ref StableHash hash)
     {
@@ -30,5 +31,9 @@ public sealed partial class PhysicsWorld
         hash.Add(TouchGap);
         hash.Add(ApartGap);
         hash.Add(PairValuesFromFirstPoint);
+        hash.Add(LooksAheadAtTumbling);
+        hash.Add(TumblingSlack);
+        hash.Add(TumblingDepth);
+        hash.Add(TumblingApart);
     }
 }

@@ -14,35 +14,45 @@ namespace Pinfall.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    // Bodies given back wait for a step to wake them (Jitter wakes a body only in a step): a new
-    // body is awake from the start.
-    private readonly List<(JBody Body, bool Moved)> returning = new(InitialPairs);
-    private readonly Queue<JBody> spareMoving = new(InitialPairs);
-    private readonly Queue<JBody> spareStatic = new(InitialPairs);
+    // Oldest first. A kept body sleeps (and costs nothing) until a scene is about to load; only an
+    // awake one is handed out, since a new body is awake from the start and Jitter wakes one only
+    // in a step.
+    private readonly List<SpareBody> spareBodies = new(InitialPairs);
     private BodyDefaults? defaults;
 
-    // Long enough never to fall asleep while kept.
-    private static readonly TimeSpan KeptAwake = TimeSpan.FromDays(100000);
-
     /// <summary>Bodies kept in the world for objects to come (for checking that they are used again).</summary>
-    internal int SpareBodies => spareMoving.Count + spareStatic.Count + returning.Count;
+    internal int SpareBodies => spareBodies.Count;
 
-    /// <summary>A body for an object: a kept one where there is one ready (one that moved for one that will), otherwise a new one.</summary>
+    /// <summary>A body for an object: an awake kept one where there is one (one that moved for one that will), otherwise a new one.</summary>
     internal JBody RentBody(bool moving)
     {
-        var (preferred, other) = moving ? (spareMoving, spareStatic) : (spareStatic, spareMoving);
-        if (!preferred.TryDequeue(out var body) && !other.TryDequeue(out body))
+        var pick = -1;
+        for (var i = 0; i < spareBodies.Count; i++)
         {
-            body = world.CreateRigidBody();
-            defaults ??= new BodyDefaults(body);
-            return body;
+            var spare = spareBodies[i];
+            if (spare.Body.IsActive && (pick < 0 || spare.Moved == moving))
+            {
+                pick = i;
+                if (spare.Moved == moving)
+                {
+                    break;
+                }
+            }
         }
+        if (pick < 0)
+        {
+            var fresh = world.CreateRigidBody();
+            defaults ??= new BodyDefaults(fresh);
+            return fresh;
+        }
+        var body = spareBodies[pick].Body;
+        spareBodies.RemoveAt(pick);
         _ = Jitter2.World.RequestId();
         defaults!.Value.Restore(body);
         return body;
     }
 
-    /// <summary>Takes a body's shapes and contacts away and keeps it, awake and at rest, for another object.</summary>
+    /// <summary>Takes a body's shapes and contacts away and keeps it, at rest, for another object.</summary>
     internal void ReturnBody(JBody body, bool moved)
     {
         while (body.Shapes.Count > 0)
@@ -61,33 +71,29 @@ public sealed partial class PhysicsWorld
         body.AngularVelocity = JVector.Zero;
         body.Data.DeltaVelocity = JVector.Zero;
         body.Data.DeltaAngularVelocity = JVector.Zero;
-        body.DeactivationTime = KeptAwake;
-        body.SetActivationState(true);
-        returning.Add((body, moved));
+        spareBodies.Add(new SpareBody(body, moved));
     }
 
-    // After a world step: the bodies given back are awake now, and ready for new objects.
-    private void ReadySpareBodies()
+    /// <summary>
+    /// Wakes the kept bodies in the coming step, a scene being about to load: its objects then
+    /// find them awake. Shapeless and still, they touch nothing, and fall asleep again a second
+    /// after waking.
+    /// </summary>
+    internal void WakeSpareBodies()
     {
-        if (returning.Count == 0)
+        for (var i = 0; i < spareBodies.Count; i++)
         {
-            return;
-        }
-        var waiting = 0;
-        for (var i = 0; i < returning.Count; i++)
-        {
-            var kept = returning[i];
-            if (kept.Body.IsActive)
+            var body = spareBodies[i].Body;
+            if (!body.IsActive)
             {
-                (kept.Moved ? spareMoving : spareStatic).Enqueue(kept.Body);
-            }
-            else
-            {
-                returning[waiting++] = kept;
+                body.SetActivationState(true);
+                wakeRequested = true;
             }
         }
-        returning.RemoveRange(waiting, returning.Count - waiting);
     }
+
+    /// <summary>A kept body and whether it moved.</summary>
+    private readonly record struct SpareBody(JBody Body, bool Moved);
 
     /// <summary>What the game may change on a body, as Jitter gives it to a new one.</summary>
     private readonly struct BodyDefaults
@@ -97,7 +103,6 @@ public sealed partial class PhysicsWorld
         private readonly (float Linear, float Angular) damping;
         private readonly MotionAxes allowedMotion;
         private readonly bool affectedByGravity;
-        private readonly TimeSpan deactivationTime;
 
         public BodyDefaults(JBody fresh)
         {
@@ -106,7 +111,6 @@ public sealed partial class PhysicsWorld
             damping = fresh.Damping;
             allowedMotion = fresh.AllowedMotion;
             affectedByGravity = fresh.AffectedByGravity;
-            deactivationTime = fresh.DeactivationTime;
         }
 
         public void Restore(JBody body)
@@ -117,7 +121,6 @@ public sealed partial class PhysicsWorld
             body.Damping = damping;
             body.AllowedMotion = allowedMotion;
             body.AffectedByGravity = affectedByGravity;
-            body.DeactivationTime = deactivationTime;
             body.Orientation = JQuaternion.Identity;
             body.Position = JVector.Zero;
             // Its time at rest starts again from nothing, as a new body's does.

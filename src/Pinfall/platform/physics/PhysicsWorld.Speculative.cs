@@ -15,7 +15,8 @@ namespace Pinfall.Platform;
 /// reach (the ball and the pins among each other): for each one still apart, the nearest points go
 /// to the solver as a contact, which lets the pair close the gap but not pass into each other.
 /// What a contact at the nearest points cannot foresee, a tumbling pin's far end swinging round,
-/// is met by cutting the step into parts.
+/// is met by cutting the step into parts, and for two pins held touching at one end, by a contact
+/// where their other ends would meet.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -101,7 +102,8 @@ public sealed partial class PhysicsWorld
         // (for cutting the step); apart, the distance, a few times cheaper to find than a depth.
         float penetration;
         JVector pointA, pointB, normal;
-        if (HeldTouching(key, out normal))
+        var held = HeldTouching(key, out normal);
+        if (held)
         {
             penetration = 0f;
             pointA = da.Position;
@@ -128,11 +130,19 @@ public sealed partial class PhysicsWorld
         {
             fastestApproach = MathF.Max(fastestApproach, approach);
         }
-        if (penetration >= 0f || closing * span + SpeculativeMargin <= -penetration)
+        if (penetration < 0f && closing * span + SpeculativeMargin > -penetration)
         {
-            // Overlapping already, which Jitter's own contact takes; or out of reach.
-            return;
+            RegisterNearest(a, b, bodyA, bodyB, pointA, pointB, in normal);
         }
+        if (held && LooksAheadAtTumbling && a is LatheShape latheA && b is LatheShape latheB &&
+            (Tumbling(bodyA, latheA, in normal) + Tumbling(bodyB, latheB, in normal)) * span > TumblingSlack)
+        {
+            LookAheadAtTumbling(latheA, latheB, key, span);
+        }
+    }
+
+    private void RegisterNearest(RigidBodyShape a, RigidBodyShape b, JBody bodyA, JBody bodyB, JVector pointA, JVector pointB, in JVector normal)
+    {
         // Jitter's solver holds a point nearer than 0.02 as touching and lets no gap under that
         // close: given the real gap, it would stop a pair short and push one that only grazes by.
         // Told of a gap that much wider, it lets the pair close right up to touching.
@@ -141,6 +151,92 @@ public sealed partial class PhysicsWorld
         pointB += half;
         BeforeFirstPoints(a, b);
         world.RegisterContact(a.ShapeId, b.ShapeId, bodyA, bodyB, in pointA, in pointB, in normal);
+    }
+
+    /// <summary>
+    /// Two pins held touching at one end by Jitter's own contact may tip so that their other ends
+    /// swing into each other within a single step, where no contact point holds them (a seesaw:
+    /// the held point parts while the far ends sink in). With this on (the game's way; off only
+    /// for a bench comparing), such a pair is looked at where it will stand at the end of the span
+    /// if nothing held it: where it would then be deep, those points, carried back to where they
+    /// are on the two bodies now, go to the solver as one more contact.
+    /// </summary>
+    internal bool LooksAheadAtTumbling { get; set; } = true;
+
+    // Tipping that closes less than this within a span is left to the points held. Settable so
+    // that a bench can try others.
+    internal float TumblingSlack { get; set; } = 0.02f;
+
+    // Only a pair that would be this deep at the end of the span, left to itself, gets the point:
+    // shallower, the held points and Jitter's next look at the pair keep it out of sight.
+    private const float TumblingDepth = 0.025f;
+
+    // A point this near one that the pair already has is held by that one.
+    private const float TumblingApart = 0.05f;
+
+    private void LookAheadAtTumbling(LatheShape a, LatheShape b, ArbiterKey key, float span)
+    {
+        if (!world.GetArbiter(key.Key1, key.Key2, out var arbiter))
+        {
+            return;
+        }
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        ref var da = ref bodyA.Data;
+        ref var db = ref bodyB.Data;
+        var positionA = Ahead(bodyA, span, out var orientationA);
+        var positionB = Ahead(bodyB, span, out var orientationB);
+        if (!NarrowPhase.Collision(a, b, orientationA, orientationB, positionA, positionB,
+                out var aheadA, out var aheadB, out var normal, out var depth) || depth < TumblingDepth)
+        {
+            return;
+        }
+        // The same points of the two bodies where they stand now.
+        var pointA = da.Position + JVector.Transform(JVector.ConjugatedTransform(aheadA - positionA, orientationA), da.Orientation);
+        var pointB = db.Position + JVector.Transform(JVector.ConjugatedTransform(aheadB - positionB, orientationB), db.Orientation);
+        var offset = pointA - da.Position;
+        ref var data = ref arbiter.Handle.Data;
+        for (var k = 0; k < 4; k++)
+        {
+            if ((data.UsageMask & (1u << k)) != 0 && (ContactAt(ref data, k).RelativePosition1 - offset).LengthSquared() < TumblingApart * TumblingApart)
+            {
+                return;
+            }
+        }
+        world.RegisterContact(a.ShapeId, b.ShapeId, bodyA, bodyB, in pointA, in pointB, in normal);
+    }
+
+    // How fast a turned shape's ends swing along the normal as it tips over: its spin about its own
+    // axis changes nothing of where its surface is.
+    private static float Tumbling(JBody body, LatheShape lathe, in JVector normal)
+    {
+        ref var data = ref body.Data;
+        return data.MotionType == MotionType.Static ? 0f : (normal % TippingRate(ref data)).Length() * lathe.Reach;
+    }
+
+    private static JVector TippingRate(ref RigidBodyData data)
+    {
+        var axis = data.Orientation.GetBasisY();
+        return data.AngularVelocity - (JVector.Dot(data.AngularVelocity, axis) * axis);
+    }
+
+    // Where a turned body will stand at the end of a span if nothing touches it, and how it will be
+    // tipped (its spin about its own axis left out: the surface stays where it is).
+    private JVector Ahead(JBody body, float span, out JQuaternion orientation)
+    {
+        ref var data = ref body.Data;
+        orientation = data.Orientation;
+        if (data.MotionType != MotionType.Dynamic)
+        {
+            return data.Position;
+        }
+        var omega = TippingRate(ref data);
+        var rate = omega.Length();
+        if (rate > 1e-6f)
+        {
+            orientation = JQuaternion.CreateFromAxisAngle(omega * (1f / rate), rate * span) * data.Orientation;
+        }
+        return data.Position + ((data.Velocity + EndVelocity(body, span)) * (0.5f * span));
     }
 
     // Whether Jitter holds a contact point for the pair whose surfaces meet, and its normal (A to B).

@@ -273,7 +273,6 @@ public sealed partial class PhysicsWorld : IDisposable
             FindContacts();
         }
         StepObserver?.AfterWorldStep();
-        ReadySpareBodies();
         ForgetParted();
         AfterStep();
         FindTriggerEntries();

@@ -10,9 +10,11 @@ public static class DataDirectory
     /// place for application data: $XDG_DATA_HOME/pinfall (~/.local/share/pinfall) on Linux,
     /// ~/Library/Application Support/Pinfall on macOS, %APPDATA%\Pinfall on Windows.
     /// </summary>
-    public static string Resolve(string? commandLineDirectory, Func<string, string?>? environment = null)
+    /// <remarks><paramref name="accountHome"/>: the home folder of the account (tests stand in their own).</remarks>
+    public static string Resolve(string? commandLineDirectory, Func<string, string?>? environment = null, Func<string>? accountHome = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
+        accountHome ??= () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (!string.IsNullOrWhiteSpace(commandLineDirectory))
         {
             return Path.GetFullPath(commandLineDirectory);
@@ -26,13 +28,20 @@ public static class DataDirectory
         {
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Pinfall");
         }
-        var home = environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // An empty or relative HOME or XDG_DATA_HOME would put the saves wherever the game was
+        // started from, so the next start elsewhere would not find them: such values are ignored
+        // (for XDG_DATA_HOME as its own rules say), and the account's home folder stands in.
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(home, "Library", "Application Support", "Pinfall");
+            return Path.Combine(Home(environment, accountHome), "Library", "Application Support", "Pinfall");
         }
-        var xdg = environment("XDG_DATA_HOME");
-        var dataHome = string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "share") : xdg;
+        var dataHome = Absolute(environment("XDG_DATA_HOME")) ?? Path.Combine(Home(environment, accountHome), ".local", "share");
         return Path.Combine(dataHome, "pinfall");
     }
+
+    private static string Home(Func<string, string?> environment, Func<string> accountHome) =>
+        Absolute(environment("HOME")) ?? Absolute(accountHome()) ??
+        throw new DataFileException($"there is no home folder to keep the saves in (HOME is '{environment("HOME")}', not a full path); name a folder with --data-dir or {EnvironmentVariable}");
+
+    private static string? Absolute(string? path) => !string.IsNullOrWhiteSpace(path) && Path.IsPathRooted(path) ? path : null;
 }
