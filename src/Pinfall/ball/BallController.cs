@@ -32,6 +32,7 @@ public sealed partial class BallController : Singleton<BallController>
     private GlobalScoreText? globalScoreText;
     private SceneObject? roundPanel;
     private GameController? game;
+    private bool aiming;
     private TimedRoutine? changeCameras;
     private HurryControl? hurry;
     private readonly ChangeCameras changeCamerasBody;
@@ -116,12 +117,20 @@ public sealed partial class BallController : Singleton<BallController>
             return;
         }
         var pointer = Engine.Pointer;
+        if (aiming && !pointer.Held && !pointer.Released)
+        {
+            // The press was let go without a release (the pause menu took it): the aim is dropped,
+            // and its dots with it, before a new press lays out its own.
+            aiming = false;
+            trRenderer?.ClearTrajectory();
+        }
         if (pointer.Pressed)
         {
             trRenderer?.SpawnTrSpheres();
         }
         if (pointer.Held)
         {
+            aiming = true;
             if (mainCamera != null)
             {
                 var ray = mainCamera.ScreenPointToRay(pointer.Position);
@@ -136,6 +145,7 @@ public sealed partial class BallController : Singleton<BallController>
         }
         if (pointer.Released)
         {
+            aiming = false;
             trRenderer?.ClearTrajectory();
             Engine.Haptics.Play(HapticPulse.Light);
             CanShoot = false;

@@ -44,9 +44,11 @@ public sealed class ScoreCloudLayout : ScriptComponent
     // The clouds were placed just before the thrower was named; the thrower's rises over its swing.
     private void OnTurnStarted(Character thrower)
     {
-        foreach (var character in game!.AllOfCharacters)
+        // Indexed: a foreach over the read-only list would make an enumerator each turn.
+        var line = game!.AllOfCharacters;
+        for (var i = 0; i < line.Count; i++)
         {
-            character.ResetCloudPos();
+            line[i].ResetCloudPos();
         }
     }
 

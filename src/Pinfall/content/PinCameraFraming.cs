@@ -6,8 +6,9 @@ using System.Numerics;
 /// that the round's nearest pin stands where the standard front pin does, centred across the lane
 /// on the rack, and drawn back along the line of sight until every pin's foot, on the lane or
 /// wherever its platform can carry it, is well inside a portrait view. A standard rack gets
-/// exactly the standard view. In a wider window the same glide looks with a narrower field of
-/// view, as far as every foot stays well inside it. The level checks keep obstacles off the same
+/// exactly the standard view. In a window wider than portrait the same glide looks with a
+/// narrower field of view, as far as every foot stays well inside it and the view across is no
+/// narrower than the portrait one. The level checks keep obstacles off the same
 /// glide, which no window changes.
 /// </summary>
 public static class PinCameraFraming
@@ -63,7 +64,8 @@ public static class PinCameraFraming
         }
         var shift = along - back * forward;
         // What the rack needs of the view from there: a window wider than portrait frames it
-        // with a narrower field of view rather than leave it small in the middle.
+        // with a narrower field of view rather than leave it small in the middle, though never
+        // narrower across than the portrait view, which keeps its look (felled pins fly wide).
         var needAcross = 0f;
         var needUp = 0f;
         foreach (var foot in feet)
@@ -74,7 +76,7 @@ public static class PinCameraFraming
             needUp = MathF.Max(needUp, MathF.Abs(Vector3.Dot(offset, up)) / depth);
         }
         return new PinCameraShot(standard.StartPosition + shift, standard.StartPitch, standard.RestPosition + shift, standard.RestPitch,
-            needAcross / FootReach, needUp / FootReach);
+            MathF.Max(needAcross / FootReach, tanHalf * NarrowestAspect), needUp / FootReach);
     }
 
     /// <summary>

@@ -59,10 +59,13 @@ public class PauseMenuTests
     {
         using var f = new GameFixture(2).Boot();
         var menu = PauseMenuBuilder.Build(f.Engine);
+        var dots = f.Engine.Scene.FindComponent<TrajectoryRenderer>()!;
         var point = f.ScreenPointForAim(1f);
         f.SetPointer(new PointerSample(true, point));
         f.Run(3);
         Assert.True(f.Engine.Pointer.Held);
+        var perAim = dots.Spheres.Count;
+        Assert.True(perAim > 0);
 
         // The button is let go on the menu; the window's next sample tells the game so.
         menu.Open();
@@ -74,7 +77,13 @@ public class PauseMenuTests
 
         Assert.False(f.Engine.Pointer.Released);
         Assert.True(BallController.Instance.CanShoot, "going on threw the ball");
-        f.Throw(0f);
+        Assert.Empty(dots.Spheres);
+        // The next aim lays out its own dots, not a second set beside the dropped one's, and throws.
+        f.SetPointer(new PointerSample(true, point));
+        f.Run(3);
+        Assert.Equal(perAim, dots.Spheres.Count);
+        f.SetPointer(new PointerSample(false, point));
+        f.Run(1);
         Assert.False(BallController.Instance.CanShoot);
     }
 

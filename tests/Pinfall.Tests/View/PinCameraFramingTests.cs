@@ -53,12 +53,11 @@ public sealed class PinCameraFramingTests(ITestOutputHelper output)
                 }
                 f.Run(6);
             }
-            // And the rack fills the view at every shape: some foot comes near its edge.
+            // And in the landscape window the rack fills the view as much as in the portrait one,
+            // rather than stand small in the middle.
             output.WriteLine(FormattableString.Invariant($"level {level} round {round + 1}: the feet reach {string.Join(", ", fills.Select(r => r.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))} of the half view"));
-            for (var i = 0; i < Sizes.Length; i++)
-            {
-                Assert.True(fills[i] >= 0.75f, FormattableString.Invariant($"level {level} round {round + 1}: at {Sizes[i].Width}x{Sizes[i].Height} the feet reach only {fills[i]:0.00} of the half view"));
-            }
+            Assert.True(fills[2] >= fills[0] - 0.01f,
+                FormattableString.Invariant($"level {level} round {round + 1}: at 1200x700 the feet reach only {fills[2]:0.00} of the half view, at 540x960 {fills[0]:0.00}"));
         }
     }
 
