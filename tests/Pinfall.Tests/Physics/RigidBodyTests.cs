@@ -199,6 +199,29 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void BodiesKeptForObjectsToCome_DoNotPileUp()
+    {
+        using var engine = TestEngine.Start(_ => TestObjects.Floor());
+        engine.Run(1);
+        var jitter = engine.Physics.JitterWorld;
+        var before = jitter.RigidBodies.Count;
+        var boxes = new List<SceneObject>();
+        for (var i = 0; i < PhysicsWorld.MostSpareBodies + 40; i++)
+        {
+            boxes.Add(TestObjects.StaticBox(new Vector3(i, 5f, 0f), Vector3.One));
+        }
+        engine.Run(1);
+        foreach (var box in boxes)
+        {
+            box.Destroy();
+        }
+        engine.Run(1);
+
+        Assert.Equal(PhysicsWorld.MostSpareBodies, engine.Physics.SpareBodies);
+        Assert.Equal(before + PhysicsWorld.MostSpareBodies, jitter.RigidBodies.Count);
+    }
+
+    [Fact]
     public void Kinematic_MovedByItsTransform_CarriesWhatStandsOnIt()
     {
         SceneObject platform = null!, crate = null!;

@@ -20,6 +20,10 @@ public sealed partial class PhysicsWorld
     private readonly List<SpareBody> spareBodies = new(InitialPairs);
     private BodyDefaults? defaults;
 
+    // More than two levels' worth: bodies that a load finds asleep (its frame took no step to wake
+    // them, as can happen in a fast window) are made anew, and the kept ones must not pile up.
+    internal const int MostSpareBodies = 512;
+
     /// <summary>Bodies kept in the world for objects to come (for checking that they are used again).</summary>
     internal int SpareBodies => spareBodies.Count;
 
@@ -71,6 +75,11 @@ public sealed partial class PhysicsWorld
         body.AngularVelocity = JVector.Zero;
         body.Data.DeltaVelocity = JVector.Zero;
         body.Data.DeltaAngularVelocity = JVector.Zero;
+        if (spareBodies.Count == MostSpareBodies)
+        {
+            world.Remove(spareBodies[0].Body);
+            spareBodies.RemoveAt(0);
+        }
         spareBodies.Add(new SpareBody(body, moved));
     }
 
