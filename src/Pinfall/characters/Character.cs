@@ -19,8 +19,9 @@ public class Character : ScriptComponent
     private readonly int[,] roundScore = new int[2, 3];
     private (int Width, int Height) cloudPlacedFor;
     private float cloudEmojiScale;
+    private bool cloudHiddenWhenPlaced;
     private GameController? game;
-    private readonly List<MeshRenderer> meshes = new();
+    private MeshTreeBounds? figure;
 
     public bool IsLose => isLose;
 
@@ -143,7 +144,18 @@ public class Character : ScriptComponent
 
     public void ShowWinStar(bool value) => scoreCloud?.SetActiveStar(value);
 
-    public void SetActiveScoreCloudCharacter(bool value) => scoreCloud?.SceneObject.SetActive(value);
+    public void SetActiveScoreCloudCharacter(bool value)
+    {
+        if (scoreCloud == null)
+        {
+            return;
+        }
+        scoreCloud.SceneObject.SetActive(value);
+        if (value && cloudHiddenWhenPlaced)
+        {
+            ResetCloudPos();
+        }
+    }
 
     /// <summary>
     /// Puts the score cloud on the character as the main camera sees it: its point on the feet,
@@ -152,6 +164,13 @@ public class Character : ScriptComponent
     public void ResetCloudPos()
     {
         if (scoreCloud == null || mainCam == null)
+        {
+            return;
+        }
+        // A hidden cloud takes no part in the layout: it is placed when it shows again. Finding
+        // the figure's box on the screen is the dearest part of a frame's layout work.
+        cloudHiddenWhenPlaced = !scoreCloud.SceneObject.ActiveSelf;
+        if (cloudHiddenWhenPlaced)
         {
             return;
         }
@@ -178,32 +197,37 @@ public class Character : ScriptComponent
     }
 
     /// <summary>
-    /// The box round every mesh of the figure as the main camera draws it, in pixels, and round all
-    /// it reaches in its throw (while it is the thrower) or its dance.
+    /// The box round the figure as the main camera draws it, in pixels, and round all it reaches in
+    /// its throw (while it is the thrower) or its dance. Placed every frame the camera moves: the
+    /// meshes' boxes are found in one walk and taken to the camera's space whole.
     /// </summary>
     private Rect DrawnOnScreen()
     {
-        if (meshes.Count == 0)
-        {
-            SceneObject.GetComponentsInChildren(meshes);
-        }
+        figure ??= new MeshTreeBounds(Transform);
+        figure.Update();
+        var view = mainCam!.Projection;
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         var any = false;
-        foreach (var mesh in meshes)
+        // Each mesh's box, axis-aligned in the figure's own space, goes to the camera's space whole:
+        // its centre and three half edges, from which the eight corners are sums.
+        var toCamera = Transform.LocalToWorld * view.WorldToCamera;
+        for (var m = 0; m < figure.Count; m++)
         {
-            if (!mesh.SceneObject.ActiveInHierarchy)
+            if (!figure.TryGet(m, out var b))
             {
                 continue;
             }
             any = true;
-            var b = mesh.WorldBounds;
+            var centre = Vector3.Transform(b.Center, toCamera);
+            var x = Vector3.TransformNormal(new Vector3(b.Extents.X, 0f, 0f), toCamera);
+            var y = Vector3.TransformNormal(new Vector3(0f, b.Extents.Y, 0f), toCamera);
+            var z = Vector3.TransformNormal(new Vector3(0f, 0f, b.Extents.Z), toCamera);
             for (var i = 0; i < 8; i++)
             {
-                var corner = b.Center + new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f) * b.Extents;
-                var p = mainCam!.WorldToScreenPoint(corner);
-                min = Vector2.Min(min, new Vector2(p.X, p.Y));
-                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+                var p = view.FromCamera(centre + ((i & 1) == 0 ? -x : x) + ((i & 2) == 0 ? -y : y) + ((i & 4) == 0 ? -z : z));
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
             }
         }
         // What the figure is about to do or doing reaches further than it stands now: the thrower's
@@ -215,7 +239,7 @@ public class Character : ScriptComponent
                 for (var i = 0; i < 8; i++)
                 {
                     var local = reach.Center + new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f) * reach.Extents;
-                    var p = mainCam!.WorldToScreenPoint(Transform.TransformPoint(local));
+                    var p = view.Project(Transform.TransformPoint(local));
                     min = Vector2.Min(min, new Vector2(p.X, p.Y));
                     max = Vector2.Max(max, new Vector2(p.X, p.Y));
                 }

@@ -110,17 +110,16 @@ public sealed class Camera : Component, IWorldProjector
     /// Projects a world point: x and y in pixels from the bottom-left corner, z the distance in
     /// front of the camera along its forward axis (negative behind it).
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projection.Project(world);
+
+    /// <summary>How the camera maps the world to the screen now, for projecting many points.</summary>
+    public ScreenProjection Projection
     {
-        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        var screen = Engine.Screen;
-        var tanHalf = MathF.Tan(ViewFieldOfView * (MathF.PI / 360f));
-        var depth = local.Z;
-        // A point on the camera plane has no projection; keep it finite and far off screen.
-        var w = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        var ndcX = local.X / (w * tanHalf * Aspect);
-        var ndcY = local.Y / (w * tanHalf);
-        return new Vector3((ndcX + 1f) * 0.5f * screen.Width, (ndcY + 1f) * 0.5f * screen.Height, depth);
+        get
+        {
+            var screen = Engine.Screen;
+            return new ScreenProjection(Transform.Position, Transform.Rotation, ViewFieldOfView, Aspect, screen.Width, screen.Height);
+        }
     }
 
     /// <summary>
