@@ -199,7 +199,7 @@ public class Character : ScriptComponent
     /// <summary>
     /// The box round the figure as the main camera draws it, in pixels, and round all it reaches in
     /// its throw (while it is the thrower) or its dance. Placed every frame the camera moves: the
-    /// meshes' boxes are found in one walk and taken to the camera's space whole.
+    /// meshes' boxes are found in one walk down the figure.
     /// </summary>
     private Rect DrawnOnScreen()
     {
@@ -209,25 +209,13 @@ public class Character : ScriptComponent
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         var any = false;
-        // Each mesh's box, axis-aligned in the figure's own space, goes to the camera's space whole:
-        // its centre and three half edges, from which the eight corners are sums.
-        var toCamera = Transform.LocalToWorld * view.WorldToCamera;
+        var toCamera = Transform.LocalToWorld * mainCam.WorldToCameraMatrix;
         for (var m = 0; m < figure.Count; m++)
         {
-            if (!figure.TryGet(m, out var b))
+            if (figure.TryGet(m, out var box))
             {
-                continue;
-            }
-            any = true;
-            var centre = Vector3.Transform(b.Center, toCamera);
-            var x = Vector3.TransformNormal(new Vector3(b.Extents.X, 0f, 0f), toCamera);
-            var y = Vector3.TransformNormal(new Vector3(0f, b.Extents.Y, 0f), toCamera);
-            var z = Vector3.TransformNormal(new Vector3(0f, 0f, b.Extents.Z), toCamera);
-            for (var i = 0; i < 8; i++)
-            {
-                var p = view.FromCamera(centre + ((i & 1) == 0 ? -x : x) + ((i & 2) == 0 ? -y : y) + ((i & 4) == 0 ? -z : z));
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
+                any = true;
+                Enclose(in box, in toCamera, in view, ref min, ref max);
             }
         }
         // What the figure is about to do or doing reaches further than it stands now: the thrower's
@@ -236,22 +224,35 @@ public class Character : ScriptComponent
         {
             foreach (var reach in boxes)
             {
-                for (var i = 0; i < 8; i++)
-                {
-                    var local = reach.Center + new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f) * reach.Extents;
-                    var p = view.Project(Transform.TransformPoint(local));
-                    min = Vector2.Min(min, new Vector2(p.X, p.Y));
-                    max = Vector2.Max(max, new Vector2(p.X, p.Y));
-                }
+                Enclose(in reach, in toCamera, in view, ref min, ref max);
             }
         }
         if (!any)
         {
-            var feet = mainCam!.WorldToScreenPoint(Transform.Position);
-            var head = mainCam.WorldToScreenPoint(Transform.Position + Vector3.UnitY * CharacterArt.Height);
+            var feet = view.Project(Transform.Position);
+            var head = view.Project(Transform.Position + Vector3.UnitY * CharacterArt.Height);
             return Rect.FromMinMax(new Vector2(feet.X, feet.Y), new Vector2(head.X, head.Y));
         }
         return Rect.FromMinMax(min, max);
+    }
+
+    /// <summary>
+    /// Grows the screen box <paramref name="min"/>–<paramref name="max"/> round a box in the figure's
+    /// own space: taken to the camera's space whole, its centre and three half edges, from which the
+    /// eight corners are sums.
+    /// </summary>
+    private static void Enclose(in Bounds box, in Matrix4x4 toCamera, in ScreenProjection view, ref Vector2 min, ref Vector2 max)
+    {
+        var centre = Vector3.Transform(box.Center, toCamera);
+        var x = Vector3.TransformNormal(new Vector3(box.Extents.X, 0f, 0f), toCamera);
+        var y = Vector3.TransformNormal(new Vector3(0f, box.Extents.Y, 0f), toCamera);
+        var z = Vector3.TransformNormal(new Vector3(0f, 0f, box.Extents.Z), toCamera);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = view.FromCamera(centre + ((i & 1) == 0 ? -x : x) + ((i & 2) == 0 ? -y : y) + ((i & 4) == 0 ? -z : z));
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
     }
 
     public void ActiveSphereBall() => sphereTemp?.SetActive(true);

@@ -26,12 +26,13 @@ public readonly struct ScreenProjection
         this.height = height;
     }
 
-    /// <summary>From the world into the camera's space (x right, y up, z forward), as <see cref="Project"/> turns a point.</summary>
-    public Matrix4x4 WorldToCamera => Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(toCamera);
-
-    /// <summary>A point in the camera's space (see <see cref="WorldToCamera"/>) in pixels, as <see cref="Project"/> gives it.</summary>
+    /// <summary>
+    /// A point in the camera's space (x right, y up, z forward: <see cref="Camera.WorldToCameraMatrix"/>)
+    /// in pixels from the bottom-left corner.
+    /// </summary>
     public Vector2 FromCamera(Vector3 local)
     {
+        // A point on the camera plane has no projection; keep it finite and far off screen.
         var w = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
         var ndcX = local.X / (w * tanHalf * aspect);
         var ndcY = local.Y / (w * tanHalf);
@@ -45,11 +46,7 @@ public readonly struct ScreenProjection
     public Vector3 Project(Vector3 world)
     {
         var local = Vector3.Transform(world - position, toCamera);
-        var depth = local.Z;
-        // A point on the camera plane has no projection; keep it finite and far off screen.
-        var w = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        var ndcX = local.X / (w * tanHalf * aspect);
-        var ndcY = local.Y / (w * tanHalf);
-        return new Vector3((ndcX + 1f) * 0.5f * width, (ndcY + 1f) * 0.5f * height, depth);
+        var pixels = FromCamera(local);
+        return new Vector3(pixels, local.Z);
     }
 }
