@@ -44,6 +44,43 @@ public sealed class MeshTreeBoundsTests
         }
     }
 
+    /// <summary>
+    /// A part within its parent part's box (an eye on a head) is known to add nothing, until it is
+    /// turned or moved so far that it pokes out; one that pokes out (an ear), or one whose parent has
+    /// no mesh, is never counted as inside.
+    /// </summary>
+    [Fact]
+    public void APartWithinItsParentsBox_IsInside_UntilItPokesOut()
+    {
+        using var engine = TestEngine.Empty();
+        var figure = new SceneObject("Figure");
+        var head = Child(figure, "Head", new Vector3(0f, 1.5f, 0f), Vector3.Zero, Vector3.One);
+        var eye = Child(head, "Eye", new Vector3(0.1f, 0f, 0.15f), Vector3.Zero, Vector3.One);
+        var ear = Child(head, "Ear", new Vector3(0.28f, 0f, 0f), Vector3.Zero, Vector3.One);
+        var bare = Child(figure, "Bare", Vector3.Zero, Vector3.Zero, Vector3.One);
+        var tag = Child(bare, "Tag", Vector3.Zero, Vector3.Zero, Vector3.One);
+        Mesh(head, new Vector3(0.5f, 0.5f, 0.5f));
+        Mesh(eye, new Vector3(0.1f, 0.1f, 0.05f));
+        Mesh(ear, new Vector3(0.1f, 0.15f, 0.1f));
+        Mesh(tag, new Vector3(0.1f, 0.1f, 0.1f));
+        var tree = new MeshTreeBounds(figure.Transform);
+        bool Inside(string name)
+        {
+            tree.Update();
+            return tree.InsideItsParent(Enumerable.Range(0, tree.Count).Single(i => tree.MeshAt(i).Name == name));
+        }
+
+        Assert.True(Inside("Eye"));
+        Assert.False(Inside("Ear"));
+        Assert.False(Inside("Head"));
+        Assert.False(Inside("Tag"));
+
+        eye.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        Assert.True(Inside("Eye"));
+        eye.Transform.LocalPosition = new Vector3(0.1f, 0f, 0.26f);
+        Assert.False(Inside("Eye"));
+    }
+
     private static SceneObject Child(SceneObject parent, string name, Vector3 position, Vector3 euler, Vector3 scale)
     {
         var obj = new SceneObject(name);
