@@ -22,7 +22,8 @@ public sealed class ScoreCloudLayout : ScriptComponent, IFrameEffect
     private static readonly float[] Slides = [0f, -0.2f, 0.2f, -0.45f, 0.45f];
 
     private readonly List<ScoreCloud> clouds = new();
-    private readonly List<Character> due = new();
+    // Room for every bowler a level can hold: asking for a placement in play grows nothing.
+    private readonly List<Character> due = new(LevelFile.MaxOpponents + 1);
     // What a bubble must keep clear of, and whose emoji it is (the bubble itself rises with its own).
     private readonly List<(Rect Rect, ScoreCloud? EmojiOf)> placed = new();
 

@@ -109,7 +109,7 @@ internal sealed class ComponentLifecycle
         if (waitingMayBeDue)
         {
             waitingMayBeDue = false;
-            TakeDueFromWaiting();
+            StartDueFromWaiting();
         }
         while (firstFrameQueue.Count > 0)
         {
@@ -137,14 +137,14 @@ internal sealed class ComponentLifecycle
     }
 
     /// <summary>
-    /// Puts the waiting components that have become active and enabled at the head of the queue,
-    /// in the order they first queued, and drops the destroyed ones. Only after a change that
-    /// can make one due: a level keeps a hundred or so components waiting (the end screen's,
-    /// the pin camera), and looking them over every frame cost a twentieth of a headless frame.
+    /// Gives the waiting components that have become active and enabled their first-frame calls,
+    /// in the order they first queued and ahead of those queued since, as if they had stood at the
+    /// head of the queue; drops the destroyed ones. Only after a change that can make one due: a
+    /// level keeps a hundred or so components waiting (the end screen's, the pin camera), and
+    /// looking them over every frame cost a twentieth of a headless frame.
     /// </summary>
-    private void TakeDueFromWaiting()
+    private void StartDueFromWaiting()
     {
-        var due = firstFrameSpare;
         var kept = 0;
         for (var i = 0; i < waiting.Count; i++)
         {
@@ -155,7 +155,8 @@ internal sealed class ComponentLifecycle
             }
             if (c.IsActiveAndEnabled)
             {
-                due.Add(c);
+                c.started = true;
+                c.InvokeFirstFrame();
             }
             else
             {
@@ -163,14 +164,6 @@ internal sealed class ComponentLifecycle
             }
         }
         waiting.RemoveRange(kept, waiting.Count - kept);
-        if (due.Count == 0)
-        {
-            return;
-        }
-        due.AddRange(firstFrameQueue);
-        firstFrameQueue.Clear();
-        firstFrameSpare = firstFrameQueue;
-        firstFrameQueue = due;
     }
 
     // Queued components not yet active and enabled, in the order they queued.
