@@ -145,25 +145,30 @@ public sealed class EndScreen : ScriptComponent
             var s = f + c.RoundScore[0, 1] + c.RoundScore[1, 1];
             horizLayoutScore[i].ShowScoreInfo(c.Flag, c.Name, NumberText.Of(f), NumberText.Of(s));
         }
-        CentreTable(Math.Min(allCharacters.Count, horizLayoutScore.Length));
+        FitToRows(Math.Min(allCharacters.Count, horizLayoutScore.Length));
         return VerdictOfRanked(allCharacters);
     }
 
     /// <summary>
-    /// Moves the table down by half the rows left empty, so the rows in use stand in the middle of
-    /// the space the table was laid out for instead of leaving a gap under them.
+    /// Shortens the panel by the rows left empty and hides them, so the table of a small match
+    /// sits snugly between the headline and the level line instead of over a gap. The panel
+    /// shrinks about its middle, so the rows in use stand where the whole table did.
     /// </summary>
-    private void CentreTable(int used)
+    private void FitToRows(int used)
     {
-        if (horizLayoutScore.Length < 2 || used >= horizLayoutScore.Length || horizLayoutScore[0].Transform.Parent is not { } table)
+        if (horizLayoutScore.Length < 2 || used >= horizLayoutScore.Length)
         {
             return;
         }
         var pitch = RowY(horizLayoutScore[0]) - RowY(horizLayoutScore[1]);
-        var rect = table.SceneObject.GetComponent<RectTransform>();
-        if (rect != null)
+        for (var i = used; i < horizLayoutScore.Length; i++)
         {
-            rect.AnchoredPosition -= new Vector2(0f, pitch * (horizLayoutScore.Length - used) * 0.5f);
+            horizLayoutScore[i].SceneObject.SetActive(false);
+        }
+        var panel = SceneObject.GetComponent<RectTransform>();
+        if (panel != null)
+        {
+            panel.SizeDelta -= new Vector2(0f, pitch * (horizLayoutScore.Length - used));
         }
     }
 
