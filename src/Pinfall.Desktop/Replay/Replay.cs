@@ -15,7 +15,8 @@ internal sealed class Replay
 {
     // 2: with the physics fingerprint. A file of an older format has none, so whether its physics
     // were ours is unknown: it is refused as recorded by an older game.
-    public const int FormatVersion = 2;
+    // 3: the state hashes leave the screen's canvases out, so older hashes cannot be matched.
+    public const int FormatVersion = 3;
 
     private const ulong FnvOffset = 14695981039346656037UL;
     private const ulong FnvPrime = 1099511628211UL;
@@ -124,7 +125,7 @@ internal sealed class Replay
         var version = BitConverter.ToUInt16(head, Magic.Length);
         if (version < FormatVersion)
         {
-            throw new ReplayFileException($"was recorded by an older version of the game (replay format {version}; this game plays format {FormatVersion}), whose physics may differ from this one's, so it cannot be played back");
+            throw new ReplayFileException($"was recorded by an older version of the game (replay format {version}; this game plays format {FormatVersion}), whose play may differ from this one's, so it cannot be played back");
         }
         if (version != FormatVersion)
         {

@@ -56,9 +56,8 @@ public class Character : ScriptComponent
 
     protected override void OnFrameTick()
     {
-        // The cloud lives in screen pixels: after a resize it is put back on the character.
-        // So is it while the emoji over the head pops up or away: the bubble rises over it and settles back.
-        if (cloudPlacedFor != default && (cloudPlacedFor != (Engine.Screen.Width, Engine.Screen.Height) || EmojiScale() != cloudEmojiScale))
+        // A cloud under a layout is looked after by the layout, at the frame's end.
+        if (CloudOutOfDate && scoreCloud?.Layout == null)
         {
             ResetCloudPos();
         }
@@ -159,25 +158,48 @@ public class Character : ScriptComponent
 
     /// <summary>
     /// Puts the score cloud on the character as the main camera sees it: its point on the feet,
-    /// its bubble just over the head, or over the emoji while one shows.
+    /// its bubble just over the head, or over the emoji while one shows. Under a layout, at the
+    /// end of the frame, once however often it is asked for.
     /// </summary>
     public void ResetCloudPos()
     {
+        if (scoreCloud?.Layout is { } layout)
+        {
+            layout.PlaceAtFrameEnd(this);
+        }
+        else
+        {
+            PlaceCloud();
+        }
+    }
+
+    /// <summary>
+    /// Whether the cloud, placed before, has to be placed again: it lives in screen pixels, so
+    /// after a resize it is put back on the character; so it is while the emoji over the head pops
+    /// up or away, as the bubble rises over it and settles back.
+    /// </summary>
+    internal bool CloudOutOfDate =>
+        cloudPlacedFor != default && (cloudPlacedFor != (Engine.Screen.Width, Engine.Screen.Height) || EmojiScale() != cloudEmojiScale);
+
+    /// <summary>Places the cloud now; false if there is none to place or it is hidden.</summary>
+    internal bool PlaceCloud()
+    {
         if (scoreCloud == null || mainCam == null)
         {
-            return;
+            return false;
         }
         // A hidden cloud takes no part in the layout: it is placed when it shows again. Finding
         // the figure's box on the screen is the dearest part of a frame's layout work.
         cloudHiddenWhenPlaced = !scoreCloud.SceneObject.ActiveSelf;
         if (cloudHiddenWhenPlaced)
         {
-            return;
+            return false;
         }
         var feet = mainCam.WorldToScreenPoint(Transform.Position);
         cloudEmojiScale = EmojiScale();
         scoreCloud.SetScreenPosition(new Vector2(feet.X, feet.Y), DrawnOnScreen(), EmojiOnScreen(), cloudEmojiScale, feet.Z);
         cloudPlacedFor = (Engine.Screen.Width, Engine.Screen.Height);
+        return true;
     }
 
     /// <summary>How far the emoji over the head has popped up: 0 hidden, about 1 shown.</summary>
@@ -215,7 +237,10 @@ public class Character : ScriptComponent
             if (figure.TryGet(m, out var box))
             {
                 any = true;
-                Enclose(in box, in toCamera, in view, ref min, ref max);
+                if (!figure.InsideItsParent(m))
+                {
+                    Enclose(in box, in toCamera, in view, ref min, ref max);
+                }
             }
         }
         // What the figure is about to do or doing reaches further than it stands now: the thrower's

@@ -23,6 +23,9 @@ public sealed class ScoreCloud : ScriptComponent
     internal RectTransform? Bubble =>
         Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<RectTransform>() : null;
 
+    /// <summary>The layout that keeps this cloud apart from its neighbours, if the cloud has one.</summary>
+    internal ScoreCloudLayout? Layout => Transform.Parent?.SceneObject.GetComponent<ScoreCloudLayout>();
+
     /// <summary>Whether the cloud has been given a point over the head to float at.</summary>
     internal bool Floats { get; private set; }
 
@@ -67,7 +70,8 @@ public sealed class ScoreCloud : ScriptComponent
     /// over <paramref name="body"/>, the box the character is drawn in, or, while an emoji shows,
     /// over <paramref name="emoji"/>, where the emoji above the head shows at full size, all in
     /// screen pixels; <paramref name="emojiScale"/> is how far the emoji has popped up (0 while
-    /// none shows), <paramref name="depth"/> the character's distance from the camera.
+    /// none shows), <paramref name="depth"/> the character's distance from the camera. A cloud
+    /// under a layout is moved by the layout's next arrangement; one without is placed at once.
     /// </summary>
     internal void SetScreenPosition(Vector2 feet, Rect body, Rect emoji, float emojiScale, float depth)
     {
@@ -91,12 +95,7 @@ public sealed class ScoreCloud : ScriptComponent
         RestingPoint = new Vector2(Transform.LocalPosition.X, rest);
         Depth = depth;
         Floats = true;
-        var layout = parent?.SceneObject.GetComponent<ScoreCloudLayout>();
-        if (layout != null)
-        {
-            layout.Arrange();
-        }
-        else
+        if (Layout == null)
         {
             ScoreCloudLayout.PlaceAlone(this);
         }

@@ -5,9 +5,12 @@ using Pinfall.Platform;
 /// Keeps the score clouds under it readable: each bubble rests just over its character's head
 /// (over the emoji while one shows there), the nearer character's where it wants to be, a
 /// farther one's lifted only as far as it takes to clear the bubbles before it, every character
-/// and every emoji shown, and none beyond the screen's sides. Runs whenever a cloud is placed.
+/// and every emoji shown, and none beyond the screen's sides. The clouds asked to be placed in a
+/// frame, and those whose emoji or window has changed, are placed once each at the frame's end,
+/// over the poses that are drawn, and arranged once: a camera move asks for every cloud each
+/// frame, and a turn's start or an emoji's pop may ask for some of them again.
 /// </summary>
-public sealed class ScoreCloudLayout : ScriptComponent
+public sealed class ScoreCloudLayout : ScriptComponent, IFrameEffect
 {
     // A character this far from the camera (the thrower's spot) gets a full-size bubble.
     private const float FullSizeDepth = 9f;
@@ -19,6 +22,7 @@ public sealed class ScoreCloudLayout : ScriptComponent
     private static readonly float[] Slides = [0f, -0.2f, 0.2f, -0.45f, 0.45f];
 
     private readonly List<ScoreCloud> clouds = new();
+    private readonly List<Character> due = new();
     // What a bubble must keep clear of, and whose emoji it is (the bubble itself rises with its own).
     private readonly List<(Rect Rect, ScoreCloud? EmojiOf)> placed = new();
 
@@ -30,6 +34,44 @@ public sealed class ScoreCloudLayout : ScriptComponent
         if (game != null)
         {
             game.TurnStarted += OnTurnStarted;
+        }
+    }
+
+    protected override void OnEnabled() => Engine.Effects.Register(EffectStage.Layout, this);
+
+    protected override void OnDisabled() => Engine.Effects.Unregister(EffectStage.Layout, this);
+
+    /// <summary>Has <paramref name="character"/>'s cloud placed at the end of this frame.</summary>
+    internal void PlaceAtFrameEnd(Character character)
+    {
+        if (!due.Contains(character))
+        {
+            due.Add(character);
+        }
+    }
+
+    void IFrameEffect.Advance(float scaledDelta)
+    {
+        if (game != null)
+        {
+            var line = game.AllOfCharacters;
+            for (var i = 0; i < line.Count; i++)
+            {
+                if (line[i].CloudOutOfDate)
+                {
+                    PlaceAtFrameEnd(line[i]);
+                }
+            }
+        }
+        var placed = false;
+        for (var i = 0; i < due.Count; i++)
+        {
+            placed |= !due[i].IsDestroyed && due[i].PlaceCloud();
+        }
+        due.Clear();
+        if (placed)
+        {
+            Arrange();
         }
     }
 

@@ -5,6 +5,9 @@ using Pinfall.Platform;
 /// A 64-bit fingerprint of the game's state: the clock, the random source, and every scene
 /// object's activity, local pose and body velocities, plus each bowler's score grid. Two runs
 /// that agree on it after every throw have played the same game, bit for bit. Reads only.
+/// The screen's canvases are left out: they are the game drawn for one window (clouds, banners,
+/// the end screen, the pause menu), laid out anew as it changes, and hold nothing the game plays
+/// by; a better layout does not make a recorded game another one.
 /// </summary>
 public static class GameStateHash
 {
@@ -24,8 +27,7 @@ public static class GameStateHash
         var roots = engine.Scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            // An overlay (the window's pause menu) is no part of the game, and headless runs have none.
-            if (roots[i].GetComponent<Canvas>() is not { IsOverlay: true })
+            if (roots[i].GetComponent<Canvas>() is not { RenderMode: CanvasRenderMode.ScreenSpace })
             {
                 MixObject(ref h, roots[i]);
             }

@@ -53,6 +53,37 @@ public class LifecycleTests
         Assert.Equal(new[] { "r.create", "r.enabled", "r.first", "r.physics", "r.tick" }, journal);
     }
 
+    [Fact]
+    public void ComponentsWaitingForTheirFirstFrame_StartOnceEnabled_AheadOfNewerOnes()
+    {
+        var journal = new List<string>();
+        using var engine = TestEngine.Start(_ => { });
+        // Made in play, so each is created (and queued) at once; then switched off before its first frame.
+        var a = new SceneObject("A").AddComponent(new LifecycleRecorder { Journal = journal, Label = "a" });
+        var b = new SceneObject("B").AddComponent(new LifecycleRecorder { Journal = journal, Label = "b", Enabled = false });
+        var gone = new SceneObject("Gone").AddComponent(new LifecycleRecorder { Journal = journal, Label = "gone", Enabled = false });
+        a.SceneObject.SetActive(false);
+        IEnumerable<string> Firsts() => journal.Where(e => e.EndsWith(".first", StringComparison.Ordinal));
+
+        engine.Run(3);
+        gone.SceneObject.Destroy();
+        engine.Run(2);
+        // Enabled and disabled again between two frames: it goes on waiting.
+        b.Enabled = true;
+        b.Enabled = false;
+        engine.Frame(Clock.FixedStep);
+        Assert.Empty(Firsts());
+
+        new SceneObject("C").AddComponent(new LifecycleRecorder { Journal = journal, Label = "c" });
+        b.Enabled = true;
+        a.SceneObject.SetActive(true);
+        engine.Frame(Clock.FixedStep);
+        Assert.Equal(new[] { "a.first", "b.first", "c.first" }, Firsts());
+
+        engine.Run(2);
+        Assert.Equal(3, Firsts().Count());
+    }
+
     [Theory]
     [InlineData(Clock.FixedStep, 1f, 10, 10)]
     [InlineData(1f / 30f, 1f, 10, 20)]

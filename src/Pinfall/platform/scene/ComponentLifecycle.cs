@@ -47,6 +47,10 @@ internal sealed class ComponentLifecycle
             }
         }
         var wanted = c.Enabled && owner.ActiveInHierarchy;
+        if (wanted && c.queuedForFirstFrame && !c.started)
+        {
+            waitingMayBeDue = true;
+        }
         if (wanted && !c.enabledCalled)
         {
             c.enabledCalled = true;
@@ -84,6 +88,11 @@ internal sealed class ComponentLifecycle
             c.InvokeDisabled();
         }
         c.IsDestroyed = true;
+        if (c.queuedForFirstFrame && !c.started)
+        {
+            // Let go of it at the next frame's first-frame calls, if it was waiting there.
+            waitingMayBeDue = true;
+        }
         engine.NoteDestroyed();
         if (c.created)
         {
@@ -97,6 +106,11 @@ internal sealed class ComponentLifecycle
     /// </summary>
     public void RunFirstFrameCalls()
     {
+        if (waitingMayBeDue)
+        {
+            waitingMayBeDue = false;
+            TakeDueFromWaiting();
+        }
         while (firstFrameQueue.Count > 0)
         {
             var batch = firstFrameQueue;
@@ -111,8 +125,8 @@ internal sealed class ComponentLifecycle
                 }
                 if (!c.IsActiveAndEnabled)
                 {
-                    // Not this frame: keep it queued, but do not loop on it again now.
-                    deferred.Add(c);
+                    // Not this frame: it waits, and is not looked at again until it may be due.
+                    waiting.Add(c);
                     continue;
                 }
                 c.started = true;
@@ -120,12 +134,46 @@ internal sealed class ComponentLifecycle
             }
             batch.Clear();
         }
-        if (deferred.Count > 0)
-        {
-            firstFrameQueue.AddRange(deferred);
-            deferred.Clear();
-        }
     }
 
-    private readonly List<Component> deferred = new();
+    /// <summary>
+    /// Puts the waiting components that have become active and enabled at the head of the queue,
+    /// in the order they first queued, and drops the destroyed ones. Only after a change that
+    /// can make one due: a level keeps a hundred or so components waiting (the end screen's,
+    /// the pin camera), and looking them over every frame cost a twentieth of a headless frame.
+    /// </summary>
+    private void TakeDueFromWaiting()
+    {
+        var due = firstFrameSpare;
+        var kept = 0;
+        for (var i = 0; i < waiting.Count; i++)
+        {
+            var c = waiting[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            if (c.IsActiveAndEnabled)
+            {
+                due.Add(c);
+            }
+            else
+            {
+                waiting[kept++] = c;
+            }
+        }
+        waiting.RemoveRange(kept, waiting.Count - kept);
+        if (due.Count == 0)
+        {
+            return;
+        }
+        due.AddRange(firstFrameQueue);
+        firstFrameQueue.Clear();
+        firstFrameSpare = firstFrameQueue;
+        firstFrameQueue = due;
+    }
+
+    // Queued components not yet active and enabled, in the order they queued.
+    private readonly List<Component> waiting = new();
+    private bool waitingMayBeDue;
 }

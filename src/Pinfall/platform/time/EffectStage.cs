@@ -7,4 +7,7 @@ internal enum EffectStage
     Fade = 1,
     Trail = 2,
     Particle = 3,
+
+    // Last: what is laid out over the figures on the screen is placed over the frame's final poses.
+    Layout = 4,
 }

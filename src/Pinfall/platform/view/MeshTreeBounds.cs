@@ -16,7 +16,10 @@ public sealed class MeshTreeBounds
     private readonly List<Transform> nodes = new();
     private readonly List<int> parentOf = new();
     private readonly List<int> nodeOf = new();
+    // The mesh on each mesh's parent object, if that object has one.
+    private readonly List<int> parentMeshOf = new();
     private Matrix4x4[] toRoot = [];
+    private Matrix4x4[] toParent = [];
     private bool collected;
 
     public MeshTreeBounds(Transform root) => this.root = root;
@@ -39,13 +42,31 @@ public sealed class MeshTreeBounds
         for (var i = 0; i < nodes.Count; i++)
         {
             var parent = parentOf[i];
+            toParent[i] = parent < 0 ? Matrix4x4.Identity : nodes[i].LocalToParent;
             toRoot[i] = parent switch
             {
                 < 0 => Matrix4x4.Identity,
-                0 => nodes[i].LocalToParent,
-                _ => nodes[i].LocalToParent * toRoot[parent],
+                0 => toParent[i],
+                _ => toParent[i] * toRoot[parent],
             };
         }
+    }
+
+    /// <summary>
+    /// Whether mesh <paramref name="index"/>'s box lies within the box of the mesh on its parent
+    /// object at the last <see cref="Update"/> (a nose on a head): its box in the root's space then
+    /// lies within the parent's too, and it adds nothing to what encloses them both.
+    /// </summary>
+    public bool InsideItsParent(int index)
+    {
+        var parent = parentMeshOf[index];
+        if (parent < 0 || meshes[index].Mesh == null || meshes[parent].Mesh is not { } parentMesh)
+        {
+            return false;
+        }
+        var box = meshes[index].BoundsUnder(in toParent[nodeOf[index]]);
+        var outer = parentMesh.Bounds;
+        return Vector3.Min(box.Min, outer.Min) == outer.Min && Vector3.Max(box.Max, outer.Max) == outer.Max;
     }
 
     /// <summary>
@@ -85,16 +106,20 @@ public sealed class MeshTreeBounds
         nodes.Clear();
         parentOf.Clear();
         nodeOf.Clear();
+        parentMeshOf.Clear();
         root.SceneObject.GetComponentsInChildren(meshes);
         nodes.Add(root);
         parentOf.Add(-1);
         foreach (var mesh in meshes)
         {
             nodeOf.Add(NodeOf(mesh.Transform));
+            var parent = mesh.Transform.Parent;
+            parentMeshOf.Add(parent == null || mesh.Transform == root ? -1 : meshes.FindIndex(m => m.Transform == parent));
         }
         if (toRoot.Length < nodes.Count)
         {
             toRoot = new Matrix4x4[nodes.Count];
+            toParent = new Matrix4x4[nodes.Count];
         }
     }
 

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Pinfall.Platform;
+
+namespace Pinfall.Tests.Match;
+
+public class GameStateHashTests
+{
+    [Theory]
+    [InlineData("world object", true)]
+    [InlineData("world-space canvas", true)]
+    [InlineData("screen canvas child", false)]
+    [InlineData("screen canvas itself", false)]
+    public void TheHash_FollowsTheWorld_ButNotWhatIsLaidOutOnTheScreen(string moved, bool changes)
+    {
+        using var engine = TestEngine.Empty();
+        var world = new SceneObject("Pin");
+        var label = new SceneObject("Emoji canvas");
+        label.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace });
+        var screen = new SceneObject("Canvas");
+        screen.AddComponent(new Canvas());
+        var cloud = new SceneObject("Cloud");
+        cloud.Transform.SetParent(screen.Transform, keepWorldPose: false);
+        engine.Frame(Clock.FixedStep);
+        var before = GameStateHash.Compute(engine);
+
+        var target = moved switch
+        {
+            "world object" => world,
+            "world-space canvas" => label,
+            "screen canvas child" => cloud,
+            _ => screen,
+        };
+        target.Transform.LocalPosition += new Vector3(0.5f, 0f, 0f);
+
+        Assert.Equal(changes, GameStateHash.Compute(engine) != before);
+    }
+}
