@@ -9,24 +9,24 @@ using Pinfall.Platform;
 internal static class PopupBuilder
 {
     public const int Rows = 6;
-
-    /// <summary>Canvas units from one row of the table to the next.</summary>
-    public const float RowPitch = 124f;
-
-    // From the panel's top to the table's: the headline, then the column headings.
-    private const float TableTop = 295f;
-
-    // The score columns' centres, from the row's right end.
-    private const float FirstColumn = -250f;
-    private const float TotalColumn = -80f;
     private static readonly Color Gold = new(1f, 0.84f, 0.25f);
     private static readonly Sprite NoFlag = Sprite.Solid(Color.Clear);
+
+    // The score columns' centres, from a row's right end.
+    private const float FirstColumn = -230f;
+    private const float TotalColumn = -80f;
+
+    /// <summary>
+    /// What the two numbers of a row are, the first round's score and the match's total: a strip
+    /// as wide as a row, put over the table's top when the screen shows.
+    /// </summary>
+    private static readonly Template Headings = new("Column Headings", BuildHeadings);
 
     public static SceneObject BuildWinPopup()
     {
         var root = new SceneObject("Win Popup");
         var rootRect = RectTransform.GetOrAdd(root);
-        rootRect.SizeDelta = new Vector2(940f, 1380f);
+        rootRect.SizeDelta = new Vector2(940f, 1320f);
         // A plain rounded panel: the banner sprite stretched this tall would round its ends into a capsule.
         var panel = root.AddComponent(new Image { Color = new Color(0.1f, 0.11f, 0.2f, 0.96f), CornerRadius = 64f, RaycastTarget = true });
         _ = panel;
@@ -35,10 +35,8 @@ internal static class PopupBuilder
         Headline(root, "Lose", "YOU LOSE", new Color(0.95f, 0.45f, 0.45f));
         Headline(root, "Draw", "DRAW", new Color(0.75f, 0.8f, 1f));
 
-        // The table hangs from the panel's top, so when the end screen shortens the panel to the
-        // rows a level needs, the table keeps its place under the headline.
-        var table = SceneParts.Ui(root, "Table", new Vector2(0.5f, 1f), new Vector2(0f, -TableTop - Rows * RowPitch * 0.5f), new Vector2(860f, Rows * RowPitch));
-        ColumnHeadings(table.SceneObject);
+        // Six rows fill the table; the level line keeps clear of the last and of the button below it.
+        var table = SceneParts.Ui(root, "Table", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(860f, 760f));
         var rows = new HorizLayoutScore[Rows];
         for (var i = 0; i < Rows; i++)
         {
@@ -64,7 +62,7 @@ internal static class PopupBuilder
         animator.DefaultState = "Open";
 
         root.AddComponent<Popup>();
-        root.AddComponent(new EndScreen { horizLayoutScore = rows });
+        root.AddComponent(new EndScreen { horizLayoutScore = rows, columnHeadings = Headings });
         return root;
     }
 
@@ -75,24 +73,9 @@ internal static class PopupBuilder
         label.Shadow = true;
     }
 
-    /// <summary>What the two numbers of a row are: the first round's score and the match's total.</summary>
-    private static void ColumnHeadings(SceneObject table)
-    {
-        var headings = SceneParts.Ui(table, "Headings", new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(840f, 50f));
-        Heading(headings.SceneObject, "ROUND 1", FirstColumn, new Color(0.8f, 0.85f, 1f, 0.8f));
-        Heading(headings.SceneObject, "TOTAL", TotalColumn, new Color(1f, 0.84f, 0.25f, 0.85f));
-    }
-
-    private static void Heading(SceneObject headings, string text, float x, Color color)
-    {
-        var rect = SceneParts.Ui(headings, text, new Vector2(1f, 0.5f), new Vector2(x, 0f), new Vector2(170f, 50f));
-        var label = SceneParts.Text(rect, text, 34f, color);
-        label.Outline = false;
-    }
-
     private static HorizLayoutScore Row(SceneObject table, int index)
     {
-        var rect = SceneParts.Ui(table, $"Row {index + 1}", new Vector2(0.5f, 1f), new Vector2(0f, -55f - index * RowPitch), new Vector2(840f, 110f));
+        var rect = SceneParts.Ui(table, $"Row {index + 1}", new Vector2(0.5f, 1f), new Vector2(0f, -60f - index * 124f), new Vector2(840f, 110f));
         // Clear until the row is filled: a row the level does not need is empty space.
         SceneParts.Image(rect, UiArt.BannerPanel, Color.Clear);
         var flag = SceneParts.Ui(rect.SceneObject, "Flag", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(105f, 70f));
@@ -106,5 +89,22 @@ internal static class PopupBuilder
         var total = SceneParts.Ui(rect.SceneObject, "Total", new Vector2(1f, 0.5f), new Vector2(TotalColumn, 0f), new Vector2(140f, 90f));
         SceneParts.Text(total, "", 60f, Gold);
         return rect.SceneObject.AddComponent<HorizLayoutScore>();
+    }
+
+    private static SceneObject BuildHeadings()
+    {
+        var root = new SceneObject("Column Headings");
+        var rect = RectTransform.GetOrAdd(root);
+        rect.SizeDelta = new Vector2(840f, EndScreen.HeadingsHeight);
+        Heading(root, "ROUND 1", FirstColumn, new Color(0.8f, 0.85f, 1f, 0.8f));
+        Heading(root, "TOTAL", TotalColumn, new Color(1f, 0.84f, 0.25f, 0.85f));
+        return root;
+    }
+
+    private static void Heading(SceneObject headings, string text, float x, Color color)
+    {
+        var rect = SceneParts.Ui(headings, text, new Vector2(1f, 0.5f), new Vector2(x, 0f), new Vector2(150f, EndScreen.HeadingsHeight));
+        var label = SceneParts.Text(rect, text, 30f, color);
+        label.Outline = false;
     }
 }

@@ -16,7 +16,16 @@ public sealed class EndScreen : ScriptComponent
     // The gold row's words: a deep brown reads on gold where the table's light colours would not.
     private static readonly Color OnGold = new(0.24f, 0.15f, 0.02f);
 
+    /// <summary>Height of the column headings' strip, in canvas units.</summary>
+    internal const float HeadingsHeight = 50f;
+
+    // Made over the table for the headings: the strip and a little air around it.
+    private const float HeadingsRoom = 60f;
+
     internal HorizLayoutScore[] horizLayoutScore = Array.Empty<HorizLayoutScore>();
+
+    /// <summary>Names the table's columns; put over the table as the screen shows.</summary>
+    internal Template? columnHeadings;
     private TextLabel? levelIdText;
     private Button? nextLeveLoadBtn;
     private TextLabel? buttonText;
@@ -30,6 +39,7 @@ public sealed class EndScreen : ScriptComponent
     private readonly List<Image> topRowImages = new();
     private readonly List<TextLabel> topRowLabels = new();
     private Action? loadNext;
+    private bool fitted;
     private Action? reload;
 
     internal Button? NextLevelButton => nextLeveLoadBtn;
@@ -150,25 +160,43 @@ public sealed class EndScreen : ScriptComponent
     }
 
     /// <summary>
-    /// Shortens the panel by the rows left empty and hides them, so the table of a small match
-    /// sits snugly between the headline and the level line instead of over a gap. The panel
-    /// shrinks about its middle, so the rows in use stand where the whole table did.
+    /// Fits the panel to the rows in use: its top comes down by the rows left empty (hidden) and
+    /// goes up by room over the table for the column headings, so a small match's table sits
+    /// snugly between the headline and the level line instead of over a gap. Done as the screen
+    /// shows: until then the popup keeps the shape it was built with.
     /// </summary>
     private void FitToRows(int used)
     {
-        if (horizLayoutScore.Length < 2 || used >= horizLayoutScore.Length)
+        if (fitted || horizLayoutScore.Length == 0 || horizLayoutScore[0].Transform.Parent is not { } tableObject)
         {
             return;
         }
-        var pitch = RowY(horizLayoutScore[0]) - RowY(horizLayoutScore[1]);
-        for (var i = used; i < horizLayoutScore.Length; i++)
+        fitted = true;
+        var table = tableObject.SceneObject.GetComponent<RectTransform>();
+        var panel = SceneObject.GetComponent<RectTransform>();
+        if (table == null || panel == null)
+        {
+            return;
+        }
+        var pitch = horizLayoutScore.Length > 1 ? RowY(horizLayoutScore[0]) - RowY(horizLayoutScore[1]) : 0f;
+        var unused = Math.Max(0, horizLayoutScore.Length - used);
+        for (var i = horizLayoutScore.Length - unused; i < horizLayoutScore.Length; i++)
         {
             horizLayoutScore[i].SceneObject.SetActive(false);
         }
-        var panel = SceneObject.GetComponent<RectTransform>();
-        if (panel != null)
+        var room = columnHeadings != null ? HeadingsRoom : 0f;
+        var shrink = pitch * unused - room;
+        // The panel's foot stays put, and with it the level line and the button: a recorded
+        // game's click on the button lands where it always did.
+        panel.SizeDelta -= new Vector2(0f, shrink);
+        panel.AnchoredPosition -= new Vector2(0f, shrink * 0.5f);
+        table.AnchoredPosition -= new Vector2(0f, (room + pitch * unused) * 0.5f);
+        if (columnHeadings?.Instantiate(table.Transform).GetComponent<RectTransform>() is { } headings)
         {
-            panel.SizeDelta -= new Vector2(0f, pitch * (horizLayoutScore.Length - used));
+            headings.AnchorMin = new Vector2(0.5f, 1f);
+            headings.AnchorMax = new Vector2(0.5f, 1f);
+            headings.Pivot = new Vector2(0.5f, 0.5f);
+            headings.AnchoredPosition = new Vector2(0f, room * 0.5f);
         }
     }
 

@@ -23,8 +23,8 @@ public class EndScreenTests
         var screen = PopupOpener.Instance.OpenWinPopup().GetComponent<EndScreen>()!;
         f.Run(30);
         var rows = screen.horizLayoutScore;
-        float Middle(IEnumerable<HorizLayoutScore> some) => some.Average(r => r.SceneObject.GetComponent<RectTransform>()!.GetScreenRect(f.Engine).Center.Y);
-        var tableMiddle = Middle(rows);
+        var button = screen.NextLevelButton!.SceneObject.GetComponent<RectTransform>()!;
+        var builtButton = button.GetScreenRect(f.Engine);
         var result = screen.ShowScreen(line);
 
         Assert.Equal(expected, result);
@@ -42,14 +42,16 @@ public class EndScreenTests
             var onRow = expected == ScreenType.Win ? gold : new Color(0.1f, 0.11f, 0.2f);
             Assert.True(Pinfall.Tests.Rules.AimPreviewWarningTests.Contrast(label.Color, onRow) >= 4.5f, $"'{label.Text}' does not stand out from its row");
         }
-        // Rows nobody needs are empty space, and the rows in use stand where the whole table did.
+        // Rows nobody needs are empty space, and the button stands where it was built (a
+        // recorded game's click on it lands where it always did).
         for (var i = 0; i < rows.Length; i++)
         {
             var background = rows[i].SceneObject.GetComponent<Image>()!;
             Assert.Equal(i < line.Length, background.Color.A > 0f);
             Assert.Equal(i < line.Length, rows[i].IsFilled);
         }
-        Assert.InRange(Middle(rows.Take(line.Length)), tableMiddle - 0.5f, tableMiddle + 0.5f);
+        f.Run(1);
+        Assert.Equal(builtButton, button.GetScreenRect(f.Engine));
         Assert.Equal(expected == ScreenType.Win ? HapticPulse.Success : HapticPulse.Failure, f.Engine.Haptics.Played[^1]);
     }
 
