@@ -11,7 +11,11 @@ internal static class Program
     public const string PreferencesFileName = "preferences.json";
     public const string LogFileName = "pinfall.log";
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        FileSizeSignal.Catch();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>
     /// The whole program, callable in-process: <paramref name="environment"/> stands in for the

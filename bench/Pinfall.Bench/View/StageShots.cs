@@ -43,19 +43,30 @@ internal static class StageShots
             level = level with { Opponents = Names.Take(Math.Min(opponents, Names.Length)).ToArray() };
         }
         var window = new Window(width, height, [level]);
-        for (var attempt = 0; attempt < Attempts; attempt++)
+        // One window for every attempt: a second window in the same process gets no working shaders.
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.HiddenWindow);
+        Rl.Raylib.InitWindow(window.Width, window.Height, "stage shots");
+        try
         {
-            var missing = Play(directory, seed + attempt, window);
-            if (missing.Count == 0)
+            for (var attempt = 0; attempt < Attempts; attempt++)
             {
-                WriteStrip(directory, window);
-                return 0;
+                var missing = Play(directory, seed + attempt, window);
+                if (missing.Count == 0)
+                {
+                    WriteStrip(directory, window);
+                    return 0;
+                }
+                Console.WriteLine($"stage-shots: seed {seed + attempt} did not reach {string.Join(", ", missing)}; next seed");
             }
-            Console.WriteLine($"stage-shots: seed {seed + attempt} did not reach {string.Join(", ", missing)}; next seed");
+            Console.WriteLine($"stage-shots: no seed from {seed} to {seed + Attempts - 1} reached every stage");
+            WriteStrip(directory, window);
+            return 1;
         }
-        Console.WriteLine($"stage-shots: no seed from {seed} to {seed + Attempts - 1} reached every stage");
-        WriteStrip(directory, window);
-        return 1;
+        finally
+        {
+            Rl.Raylib.CloseWindow();
+        }
     }
 
     private sealed record Window(int Width, int Height, IReadOnlyList<LevelDefinition> Levels);
@@ -69,55 +80,45 @@ internal static class StageShots
         var pointer = new StagePointer(engine, seed);
         engine.PointerSource = pointer;
 
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.HiddenWindow);
-        Rl.Raylib.InitWindow(window.Width, window.Height, "stage shots");
-        try
+        var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.EdgeFringes : AntiAliasing.None;
+        using var renderer = new FrameRenderer(antiAliasing);
+        using var feedback = new HapticFeedback(engine, renderer.Shake);
+        engine.Start(1);
+        var stages = new Stages(engine, pointer);
+        var cost = new Dictionary<string, (double Ms, int Frames)>();
+        for (var frame = 0; frame < 60 * 240 && !stages.AllTaken && !stages.MatchOver; frame++)
         {
-            var antiAliasing = GlDirect.IsSoftware(GlDirect.Renderer()) ? AntiAliasing.EdgeFringes : AntiAliasing.None;
-            using var renderer = new FrameRenderer(antiAliasing);
-            using var feedback = new HapticFeedback(engine, renderer.Shake);
-            engine.Start(1);
-            var stages = new Stages(engine, pointer);
-            var cost = new Dictionary<string, (double Ms, int Frames)>();
-            for (var frame = 0; frame < 60 * 240 && !stages.AllTaken && !stages.MatchOver; frame++)
+            engine.Frame(1f / 60f);
+            engine.Sound.Clear();
+            var start = Stopwatch.GetTimestamp();
+            Rl.Raylib.BeginDrawing();
+            renderer.Draw(engine, 1f / 60f);
+            var stage = stages.Current();
+            if (stage.Shoot is { } name)
             {
-                engine.Frame(1f / 60f);
-                engine.Sound.Clear();
-                var start = Stopwatch.GetTimestamp();
-                Rl.Raylib.BeginDrawing();
-                renderer.Draw(engine, 1f / 60f);
-                var stage = stages.Current();
-                if (stage.Shoot is { } name)
+                var path = Path.Combine(directory, name + ".png");
+                if (ScreenCapture.TrySave(path, out var error))
                 {
-                    var path = Path.Combine(directory, name + ".png");
-                    if (ScreenCapture.TrySave(path, out var error))
-                    {
-                        Console.WriteLine($"stage-shots: {name} at frame {frame}: {path}");
-                    }
-                    else
-                    {
-                        Console.Error.WriteLine($"stage-shots: {error}");
-                    }
+                    Console.WriteLine($"stage-shots: {name} at frame {frame}: {path}");
                 }
-                Rl.Raylib.EndDrawing();
-                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                if (stage.Name != null)
+                else
                 {
-                    cost.TryGetValue(stage.Name, out var c);
-                    cost[stage.Name] = (c.Ms + ms, c.Frames + 1);
+                    Console.Error.WriteLine($"stage-shots: {error}");
                 }
             }
-            foreach (var (name, (ms, frames)) in cost)
+            Rl.Raylib.EndDrawing();
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (stage.Name != null)
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stage-shots: {name}: {ms / frames:F2} ms a drawn frame over {frames} frames"));
+                cost.TryGetValue(stage.Name, out var c);
+                cost[stage.Name] = (c.Ms + ms, c.Frames + 1);
             }
-            return stages.Missing;
         }
-        finally
+        foreach (var (name, (ms, frames)) in cost)
         {
-            Rl.Raylib.CloseWindow();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stage-shots: {name}: {ms / frames:F2} ms a drawn frame over {frames} frames"));
         }
+        return stages.Missing;
     }
 
     private static void WriteStrip(string directory, Window window)

@@ -240,6 +240,10 @@ public sealed class CanvasRenderer : IDisposable
             image = new LabelImage();
             label.RendererCache = image;
         }
+        if (label.FitToWidth)
+        {
+            (text, size) = image.Fitted.Get(text, size, rect.Width, label.FitLeastScale, font, fonts.SpacingRatio);
+        }
         var layout = image.Layout;
         layout.Update(text, font, fonts.SpacingRatio);
         if (!label.Outline && !label.Shadow)

@@ -94,7 +94,8 @@ internal static class HudBuilder
         var flag = SceneParts.Ui(frame.SceneObject, "Flag", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(126f, 84f));
         SceneParts.Image(flag, null, Color.White);
         var name = SceneParts.Ui(nickFlag.SceneObject, "Name", new Vector2(0.5f, 0.5f), new Vector2(70f, 0f), new Vector2(440f, 100f));
-        SceneParts.Text(name, "", 76f, Color.White);
+        // Names from level files run up to 24 letters: a long one is drawn smaller, then cut short.
+        SceneParts.Text(name, "", 76f, Color.White).FitToWidth = true;
         var action = SceneParts.Ui(content.SceneObject, "Now Throws", new Vector2(0.5f, 0.5f), new Vector2(0f, 45f), new Vector2(800f, 100f));
         SceneParts.Text(action, "", 72f, Gold);
         var round = SceneParts.Ui(content.SceneObject, "Round", new Vector2(0.5f, 0.5f), new Vector2(0f, -92f), new Vector2(800f, 80f));

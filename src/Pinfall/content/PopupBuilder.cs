@@ -12,6 +12,16 @@ internal static class PopupBuilder
     private static readonly Color Gold = new(1f, 0.84f, 0.25f);
     private static readonly Sprite NoFlag = Sprite.Solid(Color.Clear);
 
+    // The score columns' centres, from a row's right end.
+    private const float FirstColumn = -230f;
+    private const float TotalColumn = -80f;
+
+    /// <summary>
+    /// What the two numbers of a row are, the first round's score and the match's total: a strip
+    /// as wide as a row, put over the table's top when the screen shows.
+    /// </summary>
+    private static readonly Template Headings = new("Column Headings", BuildHeadings);
+
     public static SceneObject BuildWinPopup()
     {
         var root = new SceneObject("Win Popup");
@@ -52,7 +62,7 @@ internal static class PopupBuilder
         animator.DefaultState = "Open";
 
         root.AddComponent<Popup>();
-        root.AddComponent(new EndScreen { horizLayoutScore = rows });
+        root.AddComponent(new EndScreen { horizLayoutScore = rows, columnHeadings = Headings });
         return root;
     }
 
@@ -72,11 +82,29 @@ internal static class PopupBuilder
         // Empty until a bowler's flag is put in: a row the level does not need stays blank.
         SceneParts.Image(flag, NoFlag, Color.White);
         var name = SceneParts.Ui(rect.SceneObject, "Name", new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(360f, 90f));
-        SceneParts.Text(name, "", 56f, Color.White);
-        var first = SceneParts.Ui(rect.SceneObject, "Round 1", new Vector2(1f, 0.5f), new Vector2(-230f, 0f), new Vector2(140f, 90f));
+        // As on the thrower banner, a long name is drawn smaller, then cut short.
+        SceneParts.Text(name, "", 56f, Color.White).FitToWidth = true;
+        var first = SceneParts.Ui(rect.SceneObject, "Round 1", new Vector2(1f, 0.5f), new Vector2(FirstColumn, 0f), new Vector2(140f, 90f));
         SceneParts.Text(first, "", 56f, new Color(0.8f, 0.85f, 1f));
-        var total = SceneParts.Ui(rect.SceneObject, "Total", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(140f, 90f));
+        var total = SceneParts.Ui(rect.SceneObject, "Total", new Vector2(1f, 0.5f), new Vector2(TotalColumn, 0f), new Vector2(140f, 90f));
         SceneParts.Text(total, "", 60f, Gold);
         return rect.SceneObject.AddComponent<HorizLayoutScore>();
+    }
+
+    private static SceneObject BuildHeadings()
+    {
+        var root = new SceneObject("Column Headings");
+        var rect = RectTransform.GetOrAdd(root);
+        rect.SizeDelta = new Vector2(840f, EndScreen.HeadingsHeight);
+        Heading(root, "ROUND 1", FirstColumn, new Color(0.8f, 0.85f, 1f, 0.8f));
+        Heading(root, "TOTAL", TotalColumn, new Color(1f, 0.84f, 0.25f, 0.85f));
+        return root;
+    }
+
+    private static void Heading(SceneObject headings, string text, float x, Color color)
+    {
+        var rect = SceneParts.Ui(headings, text, new Vector2(1f, 0.5f), new Vector2(x, 0f), new Vector2(150f, EndScreen.HeadingsHeight));
+        var label = SceneParts.Text(rect, text, 30f, color);
+        label.Outline = false;
     }
 }

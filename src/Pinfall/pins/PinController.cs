@@ -45,6 +45,8 @@ public sealed partial class PinController : Singleton<PinController>
         globalScoreText = Engine.Scene.FindComponent<GlobalScoreText>();
         Engine.Scene.FindComponents(pinList);
         pinRoundList.EnsureCapacity(pinList.Count);
+        // The strike and spare banners of this rack, made with the level rather than at its first strike.
+        texts.For(pinList.Count);
         PinMaterials.Register(Engine.Physics);
     }
 

@@ -16,7 +16,16 @@ public sealed class EndScreen : ScriptComponent
     // The gold row's words: a deep brown reads on gold where the table's light colours would not.
     private static readonly Color OnGold = new(0.24f, 0.15f, 0.02f);
 
+    /// <summary>Height of the column headings' strip, in canvas units.</summary>
+    internal const float HeadingsHeight = 50f;
+
+    // Made over the table for the headings: the strip and a little air around it.
+    private const float HeadingsRoom = 60f;
+
     internal HorizLayoutScore[] horizLayoutScore = Array.Empty<HorizLayoutScore>();
+
+    /// <summary>Names the table's columns; put over the table as the screen shows.</summary>
+    internal Template? columnHeadings;
     private TextLabel? levelIdText;
     private Button? nextLeveLoadBtn;
     private TextLabel? buttonText;
@@ -30,6 +39,7 @@ public sealed class EndScreen : ScriptComponent
     private readonly List<Image> topRowImages = new();
     private readonly List<TextLabel> topRowLabels = new();
     private Action? loadNext;
+    private bool fitted;
     private Action? reload;
 
     internal Button? NextLevelButton => nextLeveLoadBtn;
@@ -145,25 +155,48 @@ public sealed class EndScreen : ScriptComponent
             var s = f + c.RoundScore[0, 1] + c.RoundScore[1, 1];
             horizLayoutScore[i].ShowScoreInfo(c.Flag, c.Name, NumberText.Of(f), NumberText.Of(s));
         }
-        CentreTable(Math.Min(allCharacters.Count, horizLayoutScore.Length));
+        FitToRows(Math.Min(allCharacters.Count, horizLayoutScore.Length));
         return VerdictOfRanked(allCharacters);
     }
 
     /// <summary>
-    /// Moves the table down by half the rows left empty, so the rows in use stand in the middle of
-    /// the space the table was laid out for instead of leaving a gap under them.
+    /// Fits the panel to the rows in use: its top comes down by the rows left empty (hidden) and
+    /// goes up by room over the table for the column headings, so a small match's table sits
+    /// snugly between the headline and the level line instead of over a gap. Done as the screen
+    /// shows: until then the popup keeps the shape it was built with.
     /// </summary>
-    private void CentreTable(int used)
+    private void FitToRows(int used)
     {
-        if (horizLayoutScore.Length < 2 || used >= horizLayoutScore.Length || horizLayoutScore[0].Transform.Parent is not { } table)
+        if (fitted || horizLayoutScore.Length == 0 || horizLayoutScore[0].Transform.Parent is not { } tableObject)
         {
             return;
         }
-        var pitch = RowY(horizLayoutScore[0]) - RowY(horizLayoutScore[1]);
-        var rect = table.SceneObject.GetComponent<RectTransform>();
-        if (rect != null)
+        fitted = true;
+        var table = tableObject.SceneObject.GetComponent<RectTransform>();
+        var panel = SceneObject.GetComponent<RectTransform>();
+        if (table == null || panel == null)
         {
-            rect.AnchoredPosition -= new Vector2(0f, pitch * (horizLayoutScore.Length - used) * 0.5f);
+            return;
+        }
+        var pitch = horizLayoutScore.Length > 1 ? RowY(horizLayoutScore[0]) - RowY(horizLayoutScore[1]) : 0f;
+        var unused = Math.Max(0, horizLayoutScore.Length - used);
+        for (var i = horizLayoutScore.Length - unused; i < horizLayoutScore.Length; i++)
+        {
+            horizLayoutScore[i].SceneObject.SetActive(false);
+        }
+        var room = columnHeadings != null ? HeadingsRoom : 0f;
+        var shrink = pitch * unused - room;
+        // The panel's foot stays put, and with it the level line and the button: a recorded
+        // game's click on the button lands where it always did.
+        panel.SizeDelta -= new Vector2(0f, shrink);
+        panel.AnchoredPosition -= new Vector2(0f, shrink * 0.5f);
+        table.AnchoredPosition -= new Vector2(0f, (room + pitch * unused) * 0.5f);
+        if (columnHeadings?.Instantiate(table.Transform).GetComponent<RectTransform>() is { } headings)
+        {
+            headings.AnchorMin = new Vector2(0.5f, 1f);
+            headings.AnchorMax = new Vector2(0.5f, 1f);
+            headings.Pivot = new Vector2(0.5f, 0.5f);
+            headings.AnchoredPosition = new Vector2(0f, room * 0.5f);
         }
     }
 

@@ -23,8 +23,8 @@ public class EndScreenTests
         var screen = PopupOpener.Instance.OpenWinPopup().GetComponent<EndScreen>()!;
         f.Run(30);
         var rows = screen.horizLayoutScore;
-        float Middle(IEnumerable<HorizLayoutScore> some) => some.Average(r => r.SceneObject.GetComponent<RectTransform>()!.GetScreenRect(f.Engine).Center.Y);
-        var tableMiddle = Middle(rows);
+        var button = screen.NextLevelButton!.SceneObject.GetComponent<RectTransform>()!;
+        var builtButton = button.GetScreenRect(f.Engine);
         var result = screen.ShowScreen(line);
 
         Assert.Equal(expected, result);
@@ -42,14 +42,16 @@ public class EndScreenTests
             var onRow = expected == ScreenType.Win ? gold : new Color(0.1f, 0.11f, 0.2f);
             Assert.True(Pinfall.Tests.Rules.AimPreviewWarningTests.Contrast(label.Color, onRow) >= 4.5f, $"'{label.Text}' does not stand out from its row");
         }
-        // Rows nobody needs are empty space, and the rows in use stand where the whole table did.
+        // Rows nobody needs are empty space, and the button stands where it was built (a
+        // recorded game's click on it lands where it always did).
         for (var i = 0; i < rows.Length; i++)
         {
             var background = rows[i].SceneObject.GetComponent<Image>()!;
             Assert.Equal(i < line.Length, background.Color.A > 0f);
             Assert.Equal(i < line.Length, rows[i].IsFilled);
         }
-        Assert.InRange(Middle(rows.Take(line.Length)), tableMiddle - 0.5f, tableMiddle + 0.5f);
+        f.Run(1);
+        Assert.Equal(builtButton, button.GetScreenRect(f.Engine));
         Assert.Equal(expected == ScreenType.Win ? HapticPulse.Success : HapticPulse.Failure, f.Engine.Haptics.Played[^1]);
     }
 
@@ -65,5 +67,61 @@ public class EndScreenTests
         var screen = PopupOpener.Instance.OpenWinPopup().GetComponent<EndScreen>()!;
         screen.ShowScreen(new[] { player });
         Assert.Equal(("8", "14"), (screen.horizLayoutScore[0].FirstScore, screen.horizLayoutScore[0].SecondScore));
+    }
+
+    public static TheoryData<int, int> Sizes => new() { { 540, 960 }, { 360, 640 }, { 1200, 700 } };
+
+    // However many bowlers a level has, the panel holds just their rows: the same small gaps from
+    // the headline to the column headings and from the last row to the level line, every part
+    // inside the panel, and each heading over its own column.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void ThePanel_FitsTheRowsInUse_UnderHeadingsThatNameTheColumns(int width, int height)
+    {
+        var gaps = new List<(float AboveHeadings, float BelowRows)>();
+        for (var bowlers = 1; bowlers <= PopupBuilder.Rows; bowlers++)
+        {
+            var names = new[] { "Mika", "Jonas", "Aiko", "Priya", "Mateo" }.Take(bowlers - 1).ToArray();
+            using var f = new GameFixture(1, levels: [LevelFile.LoadBuiltIn()[0] with { Opponents = names.Length > 0 ? names : ["Mika"] }]);
+            f.Engine.Screen.Width = width;
+            f.Engine.Screen.Height = height;
+            f.Boot();
+            var line = f.Game.AllOfCharacters.Take(bowlers).ToArray();
+            var screen = PopupOpener.Instance.OpenWinPopup().GetComponent<EndScreen>()!;
+            f.Run(30);
+            screen.ShowScreen(line);
+            f.Run(1);
+            var when = $"{width}x{height}, {bowlers} bowler(s)";
+
+            Rect On(Component c) => c.SceneObject.GetComponent<RectTransform>()!.GetScreenRect(f.Engine);
+            var labels = screen.SceneObject.GetComponentsInChildren<TextLabel>();
+            TextLabel Label(string text) => labels.Single(l => l.Text == text);
+            var panel = On(screen);
+            var headline = On(Label(screen.Headlines.Win ? "YOU WIN!" : screen.Headlines.Lose ? "YOU LOSE" : "DRAW"));
+            var level = On(Label("Level 1"));
+            var rows = screen.horizLayoutScore.Where(r => r.SceneObject.ActiveInHierarchy).ToArray();
+            Assert.Equal(bowlers, rows.Length);
+            foreach (var part in rows.Select(On).Append(headline).Append(level).Append(On(screen.NextLevelButton!)))
+            {
+                Assert.True(part.X >= panel.X && part.XMax <= panel.XMax && part.Y >= panel.Y && part.YMax <= panel.YMax, $"{when}: {part} lies outside the panel {panel}");
+            }
+            var round = On(Label("ROUND 1"));
+            var total = On(Label("TOTAL"));
+            var top = rows[0];
+            var first = On(UiSearch.GetNthText(top.SceneObject, 1)!);
+            var last = On(UiSearch.GetNthText(top.SceneObject, 2)!);
+            Assert.InRange(round.Center.X, first.Center.X - 1f, first.Center.X + 1f);
+            Assert.InRange(total.Center.X, last.Center.X - 1f, last.Center.X + 1f);
+            Assert.True(round.Y >= On(top).YMax && round.YMax <= headline.Y, $"{when}: the headings {round} are not between the headline {headline} and the first row {On(top)}");
+            // Measured in the panel's own units, so every window size compares alike.
+            var unit = panel.Height / screen.SceneObject.GetComponent<RectTransform>()!.SizeDelta.Y;
+            gaps.Add(((headline.Y - round.YMax) / unit, (On(rows[^1]).Y - level.YMax) / unit));
+        }
+        foreach (var (above, below) in gaps)
+        {
+            Assert.InRange(above, 0f, 60f);
+            Assert.InRange(below, 0f, 60f);
+            Assert.InRange(below, gaps[^1].BelowRows - 0.5f, gaps[^1].BelowRows + 0.5f);
+        }
     }
 }

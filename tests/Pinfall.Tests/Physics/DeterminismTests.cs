@@ -25,13 +25,22 @@ public class DeterminismTests
         var tenPins = TenPinScene.Definition();
         using var engine = new Engine(new EngineOptions { Scenes = new[] { new SceneDefinition("odd bodies", OddBodies), tenPins } });
         engine.Start(0);
+        // Boxes that stay through the loads hold the rest of the bodies the world was made with:
+        // the odd ones are then the only kept bodies the scenes to come find.
+        for (var i = engine.Physics.SpareBodies; i > 0; i--)
+        {
+            var filler = new SceneObject($"Filler {i}").At(new Vector3(i, 50f, -20f));
+            filler.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f) });
+            engine.MakePersistent(filler);
+        }
         engine.Run(30);
+        Assert.Equal(0, engine.Physics.SpareBodies);
         // Awake as the scene is made again, its bodies go to the new objects; then, static or not,
         // to the ten-pin scene's first ones.
-        var oddBodies = AllBodies(engine);
+        var oddBodies = OddOnes(engine);
         engine.Load(0);
         engine.Run(30);
-        Assert.Equal(oddBodies, AllBodies(engine));
+        Assert.Equal(oddBodies, OddOnes(engine));
 
         engine.Load(1);
         for (var i = 0; i < TenPinScene.HashSteps; i++)
@@ -65,6 +74,10 @@ public class DeterminismTests
 
     private static List<Jitter2.Dynamics.RigidBody> AllBodies(Engine engine) =>
         engine.Scene.Roots.Select(r => r.GetComponent<Collider>()?.body?.Body).OfType<Jitter2.Dynamics.RigidBody>().ToList();
+
+    private static List<Jitter2.Dynamics.RigidBody> OddOnes(Engine engine) =>
+        engine.Scene.Roots.Where(r => r.Name.StartsWith("Odd", StringComparison.Ordinal))
+            .Select(r => r.GetComponent<Collider>()?.body?.Body).OfType<Jitter2.Dynamics.RigidBody>().ToList();
 
     [Fact]
     public void TenPinScene_KnocksPinsDown()

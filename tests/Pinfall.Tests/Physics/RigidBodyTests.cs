@@ -185,17 +185,56 @@ public class RigidBodyTests
 
         pin.SetActive(false);
         engine.Run(1);
+        var spares = engine.Physics.SpareBodies;
         pin.Destroy();
         engine.Run(1);
         // Kept in the world, shapeless, for the next object that needs a body.
         Assert.Equal(bodies, jitter.RigidBodies.Count);
-        Assert.Equal(1, engine.Physics.SpareBodies);
+        Assert.Equal(spares + 1, engine.Physics.SpareBodies);
         Assert.Empty(kept!.Shapes);
-        // Woken by the step that took it, it goes to the next object made.
+        // The next object made takes a kept body (the oldest awake one) rather than a new one.
         var next = TestObjects.Ball(new Vector3(0f, 1f, 0f), Vector3.Zero);
         engine.Run(1);
-        Assert.Same(kept, next.GetComponent<Collider>()!.body!.Body);
-        Assert.Equal(0, engine.Physics.SpareBodies);
+        Assert.Equal(bodies, jitter.RigidBodies.Count);
+        Assert.Equal(spares, engine.Physics.SpareBodies);
+        Assert.Contains(next.GetComponent<Collider>()!.body!.Body, jitter.RigidBodies);
+    }
+
+    [Fact]
+    public void AFirstScene_HitsOnBodiesWithRoomMadeAhead_AndItsStepsAllocateNothing()
+    {
+        // What Jitter makes once in a process (per-thread buffers of its collision tests) made first.
+        Pinfall.Bench.Physics.TenPinScene.RunAndHash();
+        using var engine = Pinfall.Bench.Physics.TenPinScene.Start();
+        var steps = new StepAllocations();
+        engine.Physics.StepObserver = steps;
+
+        // The ball reaches the rack and the pins scatter: every contact is a first one for its
+        // bodies. The scene's first step, as it loads, sets the broad phase up and is not counted.
+        engine.Run(Pinfall.Bench.Physics.TenPinScene.HashSteps);
+
+        Assert.True(steps.Steps >= Pinfall.Bench.Physics.TenPinScene.HashSteps - 1);
+        Assert.Equal(0, steps.BytesAfterFirst);
+        Assert.Equal(PhysicsWorld.WarmBodies - engine.Physics.BodyCount, engine.Physics.SpareBodies);
+    }
+
+    private sealed class StepAllocations : IWorldStepObserver
+    {
+        private long before;
+
+        public long BytesAfterFirst { get; private set; }
+
+        public int Steps { get; private set; }
+
+        public void BeforeWorldStep() => before = GC.GetAllocatedBytesForCurrentThread();
+
+        public void AfterWorldStep()
+        {
+            if (Steps++ > 0)
+            {
+                BytesAfterFirst += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
     }
 
     [Fact]
@@ -204,7 +243,7 @@ public class RigidBodyTests
         using var engine = TestEngine.Start(_ => TestObjects.Floor());
         engine.Run(1);
         var jitter = engine.Physics.JitterWorld;
-        var before = jitter.RigidBodies.Count;
+        var inUse = jitter.RigidBodies.Count - engine.Physics.SpareBodies;
         var boxes = new List<SceneObject>();
         for (var i = 0; i < PhysicsWorld.MostSpareBodies + 40; i++)
         {
@@ -218,7 +257,7 @@ public class RigidBodyTests
         engine.Run(1);
 
         Assert.Equal(PhysicsWorld.MostSpareBodies, engine.Physics.SpareBodies);
-        Assert.Equal(before + PhysicsWorld.MostSpareBodies, jitter.RigidBodies.Count);
+        Assert.Equal(inUse + PhysicsWorld.MostSpareBodies, jitter.RigidBodies.Count);
     }
 
     [Fact]

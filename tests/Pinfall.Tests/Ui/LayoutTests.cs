@@ -333,13 +333,14 @@ public class LayoutTests
         f.Run(30);
         Assert.Equal(0f, hint.FadeAlpha);
 
-        // The end screen with its six rows filled: the level line keeps clear of the last row and the button.
+        // The end screen: the level line keeps clear of the last row in use and of the button.
         var end = f.Engine.Scene.FindComponent<EndScreen>()!;
         var labels = new List<TextLabel>();
         end.SceneObject.GetComponentsInChildren(labels);
         var level = labels.Single(l => l.Text.StartsWith("Level ", StringComparison.Ordinal));
         var button = end.SceneObject.GetComponentsInChildren<Button>().Single();
-        var rows = end.horizLayoutScore.Select((r, i) => ($"row {i + 1}", ScreenRect(r))).ToList();
+        var rows = end.horizLayoutScore.Where(r => r.SceneObject.ActiveInHierarchy).Select((r, i) => ($"row {i + 1}", ScreenRect(r))).ToList();
+        Assert.NotEmpty(rows);
         AssertApart([("level line", Words(level)), ("button", ScreenRect(button)), .. rows], $"{width}x{height}, end screen");
     }
 

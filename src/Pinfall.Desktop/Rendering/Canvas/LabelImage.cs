@@ -33,6 +33,9 @@ internal sealed class LabelImage : IDisposable
 
     public TextLayout Layout { get; } = new();
 
+    /// <summary>The line as fitted to the label's width, for labels told to fit.</summary>
+    public FittedText Fitted { get; } = new();
+
     /// <summary>The frame the image was last put on screen, for letting go of unused ones.</summary>
     public long LastFrame { get; set; }
 

@@ -11,6 +11,7 @@ namespace Pinfall.Platform;
 /// would be: awake, dynamic, shapeless, with Jitter's defaults, and taking the id a new body takes,
 /// so that every shape made after it has the id it would have had and each pair keeps its order.
 /// Bodies that moved go to objects that move, whose lists grow longest, and static ones to static ones.
+/// The first kept bodies are made with the world, their lists grown ahead (PhysicsWorld.BodyRoom).
 /// </summary>
 public sealed partial class PhysicsWorld
 {

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         ShrinkPairTable(world);
         MakeContactRoom();
+        MakeBodyRoom();
         world.PostSubStep += NotePushes;
         rayFilter = RayFilter;
     }

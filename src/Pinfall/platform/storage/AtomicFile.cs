@@ -29,7 +29,7 @@ public static class AtomicFile
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 onStep?.Invoke(ReplaceStep.TempCreated);
-                stream.Write(bytes);
+                FileWrite.Write(stream, bytes);
                 onStep?.Invoke(ReplaceStep.TempWritten);
                 stream.Flush(flushToDisk: true);
             }

@@ -59,7 +59,7 @@ public sealed class DataFolderLock : IDisposable
         {
             stream.SetLength(0);
             var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n");
-            stream.Write(pid);
+            FileWrite.Write(stream, pid);
         }
         catch (IOException)
         {

@@ -102,7 +102,7 @@ public sealed class LineFile : IDisposable
             var before = stream!.Length;
             try
             {
-                stream.Write(line);
+                FileWrite.Write(stream, line);
             }
             catch (IOException)
             {

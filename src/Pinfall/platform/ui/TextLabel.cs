@@ -4,8 +4,8 @@ namespace Pinfall.Platform;
 
 /// <summary>
 /// Text on a canvas: lines broken at '\n' only, aligned in the rectangle, a font size in canvas
-/// units (the height of a line's em box). Text may run outside the rectangle; nothing wraps or
-/// shrinks it. Unlike images, labels are no ray-cast target unless told, so text laid over a
+/// units (the height of a line's em box). Text may run outside the rectangle; nothing wraps it,
+/// and only a label told to <see cref="FitToWidth"/> shrinks or cuts it. Unlike images, labels are no ray-cast target unless told, so text laid over a
 /// control never takes its presses.
 /// </summary>
 public sealed class TextLabel : Graphic
@@ -22,6 +22,16 @@ public sealed class TextLabel : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     public bool Bold { get; set; }
+
+    /// <summary>
+    /// Draws a line too wide for the rectangle smaller, down to <see cref="FitLeastScale"/> of the
+    /// font size, then cut short with an ellipsis (<see cref="TextFit"/>), for text of any length
+    /// such as names from level files. <see cref="Text"/> itself keeps the whole line.
+    /// </summary>
+    public bool FitToWidth { get; set; }
+
+    /// <summary>The smallest fraction of <see cref="FontSize"/> a fitted line is drawn at.</summary>
+    public float FitLeastScale { get; set; } = 0.7f;
 
     /// <summary>Line advance as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
