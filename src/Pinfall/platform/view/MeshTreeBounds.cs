@@ -113,14 +113,25 @@ public sealed class MeshTreeBounds
         foreach (var mesh in meshes)
         {
             nodeOf.Add(NodeOf(mesh.Transform));
-            var parent = mesh.Transform.Parent;
-            parentMeshOf.Add(parent == null || mesh.Transform == root ? -1 : meshes.FindIndex(m => m.Transform == parent));
+            parentMeshOf.Add(mesh.Transform == root ? -1 : MeshOn(mesh.Transform.Parent));
         }
         if (toRoot.Length < nodes.Count)
         {
             toRoot = new Matrix4x4[nodes.Count];
             toParent = new Matrix4x4[nodes.Count];
         }
+    }
+
+    private int MeshOn(Transform? transform)
+    {
+        for (var m = 0; m < meshes.Count; m++)
+        {
+            if (meshes[m].Transform == transform)
+            {
+                return m;
+            }
+        }
+        return -1;
     }
 
     private int NodeOf(Transform transform)
