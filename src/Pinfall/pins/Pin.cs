@@ -10,10 +10,16 @@ public sealed class Pin : ScriptComponent
     internal Vector3[] startPos = new Vector3[2];
     internal MovePlatform?[] movePlatform = new MovePlatform?[2];
     private readonly Vector3[] localPos = new Vector3[2];
+    private readonly FollowPlatform follow;
     private TimedRoutine? movePinOnPlatform;
     private bool isGround;
     private bool parent;
     private int ridingRound;
+
+    public Pin()
+    {
+        follow = new FollowPlatform(this);
+    }
 
     public RigidBody RigidbodyP { get; private set; } = null!;
 
@@ -87,7 +93,8 @@ public sealed class Pin : ScriptComponent
         parent = false;
         if (movePlatform[roundIndex] != null)
         {
-            movePinOnPlatform = StartRoutine(FollowPlatform(roundIndex));
+            follow.Round = roundIndex;
+            movePinOnPlatform = StartRoutine(follow);
         }
         else
         {
@@ -97,34 +104,52 @@ public sealed class Pin : ScriptComponent
 
     public void SetGravity(bool value) => RigidbodyP.UseGravity = value;
 
-    private IEnumerator<Wait> FollowPlatform(int roundIndex)
+    /// <summary>
+    /// Carries the pin with its round's platform, frame after frame, until something else
+    /// touches it. Made once with the pin: a rack is stood again after every throw.
+    /// </summary>
+    private sealed class FollowPlatform(Pin pin) : RoutineBody(pin)
     {
-        parent = true;
-        ridingRound = roundIndex;
-        var platform = movePlatform[roundIndex]!;
-        var last = platform.Transform.Position;
-        while (true)
+        private MovePlatform platform = null!;
+        private Vector3 last;
+        private bool begun;
+
+        /// <summary>The round whose platform the next run follows.</summary>
+        public int Round { get; set; }
+
+        protected internal override void Restart() => begun = false;
+
+        public override bool MoveNext()
         {
+            if (!begun)
+            {
+                begun = true;
+                pin.parent = true;
+                pin.ridingRound = Round;
+                platform = pin.movePlatform[Round]!;
+                last = platform.Transform.Position;
+            }
+            else if (!pin.parent)
+            {
+                return false;
+            }
             var at = platform.Transform.Position;
-            var p = at + localPos[roundIndex];
+            var p = at + pin.localPos[Round];
             // Its place on the deck, the foot at the deck's height. Placed alone, the pin would stand
             // still on a deck sliding under it, and friction tips it over within a second: it moves
             // with the deck and is held upright, and rides so until knocked off. The transform is
             // set once; the physics world puts the body there before its next step.
-            Transform.SetPositionAndRotation(new Vector3(p.X, at.Y + 0.05f, p.Z), Quaternion.Identity);
-            RigidbodyP.AngularVelocity = Vector3.Zero;
-            var dt = Engine.Clock.DeltaTime;
-            RigidbodyP.Velocity = dt > 0f ? (at - last) / dt : Vector3.Zero;
+            pin.Transform.SetPositionAndRotation(new Vector3(p.X, at.Y + 0.05f, p.Z), Quaternion.Identity);
+            pin.RigidbodyP.AngularVelocity = Vector3.Zero;
+            var dt = pin.Engine.Clock.DeltaTime;
+            pin.RigidbodyP.Velocity = dt > 0f ? (at - last) / dt : Vector3.Zero;
             last = at;
-            if (!parent)
+            if (!pin.parent)
             {
-                yield break;
+                return false;
             }
-            yield return Wait.NextFrame;
-            if (!parent)
-            {
-                yield break;
-            }
+            Current = Wait.NextFrame;
+            return true;
         }
     }
 
