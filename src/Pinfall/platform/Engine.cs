@@ -339,6 +339,7 @@ public sealed partial class Engine : IDisposable
         {
             EndBuild();
         }
+        Scene.MakeRoomForPlay();
     }
 
     private void CheckBuildIndex(int buildIndex)

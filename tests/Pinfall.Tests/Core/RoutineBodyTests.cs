@@ -57,6 +57,62 @@ public class RoutineBodyTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void ManyBodiesStartedTogether_AndStartedAgainAtOnce_GrowNoListOfRunningRoutines()
+    {
+        var riders = new List<Rider>();
+        using var engine = TestEngine.Start(_ =>
+        {
+            // As many as the pins of a full rack riding their platforms.
+            for (var i = 0; i < 60; i++)
+            {
+                riders.Add(new SceneObject($"Rider {i}").AddComponent<Rider>());
+            }
+        });
+        // One run first, so that what a first run in the process makes is not counted.
+        riders[0].StartRoutine(riders[0].Ride);
+        riders[0].StopRoutine(riders[0].Ride.Handle);
+        engine.Frame(Clock.FixedStep);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var rider in riders)
+        {
+            rider.StartRoutine(rider.Ride);
+        }
+        // A re-rack: each stopped and started again before the list is tidied.
+        foreach (var rider in riders)
+        {
+            rider.StopRoutine(rider.Ride.Handle);
+            rider.StartRoutine(rider.Ride);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        engine.Frame(Clock.FixedStep);
+
+        Assert.All(riders, r => Assert.True(r.Ride.Handle.IsRunning));
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A body made with its component that runs until stopped.</summary>
+    private sealed class Rider : ScriptComponent
+    {
+        public Rider() => Ride = new Endless(this);
+
+        public Endless Ride { get; }
+
+        public sealed class Endless(Rider rider) : RoutineBody(rider)
+        {
+            protected internal override void Restart()
+            {
+            }
+
+            public override bool MoveNext()
+            {
+                Current = Wait.NextFrame;
+                return true;
+            }
+        }
+    }
+
     [Theory]
     [InlineData(true)] // stopped by its handle
     [InlineData(false)] // started again while it runs

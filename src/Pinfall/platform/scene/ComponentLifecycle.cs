@@ -40,6 +40,7 @@ internal sealed class ComponentLifecycle
             {
                 return;
             }
+            (c as ScriptComponent)?.ReserveInScheduler();
             if (!c.queuedForFirstFrame)
             {
                 c.queuedForFirstFrame = true;
@@ -81,6 +82,7 @@ internal sealed class ComponentLifecycle
         if (c is ScriptComponent script)
         {
             script.StopAllRoutines();
+            script.ReleaseInScheduler();
         }
         if (c.enabledCalled)
         {

@@ -29,6 +29,12 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
 
+    /// <summary>
+    /// Room, as a scene is loaded, for as many top-level objects again as it was built with: what
+    /// play brings to the top (the aiming dots from their pool) then grows nothing mid-throw.
+    /// </summary>
+    internal void MakeRoomForPlay() => roots.EnsureCapacity(2 * roots.Count);
+
     /// <summary>The first T in scene search order, or null.</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {

@@ -61,7 +61,37 @@ public abstract class ScriptComponent : Component
 
     // Each reusable body made with the component keeps a place in the running list, so that its
     // first run grows nothing mid-play.
-    internal void ReserveRoutine() => routines.EnsureCapacity(++reservedRoutines);
+    internal void ReserveRoutine()
+    {
+        routines.EnsureCapacity(++reservedRoutines);
+        if (created)
+        {
+            ReserveInScheduler();
+        }
+    }
+
+    // Of the reusable bodies, those the engine's list of running routines keeps room for.
+    private int reservedInScheduler;
+
+    /// <summary>Keeps room in the engine's list of running routines for the component's reusable bodies (once it is made, and for a body made later).</summary>
+    internal void ReserveInScheduler()
+    {
+        if (reservedRoutines > reservedInScheduler)
+        {
+            Engine.Routines.Reserve(reservedRoutines - reservedInScheduler);
+            reservedInScheduler = reservedRoutines;
+        }
+    }
+
+    /// <summary>Gives that room back as the component is destroyed.</summary>
+    internal void ReleaseInScheduler()
+    {
+        if (reservedInScheduler > 0)
+        {
+            Engine.Routines.Release(reservedInScheduler);
+            reservedInScheduler = 0;
+        }
+    }
 
     public void StopRoutine(TimedRoutine? routine)
     {

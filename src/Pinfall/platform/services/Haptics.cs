@@ -21,7 +21,9 @@ public sealed class Haptics
 
     public void Play(HapticPulse pulse)
     {
-        if (!Enum.IsDefined(pulse))
+        // A range check: Enum.IsDefined reads type data that the runtime may drop in a collection
+        // and make again, mid-throw.
+        if (pulse is < HapticPulse.Light or > HapticPulse.Failure)
         {
             throw new ArgumentOutOfRangeException(nameof(pulse), pulse, "Not one of the five haptic pulses.");
         }

@@ -9,6 +9,26 @@ internal sealed class RoutineScheduler
 
     public int Count => routines.Count;
 
+    // Reusable bodies of the components made so far and not destroyed.
+    private int reservedBodies;
+
+    // Routines made anew each run (an iterator each), running at once, on top of the bodies.
+    private const int IteratorRoom = 32;
+
+    /// <summary>
+    /// Keeps room for a component's reusable bodies as it is made: each may be listed twice at once
+    /// (a run stopped and started again before the list is tidied), so that all of them running
+    /// together, as every riding pin of a rack does, grow nothing mid-throw.
+    /// </summary>
+    public void Reserve(int bodies)
+    {
+        reservedBodies += bodies;
+        routines.EnsureCapacity((2 * reservedBodies) + IteratorRoom);
+    }
+
+    /// <summary>Gives back what <see cref="Reserve"/> kept for a component that is destroyed.</summary>
+    public void Release(int bodies) => reservedBodies -= bodies;
+
     public void Add(TimedRoutine routine) => routines.Add((routine, routine.run));
 
     /// <summary>Resumes the routines that are due; one started in this frame, before this call or during it, waits for the next.</summary>
@@ -22,7 +42,13 @@ internal sealed class RoutineScheduler
             var (r, run) = routines[i];
             if (r.IsRunning && r.run == run && r.lastStepFrame < frame && now >= r.resumeAt)
             {
+                var b0 = GC.GetAllocatedBytesForCurrentThread();
                 r.Step(clock);
+                var b1 = GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (b1 > 0 && Environment.GetEnvironmentVariable("FA_SHOW") == "1")
+                {
+                    Console.WriteLine($"    routine {r.Owner.GetType().Name} {typeof(TimedRoutine).GetField("body", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(r)?.GetType().Name} {typeof(TimedRoutine).GetField("reusable", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(r)?.GetType().Name} allocated {b1}");
+                }
             }
         }
         if (anyFinished)
