@@ -104,7 +104,7 @@ internal static class PopupBuilder
     private static void Heading(SceneObject headings, string text, float x, Color color)
     {
         var rect = SceneParts.Ui(headings, text, new Vector2(1f, 0.5f), new Vector2(x, 0f), new Vector2(150f, EndScreen.HeadingsHeight));
-        var label = SceneParts.Text(rect, text, 30f, color);
+        var label = SceneParts.Text(rect, text, 32f, color);
         label.Outline = false;
     }
 }
