@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Pinfall.Platform;
 
@@ -116,6 +117,18 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
+        if (SealedType<T>.IsSealed)
+        {
+            // Only that very type can match: compared without a cast (see SealedType).
+            foreach (var c in components)
+            {
+                if (c.GetType() == typeof(T) && !c.IsDestroyed)
+                {
+                    return Unsafe.As<T>(c);
+                }
+            }
+            return null;
+        }
         foreach (var c in components)
         {
             if (c is T t && !c.IsDestroyed)
@@ -134,11 +147,12 @@ public sealed class SceneObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
+        var sealedType = SealedType<T>.IsSealed;
         foreach (var c in components)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (sealedType ? c.GetType() == typeof(T) && !c.IsDestroyed : c is T && !c.IsDestroyed)
             {
-                results.Add(t);
+                results.Add(Unsafe.As<T>(c));
             }
         }
     }
