@@ -16,7 +16,8 @@ internal sealed class Replay
     // 2: with the physics fingerprint. A file of an older format has none, so whether its physics
     // were ours is unknown: it is refused as recorded by an older game.
     // 3: the state hashes leave the screen's canvases out, so older hashes cannot be matched.
-    public const int FormatVersion = 3;
+    // 4: and the popups made ahead to open on them.
+    public const int FormatVersion = 4;
 
     private const ulong FnvOffset = 14695981039346656037UL;
     private const ulong FnvPrime = 1099511628211UL;

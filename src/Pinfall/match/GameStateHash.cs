@@ -5,9 +5,10 @@ using Pinfall.Platform;
 /// A 64-bit fingerprint of the game's state: the clock, the random source, and every scene
 /// object's activity, local pose and body velocities, plus each bowler's score grid. Two runs
 /// that agree on it after every throw have played the same game, bit for bit. Reads only.
-/// The screen's canvases are left out: they are the game drawn for one window (clouds, banners,
-/// the end screen, the pause menu), laid out anew as it changes, and hold nothing the game plays
-/// by; a better layout does not make a recorded game another one.
+/// The screen's canvases and the popups waiting to open on them are left out: they are the game
+/// drawn for one window (clouds, banners, the end screen, the pause menu), laid out anew as it
+/// changes, and hold nothing the game plays by; a better layout does not make a recorded game
+/// another one.
 /// </summary>
 public static class GameStateHash
 {
@@ -27,7 +28,8 @@ public static class GameStateHash
         var roots = engine.Scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            if (roots[i].GetComponent<Canvas>() is not { RenderMode: CanvasRenderMode.ScreenSpace })
+            // A popup made ahead waits as an object of its own until it opens on the screen's canvas.
+            if (roots[i].GetComponent<Canvas>() is not { RenderMode: CanvasRenderMode.ScreenSpace } && roots[i].GetComponent<Popup>() == null)
             {
                 MixObject(ref h, roots[i]);
             }
@@ -45,16 +47,10 @@ public static class GameStateHash
         Mix(ref h, BitConverter.SingleToUInt32Bits(r.W));
         Mix(ref h, t.LocalScale);
         var components = obj.Components;
-        SceneObject? picture = null;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case Popup popup:
-                    // A popup's darkened background is only a picture, made with the popup long
-                    // before it opens: no part of the game.
-                    picture = popup.Background;
-                    break;
                 case RigidBody body:
                     var (velocity, spin) = body.PeekMotion();
                     Mix(ref h, velocity);
@@ -77,11 +73,7 @@ public static class GameStateHash
         }
         for (var i = 0; i < t.ChildCount; i++)
         {
-            var child = t.GetChild(i).SceneObject;
-            if (child != picture)
-            {
-                MixObject(ref h, child);
-            }
+            MixObject(ref h, t.GetChild(i).SceneObject);
         }
     }
 

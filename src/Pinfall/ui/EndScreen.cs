@@ -24,8 +24,9 @@ public sealed class EndScreen : ScriptComponent
 
     internal HorizLayoutScore[] horizLayoutScore = Array.Empty<HorizLayoutScore>();
 
-    /// <summary>Names the table's columns; put over the table as the screen shows.</summary>
+    /// <summary>Names the table's columns; made with the screen, put over the table as it shows.</summary>
     internal Template? columnHeadings;
+    private SceneObject? headings;
     private TextLabel? levelIdText;
     private Button? nextLeveLoadBtn;
     private TextLabel? buttonText;
@@ -67,6 +68,11 @@ public sealed class EndScreen : ScriptComponent
             levelIdText.Text = "Level " + (LoadSystem.Instance.Level + 1).ToString(CultureInfo.InvariantCulture);
         }
         allCharacters.EnsureCapacity(Math.Max(horizLayoutScore.Length, MostBowlers));
+        if (columnHeadings != null && horizLayoutScore.Length > 0 && horizLayoutScore[0].Transform.Parent is { } table)
+        {
+            headings = columnHeadings.Instantiate(table);
+            headings.SetActive(false);
+        }
         // The headlines are left as built until the screen shows its verdict, which sets all three.
         if (horizLayoutScore.Length > 0)
         {
@@ -184,19 +190,20 @@ public sealed class EndScreen : ScriptComponent
         {
             horizLayoutScore[i].SceneObject.SetActive(false);
         }
-        var room = columnHeadings != null ? HeadingsRoom : 0f;
+        var room = headings != null ? HeadingsRoom : 0f;
         var shrink = pitch * unused - room;
         // The panel's foot stays put, and with it the level line and the button: a recorded
         // game's click on the button lands where it always did.
         panel.SizeDelta -= new Vector2(0f, shrink);
         panel.AnchoredPosition -= new Vector2(0f, shrink * 0.5f);
         table.AnchoredPosition -= new Vector2(0f, (room + pitch * unused) * 0.5f);
-        if (columnHeadings?.Instantiate(table.Transform).GetComponent<RectTransform>() is { } headings)
+        if (headings?.GetComponent<RectTransform>() is { } strip)
         {
-            headings.AnchorMin = new Vector2(0.5f, 1f);
-            headings.AnchorMax = new Vector2(0.5f, 1f);
-            headings.Pivot = new Vector2(0.5f, 0.5f);
-            headings.AnchoredPosition = new Vector2(0f, room * 0.5f);
+            headings.SetActive(true);
+            strip.AnchorMin = new Vector2(0.5f, 1f);
+            strip.AnchorMax = new Vector2(0.5f, 1f);
+            strip.Pivot = new Vector2(0.5f, 0.5f);
+            strip.AnchoredPosition = new Vector2(0f, room * 0.5f);
         }
     }
 

@@ -81,8 +81,8 @@ public sealed class ReplayTests(RecordedMatch recorded, ITestOutputHelper output
         { "empty", "is not a replay file" },
         { "truncated", "is damaged" },
         { "a byte flipped", "is damaged" },
-        { "format version 4", "has replay format version 4; this game plays version 3" },
-        { "format version 2", "was recorded by an older version of the game (replay format 2; this game plays format 3)" },
+        { "format version 5", "has replay format version 5; this game plays version 4" },
+        { "format version 3", "was recorded by an older version of the game (replay format 3; this game plays format 4)" },
         { "missing", "cannot read the replay" },
         { "a folder", "it is a folder" },
         { "a fifo", "it is not a regular file" },
@@ -110,12 +110,12 @@ public sealed class ReplayTests(RecordedMatch recorded, ITestOutputHelper output
                 bytes[bytes.Length / 2] ^= 0x10;
                 File.WriteAllBytes(path, bytes);
                 break;
-            case "format version 4":
-                bytes[8] = 4;
+            case "format version 5":
+                bytes[8] = 5;
                 File.WriteAllBytes(path, bytes);
                 break;
-            case "format version 2":
-                bytes[8] = 2;
+            case "format version 3":
+                bytes[8] = 3;
                 File.WriteAllBytes(path, bytes);
                 break;
             case "missing":
