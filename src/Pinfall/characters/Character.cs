@@ -237,10 +237,7 @@ public class Character : ScriptComponent
             if (figure.TryGet(m, out var box))
             {
                 any = true;
-                if (!figure.InsideItsParent(m))
-                {
-                    Enclose(in box, in toCamera, in view, ref min, ref max);
-                }
+                Enclose(in box, in toCamera, in view, ref min, ref max);
             }
         }
         // What the figure is about to do or doing reaches further than it stands now: the thrower's

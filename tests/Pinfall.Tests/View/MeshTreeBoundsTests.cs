@@ -7,11 +7,13 @@ public sealed class MeshTreeBoundsTests
 {
     /// <summary>
     /// Meshes one to three levels down under turned, scaled and moved parents, the figure itself
-    /// moved and scaled in the world: each box, taken from the figure's space to the world, is the
-    /// mesh's own world bounds; a hidden mesh is left out, and one moved to another parent is followed.
+    /// moved and scaled in the world: a part with a mesh below it has a box of its own, the very
+    /// world bounds of its mesh when taken from the figure's space to the world; a hand with
+    /// nothing below it rides in its arm's box, which then holds both. A hidden part is left out,
+    /// and one moved to another parent is followed.
     /// </summary>
     [Fact]
-    public void EachMeshsBox_InTheFiguresSpace_MatchesItsWorldBounds_AndFollowsHiddenAndMovedParts()
+    public void EachBox_InTheFiguresSpace_HoldsItsMeshes_AndFollowsHiddenAndMovedParts()
     {
         using var engine = TestEngine.Empty();
         var figure = new SceneObject("Figure").At(new Vector3(1f, 0.5f, -2f));
@@ -21,64 +23,64 @@ public sealed class MeshTreeBoundsTests
         var hand = Child(arm, "Hand", new Vector3(0f, -0.5f, 0.1f), new Vector3(20f, 5f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
         var meshes = new[] { Mesh(hips, new Vector3(0.6f, 0.4f, 0.3f)), Mesh(arm, new Vector3(0.1f, 0.6f, 0.1f)), Mesh(hand, new Vector3(0.2f, 0.2f, 0.2f)) };
         var tree = new MeshTreeBounds(figure.Transform);
+        Bounds World(int box)
+        {
+            Assert.True(tree.TryGet(box, out var own));
+            return WorldBoxOf(own, figure.Transform.LocalToWorld);
+        }
 
         tree.Update();
-        Assert.Equal(3, tree.Count);
-        for (var i = 0; i < tree.Count; i++)
-        {
-            Assert.True(tree.TryGet(i, out var own));
-            AssertSameBox(meshes[i].WorldBounds, WorldBoxOf(own, figure.Transform.LocalToWorld));
-        }
+        Assert.Equal(new[] { meshes[0], meshes[1] }, Enumerable.Range(0, tree.Count).Select(tree.MeshAt));
+        AssertSameBox(meshes[0].WorldBounds, World(0));
+        AssertHolds(World(1), meshes[1].WorldBounds);
+        AssertHolds(World(1), meshes[2].WorldBounds);
 
         hand.SetActive(false);
         tree.Update();
-        Assert.False(tree.TryGet(2, out _));
+        AssertSameBox(meshes[1].WorldBounds, World(1));
 
         arm.Transform.SetParent(figure.Transform, false);
         tree.Update();
         Assert.Equal(new[] { meshes[1], meshes[0] }, Enumerable.Range(0, tree.Count).Select(tree.MeshAt).OrderBy(m => m.Name));
         for (var i = 0; i < tree.Count; i++)
         {
-            Assert.True(tree.TryGet(i, out var own));
-            AssertSameBox(tree.MeshAt(i).WorldBounds, WorldBoxOf(own, figure.Transform.LocalToWorld));
+            AssertSameBox(tree.MeshAt(i).WorldBounds, World(i));
         }
     }
 
     /// <summary>
-    /// A part within its parent part's box (an eye on a head) is known to add nothing, until it is
-    /// turned or moved so far that it pokes out; one that pokes out (an ear), or one whose parent has
-    /// no mesh, is never counted as inside.
+    /// Parts with nothing below them ride with the part they hang on (an eye, an ear on a head),
+    /// and the head's box grows to hold the ear that pokes out; a part right under the figure, or
+    /// one with a part below it, keeps a box of its own; a part hung on one without a mesh too.
     /// </summary>
     [Fact]
-    public void APartWithinItsParentsBox_IsInside_UntilItPokesOut()
+    public void LeafParts_RideInTheirParentsBox_WhichGrowsToHoldThem()
     {
         using var engine = TestEngine.Empty();
         var figure = new SceneObject("Figure");
-        var head = Child(figure, "Head", new Vector3(0f, 1.5f, 0f), Vector3.Zero, Vector3.One);
+        var torso = Child(figure, "Torso", new Vector3(0f, 1f, 0f), Vector3.Zero, Vector3.One);
+        var head = Child(torso, "Head", new Vector3(0f, 0.5f, 0f), new Vector3(0f, 30f, 0f), Vector3.One);
         var eye = Child(head, "Eye", new Vector3(0.1f, 0f, 0.15f), Vector3.Zero, Vector3.One);
-        var ear = Child(head, "Ear", new Vector3(0.28f, 0f, 0f), Vector3.Zero, Vector3.One);
-        var bare = Child(figure, "Bare", Vector3.Zero, Vector3.Zero, Vector3.One);
-        var tag = Child(bare, "Tag", Vector3.Zero, Vector3.Zero, Vector3.One);
-        Mesh(head, new Vector3(0.5f, 0.5f, 0.5f));
-        Mesh(eye, new Vector3(0.1f, 0.1f, 0.05f));
-        Mesh(ear, new Vector3(0.1f, 0.15f, 0.1f));
-        Mesh(tag, new Vector3(0.1f, 0.1f, 0.1f));
+        var ear = Child(head, "Ear", new Vector3(0.3f, 0f, 0f), Vector3.Zero, Vector3.One);
+        var bare = Child(torso, "Bare", Vector3.Zero, Vector3.Zero, Vector3.One);
+        var tag = Child(bare, "Tag", new Vector3(0f, -0.4f, 0f), Vector3.Zero, Vector3.One);
+        Mesh(torso, new Vector3(0.6f, 0.8f, 0.4f));
+        var headMesh = Mesh(head, new Vector3(0.5f, 0.5f, 0.5f));
+        var eyeMesh = Mesh(eye, new Vector3(0.1f, 0.1f, 0.05f));
+        var earMesh = Mesh(ear, new Vector3(0.15f, 0.15f, 0.1f));
+        var tagMesh = Mesh(tag, new Vector3(0.1f, 0.1f, 0.1f));
         var tree = new MeshTreeBounds(figure.Transform);
-        bool Inside(string name)
+
+        tree.Update();
+        Assert.Equal(new[] { "Torso", "Head", "Tag" }, Enumerable.Range(0, tree.Count).Select(i => tree.MeshAt(i).Name));
+        Assert.True(tree.TryGet(1, out var headBox));
+        foreach (var part in new[] { headMesh, eyeMesh, earMesh })
         {
-            tree.Update();
-            return tree.InsideItsParent(Enumerable.Range(0, tree.Count).Single(i => tree.MeshAt(i).Name == name));
+            AssertHolds(headBox, part.WorldBounds);
         }
-
-        Assert.True(Inside("Eye"));
-        Assert.False(Inside("Ear"));
-        Assert.False(Inside("Head"));
-        Assert.False(Inside("Tag"));
-
-        eye.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
-        Assert.True(Inside("Eye"));
-        eye.Transform.LocalPosition = new Vector3(0.1f, 0f, 0.26f);
-        Assert.False(Inside("Eye"));
+        Assert.True(headBox.Max.X > headMesh.WorldBounds.Max.X + 0.05f, "the ear pokes out of the head: the box grows");
+        Assert.True(tree.TryGet(2, out var tagBox));
+        AssertSameBox(tagMesh.WorldBounds, tagBox);
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 position, Vector3 euler, Vector3 scale)
@@ -107,6 +109,12 @@ public sealed class MeshTreeBoundsTests
             max = Vector3.Max(max, world);
         }
         return Bounds.FromMinMax(min, max);
+    }
+
+    private static void AssertHolds(Bounds outer, Bounds inner)
+    {
+        Assert.True(Vector3.Min(outer.Min, inner.Min + new Vector3(1e-4f)) == outer.Min && Vector3.Max(outer.Max, inner.Max - new Vector3(1e-4f)) == outer.Max,
+            $"{outer} does not hold {inner}");
     }
 
     private static void AssertSameBox(Bounds expected, Bounds actual)

@@ -13,6 +13,21 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
+    /// <summary>The smallest box holding both.</summary>
+    public Bounds Union(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+
+    /// <summary>The axis-aligned box round this one moved by <paramref name="m"/> (row vectors).</summary>
+    public Bounds TransformedBy(in Matrix4x4 m)
+    {
+        // The centre moves with the matrix; the extents grow by the absolute values of its rotation part.
+        var e = Extents;
+        var extents = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(Vector3.Transform(Center, m), extents * 2f);
+    }
+
     /// <summary>True when the point lies inside or on the surface.</summary>
     public bool Contains(Vector3 point)
     {

@@ -25,15 +25,5 @@ public sealed class MeshRenderer : Component
     /// The mesh's local bounds moved by <paramref name="m"/>, the renderer's local-to-world matrix as
     /// its caller found it (a walk down a hierarchy builds each matrix once); needs a mesh.
     /// </summary>
-    public Bounds BoundsUnder(in Matrix4x4 m)
-    {
-        var local = Mesh!.Bounds;
-        // The centre moves with the matrix; the extents grow by the absolute values of its rotation part.
-        var e = local.Extents;
-        var extents = new Vector3(
-            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
-            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
-            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
-        return new Bounds(Vector3.Transform(local.Center, m), extents * 2f);
-    }
+    public Bounds BoundsUnder(in Matrix4x4 m) => Mesh!.Bounds.TransformedBy(in m);
 }

@@ -3,10 +3,13 @@ using System.Numerics;
 namespace Pinfall.Platform;
 
 /// <summary>
-/// The bounds of every mesh under one object in that object's own space, found in one walk down
+/// Boxes round the meshes under one object, in that object's own space, found in one walk down
 /// its hierarchy: each matrix is built once, from its parent's, where asking each mesh for its
-/// <see cref="MeshRenderer.WorldBounds"/> builds the whole chain above it again. In the object's
-/// own space a figure's box turns with it, instead of growing as it turns in the world.
+/// <see cref="MeshRenderer.WorldBounds"/> builds the whole chain above it again. A mesh with
+/// nothing below it rides in one box with the mesh on its parent object (an eye with its head, a
+/// foot with its shin), the two taken together in the parent's space: a figure of thirty meshes
+/// is a dozen boxes, each a little larger than its parts. In the object's own space a figure's
+/// boxes turn with it, instead of growing as it turns in the world.
 /// </summary>
 public sealed class MeshTreeBounds
 {
@@ -16,8 +19,11 @@ public sealed class MeshTreeBounds
     private readonly List<Transform> nodes = new();
     private readonly List<int> parentOf = new();
     private readonly List<int> nodeOf = new();
-    // The mesh on each mesh's parent object, if that object has one.
-    private readonly List<int> parentMeshOf = new();
+    // Each box: the mesh that heads it, and where its riders start and end in riders.
+    private readonly List<(int Head, int First, int End)> boxes = new();
+    private readonly List<int> riders = new();
+    // Per node: whether only a rider lives there (its matrix to the root is never needed).
+    private bool[] ridesOnly = [];
     private Matrix4x4[] toRoot = [];
     private Matrix4x4[] toParent = [];
     private bool collected;
@@ -25,12 +31,13 @@ public sealed class MeshTreeBounds
     public MeshTreeBounds(Transform root) => this.root = root;
 
     /// <summary>
-    /// How many meshes there are: those active when first walked, or when the walk was found again
-    /// because a mesh moved to another parent.
+    /// How many boxes there are, from the meshes active when first walked, or when the walk was
+    /// found again because a mesh moved to another parent.
     /// </summary>
-    public int Count => meshes.Count;
+    public int Count => boxes.Count;
 
-    public MeshRenderer MeshAt(int index) => meshes[index];
+    /// <summary>The mesh that heads box <paramref name="index"/>.</summary>
+    public MeshRenderer MeshAt(int index) => meshes[boxes[index].Head];
 
     /// <summary>Takes the hierarchy's pose as it is now; call before reading bounds.</summary>
     public void Update()
@@ -43,46 +50,46 @@ public sealed class MeshTreeBounds
         {
             var parent = parentOf[i];
             toParent[i] = parent < 0 ? Matrix4x4.Identity : nodes[i].LocalToParent;
-            toRoot[i] = parent switch
+            if (!ridesOnly[i])
             {
-                < 0 => Matrix4x4.Identity,
-                0 => toParent[i],
-                _ => toParent[i] * toRoot[parent],
-            };
+                toRoot[i] = parent switch
+                {
+                    < 0 => Matrix4x4.Identity,
+                    0 => toParent[i],
+                    _ => toParent[i] * toRoot[parent],
+                };
+            }
         }
     }
 
     /// <summary>
-    /// Whether mesh <paramref name="index"/>'s box lies within the box of the mesh on its parent
-    /// object at the last <see cref="Update"/> (a nose on a head): its box in the root's space then
-    /// lies within the parent's too, and it adds nothing to what encloses them both.
-    /// </summary>
-    public bool InsideItsParent(int index)
-    {
-        var parent = parentMeshOf[index];
-        if (parent < 0 || meshes[index].Mesh == null || meshes[parent].Mesh is not { } parentMesh)
-        {
-            return false;
-        }
-        var box = meshes[index].BoundsUnder(in toParent[nodeOf[index]]);
-        var outer = parentMesh.Bounds;
-        return Vector3.Min(box.Min, outer.Min) == outer.Min && Vector3.Max(box.Max, outer.Max) == outer.Max;
-    }
-
-    /// <summary>
-    /// Mesh <paramref name="index"/>'s bounds in the root's space at the last <see cref="Update"/>
-    /// (a point where it has no mesh); false while the mesh's object is not active.
+    /// Box <paramref name="index"/> in the root's space at the last <see cref="Update"/>: round its
+    /// head's mesh and every active rider's (a point where there is no mesh at all); false while the
+    /// head's object is not active.
     /// </summary>
     public bool TryGet(int index, out Bounds bounds)
     {
-        var mesh = meshes[index];
+        var (head, first, end) = boxes[index];
+        var mesh = meshes[head];
         if (!mesh.SceneObject.ActiveInHierarchy)
         {
             bounds = default;
             return false;
         }
-        ref readonly var m = ref toRoot[nodeOf[index]];
-        bounds = mesh.Mesh == null ? new Bounds(m.Translation, Vector3.Zero) : mesh.BoundsUnder(m);
+        var any = mesh.Mesh != null;
+        var local = any ? mesh.Mesh!.Bounds : default;
+        for (var r = first; r < end; r++)
+        {
+            var rider = meshes[riders[r]];
+            if (rider.Mesh != null && rider.SceneObject.ActiveInHierarchy)
+            {
+                var box = rider.BoundsUnder(in toParent[nodeOf[riders[r]]]);
+                local = any ? local.Union(box) : box;
+                any = true;
+            }
+        }
+        ref readonly var m = ref toRoot[nodeOf[head]];
+        bounds = any ? local.TransformedBy(in m) : new Bounds(m.Translation, Vector3.Zero);
         return true;
     }
 
@@ -106,32 +113,61 @@ public sealed class MeshTreeBounds
         nodes.Clear();
         parentOf.Clear();
         nodeOf.Clear();
-        parentMeshOf.Clear();
+        boxes.Clear();
+        riders.Clear();
         root.SceneObject.GetComponentsInChildren(meshes);
         nodes.Add(root);
         parentOf.Add(-1);
         foreach (var mesh in meshes)
         {
             nodeOf.Add(NodeOf(mesh.Transform));
-            parentMeshOf.Add(mesh.Transform == root ? -1 : MeshOn(mesh.Transform.Parent));
         }
         if (toRoot.Length < nodes.Count)
         {
             toRoot = new Matrix4x4[nodes.Count];
             toParent = new Matrix4x4[nodes.Count];
+            ridesOnly = new bool[nodes.Count];
+        }
+        Array.Clear(ridesOnly);
+        var carrier = new int[meshes.Count];
+        for (var m = 0; m < meshes.Count; m++)
+        {
+            carrier[m] = CarrierOf(m);
+            if (carrier[m] >= 0)
+            {
+                ridesOnly[nodeOf[m]] = true;
+            }
+        }
+        for (var m = 0; m < meshes.Count; m++)
+        {
+            if (carrier[m] < 0)
+            {
+                var first = riders.Count;
+                for (var r = 0; r < meshes.Count; r++)
+                {
+                    if (carrier[r] == m)
+                    {
+                        riders.Add(r);
+                    }
+                }
+                boxes.Add((m, first, riders.Count));
+            }
         }
     }
 
-    private int MeshOn(Transform? transform)
+    /// <summary>
+    /// The mesh that <paramref name="mesh"/> rides with: the one on its parent object, if that is
+    /// not the root and the mesh's own object has no other mesh and nothing with a mesh below it; else -1.
+    /// </summary>
+    private int CarrierOf(int mesh)
     {
-        for (var m = 0; m < meshes.Count; m++)
+        var node = nodeOf[mesh];
+        if (parentOf[node] <= 0 || parentOf.Contains(node) || nodeOf.IndexOf(node) != nodeOf.LastIndexOf(node))
         {
-            if (meshes[m].Transform == transform)
-            {
-                return m;
-            }
+            return -1;
         }
-        return -1;
+        var parent = nodes[parentOf[node]];
+        return meshes.FindIndex(m => m.Transform == parent);
     }
 
     private int NodeOf(Transform transform)
