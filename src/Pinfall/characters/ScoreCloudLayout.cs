@@ -64,13 +64,13 @@ public sealed class ScoreCloudLayout : ScriptComponent, IFrameEffect
                 }
             }
         }
-        var placed = false;
+        var anyPlaced = false;
         for (var i = 0; i < due.Count; i++)
         {
-            placed |= !due[i].IsDestroyed && due[i].PlaceCloud();
+            anyPlaced |= !due[i].IsDestroyed && due[i].PlaceCloud();
         }
         due.Clear();
-        if (placed)
+        if (anyPlaced)
         {
             Arrange();
         }
@@ -95,7 +95,7 @@ public sealed class ScoreCloudLayout : ScriptComponent, IFrameEffect
         }
     }
 
-    internal void Arrange()
+    private void Arrange()
     {
         clouds.Clear();
         for (var i = 0; i < Transform.ChildCount; i++)

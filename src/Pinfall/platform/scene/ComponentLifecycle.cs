@@ -136,18 +136,7 @@ internal sealed class ComponentLifecycle
             }
             batch.Clear();
         }
-        // Room in both queues for all that wait to come due at once, as the end screen's do when
-        // it opens: made as they begin to wait, with their level, rather than mid-match.
-        var room = waiting.Count + QueueSlack;
-        if (firstFrameQueue.Capacity < room || firstFrameSpare.Capacity < room)
-        {
-            firstFrameQueue.EnsureCapacity(room);
-            firstFrameSpare.EnsureCapacity(room);
-        }
     }
-
-    // Components queued in the frame that others come due, on top of those.
-    private const int QueueSlack = 32;
 
     /// <summary>
     /// Gives the waiting components that have become active and enabled their first-frame calls,

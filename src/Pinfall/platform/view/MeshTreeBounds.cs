@@ -167,7 +167,14 @@ public sealed class MeshTreeBounds
             return -1;
         }
         var parent = nodes[parentOf[node]];
-        return meshes.FindIndex(m => m.Transform == parent);
+        for (var m = 0; m < meshes.Count; m++)
+        {
+            if (meshes[m].Transform == parent)
+            {
+                return m;
+            }
+        }
+        return -1;
     }
 
     private int NodeOf(Transform transform)
